@@ -1,0 +1,45 @@
+namespace Wakeline.Engine.Core;
+
+/// <summary>A part attached to a <see cref="Core.GameObject"/>.</summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name
+    {
+        get => _gameObject?.Name ?? GetType().Name;
+        set => GameObject.Name = value;
+    }
+
+    internal GameObject? OwnerOrNull => _gameObject;
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>Called on the copy after <see cref="EngineObject.Instantiate(GameObject, Transform?)"/> filled its fields, before any hook.</summary>
+    protected internal virtual void OnCloned()
+    {
+    }
+
+    /// <summary>Called when the component's object enters or leaves the active hierarchy.</summary>
+    internal virtual void OnHierarchyActiveChanged(bool active)
+    {
+    }
+
+    /// <summary>Called once when the destroy of this component (or its object) takes effect.</summary>
+    internal virtual void OnDestroyedInternal()
+    {
+    }
+}

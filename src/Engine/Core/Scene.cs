@@ -1,0 +1,329 @@
+namespace Wakeline.Engine.Core;
+
+/// <summary>
+/// The live objects: root objects in order, the behaviours the loop updates, the start queue and
+/// the objects waiting for their destroy to take effect at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Behaviour> _updatable = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Behaviour> _awoken = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<EngineObject> _destroyBatch = new();
+    private bool _needsCompaction;
+
+    internal Scene(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        if (_roots.Remove(go))
+        {
+            _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+        }
+    }
+
+    internal void RegisterAwake(Behaviour b) => _awoken.Add(b);
+
+    internal void RegisterEnabled(Behaviour b)
+    {
+        if (!b.Started && !b.InStartQueue)
+        {
+            b.InStartQueue = true;
+            _startQueue.Add(b);
+        }
+
+        if (b.Hooks.HasAnyFrameHook && !b.InUpdateList)
+        {
+            b.InUpdateList = true;
+            _updatable.Add(b);
+        }
+    }
+
+    internal void QueueDestroy(EngineObject obj) => _destroyQueue.Add(obj);
+
+    /// <summary>Runs <c>Start</c> for every enabled behaviour that has not started yet.</summary>
+    internal void RunPendingStarts()
+    {
+        int count = _startQueue.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        // Behaviours enabled during these Starts wait for the next pass.
+        for (int i = 0; i < count; i++)
+        {
+            var b = _startQueue[i];
+            if (b.IsActiveAndEnabled && !b.Started && !b.IsDestroyRequested)
+            {
+                b.Started = true;
+                b.InStartQueue = false;
+                b.InvokeStart();
+            }
+        }
+
+        // Keep the ones still waiting (disabled before their first frame) for later.
+        int write = 0;
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            if (!b.Started && b.IsAlive)
+            {
+                _startQueue[write++] = b;
+            }
+            else
+            {
+                b.InStartQueue = false;
+            }
+        }
+
+        _startQueue.RemoveRange(write, _startQueue.Count - write);
+    }
+
+    internal void RunFixedUpdate()
+    {
+        int count = _updatable.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _updatable[i];
+            if (b.Hooks.HasFixedUpdate && b.Started && b.IsActiveAndEnabled)
+            {
+                b.InvokeFixedUpdate();
+            }
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        int count = _updatable.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _updatable[i];
+            if (b.Hooks.HasUpdate && b.Started && b.IsActiveAndEnabled)
+            {
+                b.InvokeUpdate();
+            }
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        int count = _updatable.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _updatable[i];
+            if (b.Hooks.HasLateUpdate && b.Started && b.IsActiveAndEnabled)
+            {
+                b.InvokeLateUpdate();
+            }
+        }
+    }
+
+    /// <summary>Sends an application event to every awake behaviour whose object is active.</summary>
+    internal void Broadcast(Action<Behaviour> send)
+    {
+        int count = _awoken.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _awoken[i];
+            if (b.IsAlive && b.OwnerOrNull?.ActiveInHierarchy == true)
+            {
+                send(b);
+            }
+        }
+    }
+
+    /// <summary>Makes the destroys asked for during the frame take effect, then drops dead entries.</summary>
+    internal void ProcessDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            // Destroy hooks may destroy more; those are handled in the next round of this loop.
+            _destroyBatch.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var obj in _destroyBatch)
+            {
+                switch (obj)
+                {
+                    case GameObject go:
+                        DestroyGameObject(go);
+                        break;
+                    case Transform:
+                        break;
+                    case Component c:
+                        DestroyComponent(c);
+                        break;
+                }
+            }
+
+            _destroyBatch.Clear();
+            _needsCompaction = true;
+        }
+
+        if (_needsCompaction)
+        {
+            Compact();
+        }
+    }
+
+    /// <summary>Marks the update lists for compaction (a behaviour was disabled).</summary>
+    internal void RequestCompaction() => _needsCompaction = true;
+
+    public T? FindFirstObjectByType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var root in _roots)
+        {
+            if (!root.IsAlive)
+            {
+                continue;
+            }
+
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null && (found is not EngineObject eo || eo.IsAlive))
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindObjectsByType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        foreach (var root in _roots)
+        {
+            if (root.IsAlive)
+            {
+                root.GetComponentsInChildren(results, includeInactive);
+            }
+        }
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindByName(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void DestroyAllExceptPersistent()
+    {
+        foreach (var root in _roots)
+        {
+            if (!root.IsPersistentRoot)
+            {
+                EngineObject.Destroy(root);
+            }
+        }
+    }
+
+    private static GameObject? FindByName(GameObject go, string name)
+    {
+        if (!go.IsAlive || !go.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (go.Name == name)
+        {
+            return go;
+        }
+
+        foreach (var child in go.Transform.ChildList)
+        {
+            var found = FindByName(child.GameObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void DestroyGameObject(GameObject go)
+    {
+        if (!go.IsAlive)
+        {
+            return;
+        }
+
+        // Children go first, as their parent is still whole while they tear down.
+        for (int i = go.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyGameObject(go.Transform.GetChild(i).GameObject);
+        }
+
+        foreach (var c in go.Components.ToArray())
+        {
+            c.OnDestroyedInternal();
+        }
+
+        go.MarkDeadAfterDestroy();
+        if (go.Transform.Parent is { } parent)
+        {
+            parent.ChildList.Remove(go.Transform);
+        }
+        else
+        {
+            _roots.Remove(go);
+        }
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        if (!c.IsAlive)
+        {
+            return;
+        }
+
+        c.OnDestroyedInternal();
+        c.IsAlive = false;
+        c.OwnerOrNull?.RemoveComponent(c);
+    }
+
+    private void Compact()
+    {
+        _needsCompaction = false;
+        int write = 0;
+        for (int i = 0; i < _updatable.Count; i++)
+        {
+            var b = _updatable[i];
+            if (b.IsAlive && b.IsActiveAndEnabled)
+            {
+                _updatable[write++] = b;
+            }
+            else
+            {
+                b.InUpdateList = false;
+            }
+        }
+
+        _updatable.RemoveRange(write, _updatable.Count - write);
+        _awoken.RemoveAll(static b => !b.IsAlive);
+    }
+}

@@ -1,0 +1,112 @@
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Input;
+using Wakeline.Engine.Platform;
+using Wakeline.Engine.Routines;
+using Wakeline.Engine.Threading;
+using Wakeline.Engine.Timing;
+
+namespace Wakeline.Engine.Hosting;
+
+/// <summary>
+/// One frame of the engine, in a fixed order: input, fixed steps, Start and Update, routines,
+/// tweens, LateUpdate, rendering and end-of-frame routines, then deferred destruction.
+/// </summary>
+public static class EngineLoop
+{
+    private static double _fixedAccumulator;
+
+    /// <summary>Runs one frame of the given real duration; <paramref name="render"/> draws it (window host).</summary>
+    public static void Frame(float unscaledDeltaTime, Action? render = null)
+    {
+        Application.IsPlaying = true;
+        Time.BeginFrame(unscaledDeltaTime);
+        var scene = SceneManager.Active;
+
+        // 1. Input and completions posted by other threads.
+        MainThreadQueue.Drain();
+        InputState.Deliver();
+        EngineSystems.DeliverInput();
+
+        // 2. Fixed steps by accumulator, capped so a slow frame cannot spiral.
+        _fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        float fixedDt = Time.FixedDeltaTime;
+        while (_fixedAccumulator >= fixedDt - 1e-7 && steps < Time.MaxFixedStepsPerFrame)
+        {
+            Time.InFixedStep = true;
+            Time.AdvanceFixed();
+            scene.RunPendingStarts();
+            scene.RunFixedUpdate();
+            EngineSystems.FixedStep(fixedDt);
+            RoutineScheduler.ResumeAfterFixedStep();
+            Time.InFixedStep = false;
+            _fixedAccumulator -= fixedDt;
+            steps++;
+        }
+
+        if (steps == Time.MaxFixedStepsPerFrame && _fixedAccumulator > fixedDt)
+        {
+            _fixedAccumulator = fixedDt;
+        }
+
+        // 3. Start for newcomers, then Update.
+        scene.RunPendingStarts();
+        scene.RunUpdate();
+
+        // 4. Routines waiting for a frame, a time or a condition.
+        RoutineScheduler.ResumeFrame();
+
+        // 5. Tweens.
+        EngineSystems.AdvanceTweens(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+        // 6. LateUpdate (follow camera), then the layers that trail it.
+        scene.RunLateUpdate();
+        EngineSystems.AfterLateUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+        // 7. Render, then end-of-frame routines.
+        render?.Invoke();
+        RoutineScheduler.ResumeEndOfFrame();
+
+        // 8. Deferred destruction, then a pending scene load.
+        scene.ProcessDestroyQueue();
+        SceneManager.RunPendingLoad();
+    }
+
+    /// <summary>Sends pause or resume to every active behaviour.</summary>
+    public static void SetPaused(bool paused)
+    {
+        if (Application.IsPaused == paused)
+        {
+            return;
+        }
+
+        Application.IsPaused = paused;
+        SceneManager.Active.Broadcast(paused ? static b => b.OnApplicationPause(true) : static b => b.OnApplicationPause(false));
+    }
+
+    public static void SetFocused(bool focused)
+    {
+        if (Application.IsFocused == focused)
+        {
+            return;
+        }
+
+        Application.IsFocused = focused;
+        SceneManager.Active.Broadcast(focused ? static b => b.OnApplicationFocus(true) : static b => b.OnApplicationFocus(false));
+    }
+
+    /// <summary>Runs the quit hooks and writes the preferences; the host exits afterwards.</summary>
+    public static void Quit()
+    {
+        if (Application.IsQuitting)
+        {
+            return;
+        }
+
+        Application.IsQuitting = true;
+        SceneManager.Active.Broadcast(static b => b.OnApplicationQuit());
+        Storage.PlayerPrefs.Flush();
+    }
+
+    internal static void Reset() => _fixedAccumulator = 0;
+}

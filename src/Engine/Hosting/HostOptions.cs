@@ -1,0 +1,20 @@
+namespace Wakeline.Engine.Hosting;
+
+public sealed record HostOptions
+{
+    /// <summary>Where preferences and logs live; a fresh temporary directory when null.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The frame time of a fixed-clock host.</summary>
+    public float FixedDeltaTime { get; init; } = 1f / 60f;
+
+    /// <summary>Seed of the run's random generator; a random seed when null.</summary>
+    public int? Seed { get; init; } = 0;
+
+    /// <summary>Whether the engine log is also copied to the data directory's log file.</summary>
+    public bool WriteLogFile { get; init; }
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+}

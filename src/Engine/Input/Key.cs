@@ -1,0 +1,17 @@
+namespace Wakeline.Engine.Input;
+
+/// <summary>The keys the game and its tools listen for.</summary>
+public enum Key
+{
+    None,
+    Escape,
+    Space,
+    Enter,
+    Left,
+    Right,
+    Up,
+    Down,
+    F1,
+    F2,
+    F12,
+}

@@ -1,0 +1,98 @@
+using System.Threading.Channels;
+
+namespace Wakeline.Engine.Logging;
+
+/// <summary>
+/// The engine log: information, warning and error channels, written to standard error and to the
+/// log file of the data directory. The file is written by a background writer so logging never
+/// waits on the disk. Tests listen through <see cref="LineLogged"/>.
+/// </summary>
+public static class EngineLog
+{
+    private static readonly object Gate = new();
+    private static Channel<string>? _fileLines;
+    private static Task? _fileWriter;
+
+    /// <summary>Raised for every line, on the thread that logged it.</summary>
+    public static event Action<LogChannel, string>? LineLogged;
+
+    /// <summary>Whether lines also go to standard error (off in tests to keep their output quiet).</summary>
+    public static bool WriteToStandardError { get; set; } = true;
+
+    public static string? LogFilePath { get; private set; }
+
+    public static void Info(string message) => Write(LogChannel.Info, message);
+
+    public static void Warning(string message) => Write(LogChannel.Warning, message);
+
+    public static void Error(string message) => Write(LogChannel.Error, message);
+
+    public static void Exception(Exception ex) => Write(LogChannel.Error, ex.ToString());
+
+    public static void Write(LogChannel channel, string message)
+    {
+        LineLogged?.Invoke(channel, message);
+        string line = channel switch
+        {
+            LogChannel.Warning => "[warning] " + message,
+            LogChannel.Error => "[error] " + message,
+            _ => "[info] " + message,
+        };
+
+        if (WriteToStandardError)
+        {
+            Console.Error.WriteLine(line);
+        }
+
+        _fileLines?.Writer.TryWrite(line);
+    }
+
+    /// <summary>Starts copying lines to a file (appending), replacing an earlier file target.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var channel = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+            var stream = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            _fileLines = channel;
+            LogFilePath = path;
+            _fileWriter = Task.Run(async () =>
+            {
+                await using (stream.ConfigureAwait(false))
+                {
+                    await foreach (var line in channel.Reader.ReadAllAsync().ConfigureAwait(false))
+                    {
+                        await stream.WriteLineAsync(line).ConfigureAwait(false);
+                        if (channel.Reader.Count == 0)
+                        {
+                            await stream.FlushAsync().ConfigureAwait(false);
+                        }
+                    }
+                }
+            });
+        }
+    }
+
+    /// <summary>Stops the file copy; the lines already logged are written before the writer ends.</summary>
+    /// <param name="waitMilliseconds">How long to let the writer finish (only at shutdown).</param>
+    public static void CloseFile(int waitMilliseconds = 0)
+    {
+        lock (Gate)
+        {
+            _fileLines?.Writer.TryComplete();
+            if (_fileWriter is not null && waitMilliseconds > 0)
+            {
+                // Shutdown only: the frame loop has ended.
+                _fileWriter.WaitAsync(TimeSpan.FromMilliseconds(waitMilliseconds)).ContinueWith(static _ => { }, TaskScheduler.Default).GetAwaiter().GetResult();
+            }
+
+            _fileLines = null;
+            _fileWriter = null;
+            LogFilePath = null;
+        }
+    }
+
+    internal static void ResetListeners() => LineLogged = null;
+}

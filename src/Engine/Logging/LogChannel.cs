@@ -1,0 +1,8 @@
+namespace Wakeline.Engine.Logging;
+
+public enum LogChannel
+{
+    Info,
+    Warning,
+    Error,
+}

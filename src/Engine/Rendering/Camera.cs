@@ -1,0 +1,73 @@
+using System.Numerics;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Platform;
+
+namespace Wakeline.Engine.Rendering;
+
+/// <summary>A perspective camera looking along its transform's forward axis.</summary>
+public class Camera : Behaviour
+{
+    private static Camera? _main;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.1f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>The camera drawn to the window: the first enabled camera marked main.</summary>
+    public bool IsMain { get; set; } = true;
+
+    public static Camera? Main
+    {
+        get
+        {
+            if (_main is not null && _main.IsActiveAndEnabled && _main.IsMain)
+            {
+                return _main;
+            }
+
+            _main = SceneManager.Active.FindFirstObjectByType<Camera>();
+            return _main is not null && _main.IsMain ? _main : null;
+        }
+    }
+
+    public float Aspect => Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
+
+    /// <summary>A world-space ray through a screen point (pixels, origin bottom-left).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        float ndcX = screen.X / Screen.Width * 2f - 1f;
+        float ndcY = screen.Y / Screen.Height * 2f - 1f;
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        // +x of the view is the camera's right, which the renderer shows on the right of the screen.
+        var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
+        var dir = Vector3.Normalize(Transform.TransformDirection(local));
+        return new Ray(Transform.Position, dir);
+    }
+
+    /// <summary>The screen point (pixels, bottom-left origin) of a world position; z is the depth along the view.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        if (MathF.Abs(local.Z) < 1e-6f)
+        {
+            return new Vector3(float.NaN, float.NaN, 0f);
+        }
+
+        float ndcX = local.X / (local.Z * tanHalf * Aspect);
+        float ndcY = local.Y / (local.Z * tanHalf);
+        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, local.Z);
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(_main, this))
+        {
+            _main = null;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Wakeline.Engine.Mathematics;
+
+namespace Wakeline.Engine.Rendering;
+
+/// <summary>The scene's sky and light.</summary>
+public static class RenderSettings
+{
+    /// <summary>The sky gradient's colour at the top of the screen.</summary>
+    public static Color SkyTop { get; set; } = Color.FromHex("#5EC8F2");
+
+    /// <summary>The sky gradient's colour at the horizon.</summary>
+    public static Color SkyHorizon { get; set; } = Color.FromHex("#DFF6FF");
+
+    /// <summary>The direction the sunlight travels (world space).</summary>
+    public static Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+
+    public static Color LightColor { get; set; } = Color.FromHex("#FFF4E0");
+
+    public static float AmbientIntensity { get; set; } = 0.45f;
+
+    internal static void Reset()
+    {
+        SkyTop = Color.FromHex("#5EC8F2");
+        SkyHorizon = Color.FromHex("#DFF6FF");
+        LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+        LightColor = Color.FromHex("#FFF4E0");
+        AmbientIntensity = 0.45f;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Collections;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Logging;
+using Wakeline.Engine.Timing;
+
+namespace Wakeline.Engine.Routines;
+
+/// <summary>
+/// Runs the routines of behaviours. A routine's first step runs when it is started; afterwards it
+/// resumes at the point of the frame its wait belongs to: after a physics step, in the routine phase
+/// after the updates, or at the end of the frame.
+/// </summary>
+internal static class RoutineScheduler
+{
+    private static readonly List<Coroutine> Running = new();
+    private static bool _needsCompaction;
+
+    public static int Count => Running.Count;
+
+    public static Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var co = new Coroutine { Owner = owner };
+        if (!owner.IsAlive || owner.OwnerOrNull?.ActiveInHierarchy != true)
+        {
+            EngineLog.Error($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive.");
+            co.IsDone = true;
+            return co;
+        }
+
+        co.Stack.Push(routine);
+        Running.Add(co);
+        Step(co);
+        return co;
+    }
+
+    public static void Stop(Coroutine? co)
+    {
+        if (co is null || co.IsDone)
+        {
+            return;
+        }
+
+        Finish(co);
+    }
+
+    public static void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < Running.Count; i++)
+        {
+            var co = Running[i];
+            if (!co.IsDone && ReferenceEquals(co.Owner, owner))
+            {
+                Finish(co);
+            }
+        }
+    }
+
+    /// <summary>Resumes the routines that wait for a physics step.</summary>
+    public static void ResumeAfterFixedStep() => Resume(Coroutine.WaitKind.FixedUpdate);
+
+    /// <summary>Resumes the routines waiting for the next frame, a time or a condition.</summary>
+    public static void ResumeFrame()
+    {
+        int count = Running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = Running[i];
+            if (co.IsDone)
+            {
+                continue;
+            }
+
+            bool ready = co.Wait switch
+            {
+                Coroutine.WaitKind.NextFrame => Time.FrameCount >= co.ResumeFrame,
+                Coroutine.WaitKind.ScaledTime => Time.GameTimeAsDouble >= co.WaitUntilTime - 1e-9,
+                Coroutine.WaitKind.Custom => Time.FrameCount >= co.ResumeFrame && !co.Custom!.KeepWaiting,
+                Coroutine.WaitKind.Routine => co.Awaited!.IsDone,
+                _ => false,
+            };
+
+            if (ready)
+            {
+                Step(co);
+            }
+        }
+
+        Compact();
+    }
+
+    public static void ResumeEndOfFrame()
+    {
+        Resume(Coroutine.WaitKind.EndOfFrame);
+        Compact();
+    }
+
+    public static void Reset()
+    {
+        Running.Clear();
+        _needsCompaction = false;
+    }
+
+    private static void Resume(Coroutine.WaitKind kind)
+    {
+        int count = Running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = Running[i];
+            if (!co.IsDone && co.Wait == kind)
+            {
+                Step(co);
+            }
+        }
+    }
+
+    /// <summary>Advances the routine until it yields something that must be waited for.</summary>
+    private static void Step(Coroutine co)
+    {
+        while (!co.IsDone)
+        {
+            var top = co.Stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
+                Finish(co);
+                return;
+            }
+
+            if (co.IsDone)
+            {
+                // The step stopped its own routine.
+                return;
+            }
+
+            if (!more)
+            {
+                co.Stack.Pop();
+                if (co.Stack.Count == 0)
+                {
+                    Finish(co);
+                    return;
+                }
+
+                // The parent resumes at once when a nested routine ends.
+                continue;
+            }
+
+            if (Classify(co, top.Current))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Sets up the wait for a yielded value; false when there is nothing to wait for.</summary>
+    private static bool Classify(Coroutine co, object? current)
+    {
+        switch (current)
+        {
+            case null:
+                co.Wait = Coroutine.WaitKind.NextFrame;
+                co.ResumeFrame = Time.FrameCount + 1;
+                return true;
+            case WaitForSeconds w:
+                co.Wait = Coroutine.WaitKind.ScaledTime;
+                co.WaitUntilTime = Time.GameTimeAsDouble + w.Seconds;
+                return true;
+            case WaitForFixedUpdate:
+                co.Wait = Coroutine.WaitKind.FixedUpdate;
+                return true;
+            case WaitForEndOfFrame:
+                co.Wait = Coroutine.WaitKind.EndOfFrame;
+                return true;
+            case CustomYieldInstruction custom:
+                custom.Begin();
+                if (!custom.KeepWaiting)
+                {
+                    return false;
+                }
+
+                co.Wait = Coroutine.WaitKind.Custom;
+                co.Custom = custom;
+                co.ResumeFrame = Time.FrameCount + 1;
+                return true;
+            case Coroutine other:
+                if (other.IsDone)
+                {
+                    return false;
+                }
+
+                co.Wait = Coroutine.WaitKind.Routine;
+                co.Awaited = other;
+                return true;
+            case IEnumerator nested:
+                co.Stack.Push(nested);
+                return false;
+            default:
+                // Any other value is a plain "next frame".
+                co.Wait = Coroutine.WaitKind.NextFrame;
+                co.ResumeFrame = Time.FrameCount + 1;
+                return true;
+        }
+    }
+
+    private static void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        co.Stack.Clear();
+        co.Custom = null;
+        co.Awaited = null;
+        _needsCompaction = true;
+    }
+
+    private static void Compact()
+    {
+        if (!_needsCompaction)
+        {
+            return;
+        }
+
+        _needsCompaction = false;
+        Running.RemoveAll(static c => c.IsDone);
+    }
+}

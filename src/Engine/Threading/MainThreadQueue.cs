@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+
+namespace Wakeline.Engine.Threading;
+
+/// <summary>
+/// Work that other threads hand back to the main thread (HTTP answers, finished disk writes). The
+/// loop drains it at the start of every frame, so completions run inside the frame like any hook.
+/// </summary>
+public static class MainThreadQueue
+{
+    private static readonly ConcurrentQueue<Action> Queue = new();
+    private static int _mainThreadId = Environment.CurrentManagedThreadId;
+
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    public static int PendingCount => Queue.Count;
+
+    /// <summary>Posts an action; safe from any thread.</summary>
+    public static void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Queue.Enqueue(action);
+    }
+
+    /// <summary>Runs the actions posted before this call; ones posted while draining wait for the next frame.</summary>
+    internal static void Drain()
+    {
+        int count = Queue.Count;
+        for (int i = 0; i < count && Queue.TryDequeue(out var action); i++)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                Logging.EngineLog.Exception(ex);
+            }
+        }
+    }
+
+    internal static void Reset()
+    {
+        Queue.Clear();
+        _mainThreadId = Environment.CurrentManagedThreadId;
+    }
+}
