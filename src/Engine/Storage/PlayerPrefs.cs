@@ -15,6 +15,7 @@ public static class PlayerPrefs
     private static bool _dirty;
     private static long _generation;
     private static long _writtenGeneration;
+    private static (string Path, byte[] Bytes, long Generation)? _latest;
 
     /// <summary>The file behind the store, or null when it runs in memory only.</summary>
     public static string? FilePath => _path;
@@ -125,16 +126,17 @@ public static class PlayerPrefs
     /// <summary>Writes the current entries before returning (quit, tests).</summary>
     public static void Flush()
     {
-        if (TakeSnapshot(out var path, out var bytes, out var generation))
+        TakeSnapshot(out _, out _, out _);
+        (string Path, byte[] Bytes, long Generation)? latest;
+        lock (WriteGate)
         {
-            Write(path, bytes, generation);
+            latest = _latest;
         }
-        else
+
+        // Also covers a background save that has not reached the disk yet.
+        if (latest is { } l)
         {
-            // Let a background write that is under way finish first.
-            lock (WriteGate)
-            {
-            }
+            Write(l.Path, l.Bytes, l.Generation);
         }
     }
 
@@ -163,6 +165,11 @@ public static class PlayerPrefs
         bytes = PrefsFile.Serialize(_entries);
         generation = Interlocked.Increment(ref _generation);
         _dirty = false;
+        lock (WriteGate)
+        {
+            _latest = (path, bytes, generation);
+        }
+
         return true;
     }
 
@@ -207,5 +214,9 @@ public static class PlayerPrefs
         _entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         _path = null;
         _dirty = false;
+        lock (WriteGate)
+        {
+            _latest = null;
+        }
     }
 }

@@ -1,0 +1,151 @@
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Hosting;
+
+namespace Wakeline.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    internal sealed class Recorder : Behaviour
+    {
+        public List<string> Calls { get; } = new();
+
+        public int Updates { get; private set; }
+
+        protected override void Awake() => Calls.Add("Awake");
+
+        protected override void OnEnable() => Calls.Add("OnEnable");
+
+        protected override void Start() => Calls.Add("Start");
+
+        protected override void Update()
+        {
+            if (Updates++ == 0)
+            {
+                Calls.Add("Update");
+            }
+        }
+
+        protected override void OnDisable() => Calls.Add("OnDisable");
+
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void HooksRunInOrderAndDestroyWaitsForTheEndOfTheFrame()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("x");
+        var r = go.AddComponent<Recorder>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, r.Calls);
+
+        host.Frame();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, r.Calls);
+
+        EngineObject.Destroy(go);
+        Assert.True(go.IsAlive);
+        Assert.Equal(4, r.Calls.Count);
+        host.Frame();
+        Assert.False(go.IsAlive);
+        Assert.False(r.IsAlive);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "OnDisable", "OnDestroy" }, r.Calls);
+        Assert.Null(SceneManager.Active.FindFirstObjectByType<Recorder>());
+    }
+
+    [Fact]
+    public void InactiveParentStopsChildUpdatesAndResumesThem()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        host.Frame();
+        Assert.Equal(1, r.Updates);
+
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Assert.Equal("OnDisable", r.Calls[^1]);
+        host.RunFrames(3);
+        Assert.Equal(1, r.Updates);
+
+        parent.SetActive(true);
+        host.Frame();
+        Assert.Equal(2, r.Updates);
+        Assert.Equal(1, r.Calls.Count(c => c == "Start"));
+        Assert.Equal(1, r.Calls.Count(c => c == "Awake"));
+    }
+
+    [Fact]
+    public void DisablingABehaviourRunsOnDisableAndStopsItsUpdate()
+    {
+        using var host = new HeadlessHost();
+        var r = new GameObject().AddComponent<Recorder>();
+        host.Frame();
+        r.Enabled = false;
+        Assert.Equal("OnDisable", r.Calls[^1]);
+        host.RunFrames(2);
+        Assert.Equal(1, r.Updates);
+        r.Enabled = true;
+        Assert.Equal("OnEnable", r.Calls[^1]);
+        host.Frame();
+        Assert.Equal(2, r.Updates);
+    }
+
+    [Fact]
+    public void AwakeWaitsUntilTheObjectFirstBecomesActive()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject();
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>();
+        Assert.Empty(r.Calls);
+        go.SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, r.Calls);
+    }
+
+    [Fact]
+    public void TemplatesAreNeverUpdatedAndSearchesSkipThem()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("t");
+        var r = template.AddComponent<Recorder>();
+        host.RunFrames(2);
+        Assert.Empty(r.Calls);
+        Assert.True(template.IsTemplate);
+        Assert.Null(SceneManager.Active.FindFirstObjectByType<Recorder>());
+    }
+
+    [Fact]
+    public void FindFirstObjectByTypeSkipsInactiveAndDestroyedObjects()
+    {
+        using var host = new HeadlessHost();
+        var inactive = new GameObject("a");
+        inactive.AddComponent<Recorder>();
+        inactive.SetActive(false);
+        var dead = new GameObject("b");
+        dead.AddComponent<Recorder>();
+        EngineObject.Destroy(dead);
+        var live = new GameObject("c").AddComponent<Recorder>();
+        host.Frame();
+
+        Assert.Same(live, SceneManager.Active.FindFirstObjectByType<Recorder>());
+        Assert.NotNull(SceneManager.Active.FindFirstObjectByType<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void PersistentObjectsSurviveASceneLoad()
+    {
+        using var host = new HeadlessHost();
+        var kept = new GameObject("kept");
+        SceneManager.DontDestroyOnLoad(kept);
+        var dropped = new GameObject("dropped");
+        bool built = false;
+        SceneManager.LoadScene(() => built = true);
+        host.Frame();
+
+        Assert.True(kept.IsAlive);
+        Assert.False(dropped.IsAlive);
+        Assert.True(built);
+    }
+}
