@@ -27,7 +27,11 @@ public static class EngineRuntime
         }
     }
 
-    internal static void Reset(string dataDirectory, int? seed)
+    /// <summary>
+    /// Puts every piece of process-wide state back to a fresh start and opens the data directory.
+    /// Hosts call it once before building the first scene.
+    /// </summary>
+    public static void Start(string dataDirectory, int? seed)
     {
         PlayerPrefs.Reset();
         RoutineScheduler.Reset();

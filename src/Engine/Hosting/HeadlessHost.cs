@@ -19,7 +19,7 @@ public sealed class HeadlessHost : IDisposable
         DataDirectory = Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "wakeline-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         EngineLog.CloseFile();
-        EngineRuntime.Reset(DataDirectory, Options.Seed);
+        EngineRuntime.Start(DataDirectory, Options.Seed);
         Screen.SetWindowSize(Options.ScreenWidth, Options.ScreenHeight);
         if (Options.WriteLogFile)
         {

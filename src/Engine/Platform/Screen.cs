@@ -20,6 +20,9 @@ public static class Screen
 
     public static bool FullScreen { get; set; }
 
+    /// <summary>True once a resolution was asked for; the render size then no longer follows the window.</summary>
+    public static bool HasExplicitResolution { get; private set; }
+
     public static event Action? ResolutionChanged;
 
     /// <summary>Renders the 3D scene at this size, scaled to the window.</summary>
@@ -33,15 +36,16 @@ public static class Screen
         RenderWidth = width;
         RenderHeight = height;
         FullScreen = fullScreen;
+        HasExplicitResolution = true;
         ResolutionChanged?.Invoke();
     }
 
     /// <summary>The host reports the window size; the render size follows until a resolution is set.</summary>
-    public static void SetWindowSize(int width, int height, bool keepRenderResolution = false)
+    public static void SetWindowSize(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        if (!keepRenderResolution)
+        if (!HasExplicitResolution)
         {
             RenderWidth = Width;
             RenderHeight = Height;
@@ -56,6 +60,7 @@ public static class Screen
         Height = RenderHeight = 960;
         Dpi = DefaultDpi;
         FullScreen = false;
+        HasExplicitResolution = false;
         ResolutionChanged = null;
     }
 }
