@@ -1,6 +1,9 @@
+using Wakeline.App.Cli;
+using Wakeline.App.Startup;
+
 namespace Wakeline.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => AppCommandLine.Build(AppRunner.Run).Parse(args).Invoke();
 }

@@ -1,0 +1,195 @@
+using Wakeline.App.Cli;
+using Wakeline.App.Settings;
+using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Logging;
+using Wakeline.Engine.Platform;
+using Wakeline.Engine.Raylib;
+using Wakeline.Engine.Storage;
+using Wakeline.Engine.Timing;
+
+namespace Wakeline.App.Startup;
+
+/// <summary>The composition root: data directory, settings, engine start, the run mode, the host, the summary.</summary>
+public static class AppRunner
+{
+    public const string LogFileName = "wakeline.log";
+
+    public static int Run(RunOptions options)
+    {
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.DefaultPath());
+        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockError);
+        if (dirLock is null)
+        {
+            Console.Error.WriteLine(lockError);
+            return 3;
+        }
+
+        AppSettings settings;
+        try
+        {
+            settings = SettingsLoader.Load(dataDir, options.TrackerUrl, options.GameId);
+        }
+        catch (SettingsException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.Script is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(scriptPath));
+            }
+            catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Cannot use the script {scriptPath}: {ex.Message}");
+                return 2;
+            }
+        }
+
+        if (!options.Headless && !DisplayCheck.TryFindDisplay(out var noDisplay))
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 2;
+        }
+
+        HeadlessHost? headless = null;
+        if (options.Headless)
+        {
+            headless = new HeadlessHost(new HostOptions
+            {
+                DataDirectory = dataDir,
+                FixedDeltaTime = options.FixedDt ?? 1f / 60f,
+                Seed = options.Seed,
+                WriteLogFile = true,
+            });
+        }
+        else
+        {
+            EngineRuntime.Start(dataDir, options.Seed);
+            EngineLog.OpenFile(Path.Combine(dataDir, LogFileName));
+        }
+
+        EngineLog.Info($"Wakeline {Application.Version}: data in {dataDir}; {settings}.");
+        AnnounceLaterFeatures(options);
+        if (options.Reset)
+        {
+            PlayerPrefs.DeleteAll();
+            PlayerPrefs.Flush();
+            EngineLog.Info("Every stored preference was deleted (--reset).");
+        }
+
+        IRunMode mode = new PlaceholderMode();
+        int exitCode = headless is not null
+            ? RunHeadless(headless, mode, options, script)
+            : RunWindow(mode, options, script);
+
+        if (options.Summary && exitCode == 0)
+        {
+            var totals = new RunSummary { Frames = Time.FrameCount, Seconds = Time.UnscaledTimeAsDouble };
+            Console.Out.WriteLine(mode.Summarize(totals).ToJson());
+        }
+
+        headless?.Dispose();
+        EngineLog.CloseFile(500);
+        return exitCode;
+    }
+
+    private static int RunHeadless(HeadlessHost host, IRunMode mode, RunOptions options, IReadOnlyList<ScriptCommand>? script)
+    {
+        var actions = new HeadlessScriptActions(host);
+        var player = script is null ? null : new ScriptPlayer(script, actions);
+        mode.Build();
+        float dt = host.Options.FixedDeltaTime;
+        while (!Application.QuitRequested && !actions.QuitAsked && !mode.IsFinished)
+        {
+            if (options.Frames is { } max && host.FramesRun >= max)
+            {
+                break;
+            }
+
+            player?.BeforeFrame(dt);
+            if (actions.QuitAsked)
+            {
+                break;
+            }
+
+            host.Frame();
+        }
+
+        host.Quit();
+        return 0;
+    }
+
+    private static int RunWindow(IRunMode mode, RunOptions options, IReadOnlyList<ScriptCommand>? script)
+    {
+        var window = new WindowHost(new WindowHostOptions
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotFrame = options.AtFrame ?? 1,
+        });
+        var player = script is null ? null : new ScriptPlayer(script, window);
+        window.BeforeFrame = dt =>
+        {
+            player?.BeforeFrame(dt);
+            if (mode.IsFinished)
+            {
+                window.Quit();
+            }
+        };
+
+        return window.Run(mode.Build);
+    }
+
+    private static void AnnounceLaterFeatures(RunOptions o)
+    {
+        void Later(bool asked, string option)
+        {
+            if (asked)
+            {
+                Console.Error.WriteLine($"{option} is accepted but not available in this build yet; it is ignored.");
+            }
+        }
+
+        Later(o.Autoplay, "--autoplay");
+        Later(o.Levels is not null, "--levels");
+        Later(o.Level is not null, "--level");
+        Later(o.Showcase, "--showcase");
+        Later(o.DebugLog, "--debug-log");
+        Later(o.SetLevel is not null, "--set-level");
+        Later(o.Headless && o.Screenshot is not null, "--screenshot without a window");
+    }
+
+    private sealed class HeadlessScriptActions : IScriptActions
+    {
+        private readonly HeadlessHost _host;
+
+        public HeadlessScriptActions(HeadlessHost host)
+        {
+            _host = host;
+        }
+
+        public bool QuitAsked { get; private set; }
+
+        public void SetPaused(bool paused)
+        {
+            if (paused)
+            {
+                _host.Pause();
+            }
+            else
+            {
+                _host.Resume();
+            }
+        }
+
+        public void SetFocused(bool focused) => _host.Focus(focused);
+
+        public void Screenshot(string path) => EngineLog.Warning($"screenshot {path}: a headless run draws nothing; run with a window to take screenshots.");
+
+        public void Quit() => QuitAsked = true;
+    }
+}

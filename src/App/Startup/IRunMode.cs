@@ -1,0 +1,14 @@
+namespace Wakeline.App.Startup;
+
+/// <summary>What a run shows: the game, one level, the showcase or the placeholder bay.</summary>
+public interface IRunMode
+{
+    /// <summary>Builds the first scene (after the engine has started).</summary>
+    void Build();
+
+    /// <summary>True when the run has done what it was asked (for example, N levels finished).</summary>
+    bool IsFinished { get; }
+
+    /// <summary>Fills the game's part of the summary.</summary>
+    RunSummary Summarize(RunSummary frameTotals);
+}

@@ -1,0 +1,7 @@
+namespace Wakeline.Engine.Raylib;
+
+/// <summary>Something the window draws every frame, between the start and the end of the frame's drawing.</summary>
+public interface IWindowLayer : IDisposable
+{
+    void Render();
+}
