@@ -34,32 +34,32 @@ public static class AppCommandLine
 
         root.Validators.Add(result =>
         {
-            if (result.GetValue(frames) is <= 0)
+            if (Safe(result, frames) is <= 0)
             {
                 result.AddError("--frames must be at least 1.");
             }
 
-            if (result.GetValue(levels) is <= 0)
+            if (Safe(result, levels) is <= 0)
             {
                 result.AddError("--levels must be at least 1.");
             }
 
-            if (result.GetValue(fixedDt) is { } dt && (dt <= 0 || dt > 1 || !float.IsFinite(dt)))
+            if (Safe(result, fixedDt) is { } dt && (dt <= 0 || dt > 1 || !float.IsFinite(dt)))
             {
                 result.AddError("--fixed-dt must be a number of seconds above 0 and at most 1.");
             }
 
-            if (result.GetValue(atFrame) is <= 0)
+            if (Safe(result, atFrame) is <= 0)
             {
                 result.AddError("--at-frame must be at least 1.");
             }
 
-            if (result.GetValue(setLevel) is <= 0)
+            if (Safe(result, setLevel) is <= 0)
             {
                 result.AddError("--set-level must be at least 1.");
             }
 
-            if (result.GetValue(gameId) is < 0)
+            if (Safe(result, gameId) is < 0)
             {
                 result.AddError("--game-id must not be negative.");
             }
@@ -88,5 +88,18 @@ public static class AppCommandLine
         }));
 
         return root;
+    }
+
+    // A value that did not convert already carries its own parse error.
+    private static T? Safe<T>(System.CommandLine.Parsing.CommandResult result, Option<T> option)
+    {
+        try
+        {
+            return result.GetValue(option);
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
     }
 }
