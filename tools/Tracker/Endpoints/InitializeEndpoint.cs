@@ -1,0 +1,55 @@
+using System.Text.Json.Nodes;
+using Wakeline.Tracker.Model;
+using Wakeline.Tracker.Protocol;
+using Wakeline.Tracker.Storage;
+
+namespace Wakeline.Tracker.Endpoints;
+
+/// <summary>"/initialize": the player id of the device and everything the client configures itself from.</summary>
+internal static class InitializeEndpoint
+{
+    public static void Map(IEndpointRouteBuilder routes) =>
+        routes.MapPost("/" + RequestNames.Initialize,
+            (HttpContext http, RequestPipeline pipeline, TrackerStore store, TimeProvider time, ILoggerFactory logs) =>
+                pipeline.RunAsync(http, RequestNames.Initialize, request => Handle(request, store, time, logs)));
+
+    private static JsonObject Handle(TrackerRequest request, TrackerStore store, TimeProvider time, ILoggerFactory logs)
+    {
+        var form = request.Form;
+        var record = new InitializationRecord(
+            ClientApiVersion: form.OptionalText("clientApiVersion"),
+            Platform: form.Int("platform"),
+            Environment: form.Int("environment"),
+            DeviceId: form.NonEmptyText("deviceId"),
+            UserAge: form.Int("userAge"),
+            Lang: form.Text("lang"),
+            DeviceModel: form.Text("deviceModel"),
+            DeviceOs: form.Text("deviceOs"),
+            ClientVersion: form.NumberText("clientVersion"),
+            AdvertiserId: form.OptionalText("advertiserId") is { Length: > 0 } advertiserId ? advertiserId : null,
+            RefSource: form.OptionalText("refSource"),
+            AdjustId: form.OptionalText("adjustId"));
+
+        var game = request.Game;
+        var player = store.RecordInitialization(game.GameId, record, game.AbTestId, game.AbTestGroups);
+        logs.CreateLogger(typeof(InitializeEndpoint)).LogInformation(
+            "initialize: game {GameId}, device {DeviceId} is player {PlayerId}{New}",
+            game.GameId, record.DeviceId, player.PlayerId, player.IsNew ? " (new)" : "");
+
+        // Key order follows the client's reading order; the two settings travel as JSON text.
+        var answer = new JsonObject { ["playerId"] = player.PlayerId };
+        if (player.AbTestId is { } abTestId && player.AbTestGroup is { } abTestGroup)
+        {
+            answer["abTestId"] = abTestId;
+            answer["abTestGroup"] = abTestGroup;
+        }
+        answer["gameSettings"] = game.GameSettingsJson;
+        answer["serverTime"] = time.GetUtcNow().ToUnixTimeMilliseconds();
+        answer["settings"] = game.RemoteSettingsJson;
+        if (game.QualitySetting is { } qualitySetting)
+        {
+            answer["qualitySetting"] = qualitySetting;
+        }
+        return answer;
+    }
+}

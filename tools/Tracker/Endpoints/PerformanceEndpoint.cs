@@ -1,0 +1,23 @@
+using Wakeline.Tracker.Model;
+using Wakeline.Tracker.Protocol;
+using Wakeline.Tracker.Storage;
+
+namespace Wakeline.Tracker.Endpoints;
+
+/// <summary>"/performance": the live tuner's result for a device model. It carries no player id.</summary>
+internal static class PerformanceEndpoint
+{
+    public static void Map(IEndpointRouteBuilder routes) =>
+        routes.MapPost("/" + RequestNames.Performance, (HttpContext http, RequestPipeline pipeline, TrackerStore store) =>
+            pipeline.RunAsync(http, RequestNames.Performance, request =>
+            {
+                var form = request.Form;
+                store.AddPerformance(request.Game.GameId, new PerformanceReport(
+                    form.Text("deviceModel"),
+                    form.Text("deviceOs"),
+                    form.Int("qualitySetting"),
+                    form.Int("initialFps"),
+                    form.Int("finalFps")));
+                return null;
+            }));
+}

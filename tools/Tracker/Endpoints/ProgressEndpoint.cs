@@ -1,0 +1,37 @@
+using System.Text.Json.Nodes;
+using Wakeline.Tracker.Model;
+using Wakeline.Tracker.Protocol;
+using Wakeline.Tracker.Storage;
+
+namespace Wakeline.Tracker.Endpoints;
+
+/// <summary>"/updatePlayerProgress": a batch of finished steps in "progress", a JSON array.</summary>
+internal static class ProgressEndpoint
+{
+    private const string Field = "progress";
+
+    public static void Map(IEndpointRouteBuilder routes) =>
+        routes.MapPost("/" + RequestNames.UpdatePlayerProgress, (HttpContext http, RequestPipeline pipeline, TrackerStore store) =>
+            pipeline.RunAsync(http, RequestNames.UpdatePlayerProgress, request =>
+            {
+                var playerId = request.RequirePlayerId();
+                store.AddProgress(playerId, ReadSteps(request.Form.Text(Field)));
+                return null;
+            }));
+
+    // The whole batch is refused if one step is malformed, so a half batch is never stored.
+    private static List<ProgressStep> ReadSteps(string text)
+    {
+        if (JsonFields.Parse(Field, text) is not JsonArray items)
+        {
+            throw TrackerRequestException.BadField(Field, "must be a JSON array");
+        }
+        return items.Select(item => item is JsonObject step
+            ? new ProgressStep(
+                JsonFields.RequiredString(step, "stepName", Field),
+                JsonFields.RequiredInt(step, "stepCount", Field),
+                JsonFields.RequiredInt(step, "stepDuration", Field),
+                JsonFields.RequiredInt(step, "status", Field))
+            : throw TrackerRequestException.BadField(Field, "must hold only objects")).ToList();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Text.Json.Nodes;
+using Wakeline.Tracker.Model;
+using Wakeline.Tracker.Protocol;
+using Wakeline.Tracker.Storage;
+
+namespace Wakeline.Tracker.Endpoints;
+
+/// <summary>"/updateSession": one foreground session and the advertisements watched in it.</summary>
+internal static class SessionEndpoint
+{
+    private const string ImpressionField = "impressionData";
+
+    public static void Map(IEndpointRouteBuilder routes) =>
+        routes.MapPost("/" + RequestNames.UpdateSession, (HttpContext http, RequestPipeline pipeline, TrackerStore store) =>
+            pipeline.RunAsync(http, RequestNames.UpdateSession, request =>
+            {
+                var playerId = request.RequirePlayerId();
+                var form = request.Form;
+                var impressionJson = form.OptionalText(ImpressionField);
+                store.AddSession(playerId, new SessionReport(
+                    form.Int("duration"),
+                    form.OptionalInt("rewardedWatched"),
+                    form.OptionalInt("interstitialWatched"),
+                    form.OptionalInt("bannerWatched"),
+                    impressionJson,
+                    impressionJson is null ? [] : ReadImpressions(impressionJson)));
+                return null;
+            }));
+
+    private static List<Impression> ReadImpressions(string text)
+    {
+        if (JsonFields.Parse(ImpressionField, text) is not JsonObject container
+            || container["impressionDataList"] is not JsonArray items)
+        {
+            throw TrackerRequestException.BadField(ImpressionField, "must be an object with an \"impressionDataList\" array");
+        }
+        return items.Select(item => item is JsonObject record
+            ? new Impression(
+                JsonFields.OptionalString(record, "n", ImpressionField),
+                JsonFields.OptionalString(record, "g", ImpressionField),
+                JsonFields.OptionalString(record, "f", ImpressionField),
+                JsonFields.RequiredInt(record, "c", ImpressionField),
+                JsonFields.RequiredNumber(record, "r", ImpressionField),
+                JsonFields.OptionalString(record, "v", ImpressionField))
+            : throw TrackerRequestException.BadField(ImpressionField, "must list only objects")).ToList();
+    }
+}

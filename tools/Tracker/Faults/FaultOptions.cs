@@ -1,0 +1,21 @@
+namespace Wakeline.Tracker.Faults;
+
+/// <summary>
+/// Switches under "Tracker:Faults" that make the tracker misbehave on purpose, for tests of the
+/// client's retries and time-outs. Keys of the maps are request names (path without the slash);
+/// "all" in DelayMilliseconds applies to every request that has no entry of its own.
+/// </summary>
+public sealed class FaultOptions
+{
+    public const string SectionName = "Tracker:Faults";
+    public const string AllRequests = "all";
+
+    /// <summary>How many of the first requests of each name are answered with a failure.</summary>
+    public Dictionary<string, int> FailFirst { get; set; } = [];
+
+    /// <summary>HTTP status of a simulated failure; its envelope carries code -1.</summary>
+    public int FailStatusCode { get; set; } = StatusCodes.Status500InternalServerError;
+
+    /// <summary>How long to hold each answer back; a large value makes the tracker hang until the caller gives up.</summary>
+    public Dictionary<string, int> DelayMilliseconds { get; set; } = [];
+}

@@ -1,0 +1,48 @@
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Wakeline.Tracker.Endpoints;
+using Wakeline.Tracker.Faults;
+using Wakeline.Tracker.Protocol;
+using Wakeline.Tracker.Settings;
+using Wakeline.Tracker.Storage;
+
+namespace Wakeline.Tracker;
+
+/// <summary>Builds the tracker: configuration, services, database and endpoints.</summary>
+public static class TrackerApp
+{
+    /// <summary>
+    /// The usual ASP.NET configuration (appsettings.json, environment, command line). The content
+    /// root is the build output, so appsettings.json is found whatever the working directory is.
+    /// </summary>
+    public static WebApplicationBuilder CreateBuilder(string[] args) =>
+        WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+
+    /// <summary>Checks the configuration, creates the database and maps the endpoints. A TimeProvider registered before this call is kept.</summary>
+    public static WebApplication Build(WebApplicationBuilder builder)
+    {
+        var configuration = builder.Configuration;
+        var options = configuration.GetSection(TrackerOptions.SectionName).Get<TrackerOptions>() ?? new TrackerOptions();
+        var faultOptions = configuration.GetSection(FaultOptions.SectionName).Get<FaultOptions>() ?? new FaultOptions();
+        var games = GameCatalog.FromConfiguration(configuration);
+
+        builder.Services.TryAddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(games);
+        builder.Services.AddSingleton(services => new FaultInjector(faultOptions, services.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton(services => new TrackerStore(options.DatabasePath, services.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton<RequestPipeline>();
+
+        var app = builder.Build();
+        var store = app.Services.GetRequiredService<TrackerStore>();
+        var faults = app.Services.GetRequiredService<FaultInjector>();
+        store.EnsureCreated();
+        app.MapTracker(options.InspectionEnabled);
+
+        app.Logger.LogInformation("Tracker for game(s) {Games}, database {Database}", string.Join(", ", games.GameIds), store.DatabasePath);
+        if (faults.IsActive)
+        {
+            app.Logger.LogWarning("Fault switches are on (Tracker:Faults): answers will fail or be held back on purpose");
+        }
+        return app;
+    }
+}
