@@ -95,7 +95,13 @@ public static class EngineLoop
         SceneManager.Active.Broadcast(focused ? static b => b.OnApplicationFocus(true) : static b => b.OnApplicationFocus(false));
     }
 
-    /// <summary>Runs the quit hooks and writes the preferences; the host exits afterwards.</summary>
+    /// <summary>How long answers still on their way get at quit before the process ends.</summary>
+    public static TimeSpan QuitGrace { get; set; } = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>
+    /// Runs the quit hooks, lets requests in flight finish within <see cref="QuitGrace"/> (their
+    /// completions run here), then writes the preferences. The host exits afterwards.
+    /// </summary>
     public static void Quit()
     {
         if (Application.IsQuitting)
@@ -105,6 +111,13 @@ public static class EngineLoop
 
         Application.IsQuitting = true;
         SceneManager.Active.Broadcast(static b => b.OnApplicationQuit());
+        if (Web.WebRequests.InFlight > 0)
+        {
+            // The frame loop has ended: a bounded wait here blocks nothing.
+            Web.WebRequests.DrainAsync(QuitGrace).GetAwaiter().GetResult();
+        }
+
+        MainThreadQueue.Drain();
         Storage.PlayerPrefs.Flush();
     }
 

@@ -46,6 +46,8 @@ public static class EngineRuntime
         Application.Reset();
         Screen.Reset();
         Rendering.RenderSettings.Reset();
+        Web.WebRequests.Reset();
+        Social.SocialSdk.Reset();
         SystemClock.OverrideUtcNow(null);
         EngineRandom.Reseed(seed);
         EngineSystems.ResetAll();

@@ -10,6 +10,7 @@ public static class MainThreadQueue
 {
     private static readonly ConcurrentQueue<Action> Queue = new();
     private static int _mainThreadId = Environment.CurrentManagedThreadId;
+    private static TaskCompletionSource _posted = NewSignal();
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
@@ -20,7 +21,20 @@ public static class MainThreadQueue
     {
         ArgumentNullException.ThrowIfNull(action);
         Queue.Enqueue(action);
+        Interlocked.Exchange(ref _posted, NewSignal()).TrySetResult();
     }
+
+    /// <summary>
+    /// Completes when something is waiting to run (at once if something already is). For tests and
+    /// tools that drive frames while work finishes elsewhere; the frame loop never awaits it.
+    /// </summary>
+    public static Task WhenPostedAsync()
+    {
+        var signal = Volatile.Read(ref _posted).Task;
+        return Queue.IsEmpty ? signal : Task.CompletedTask;
+    }
+
+    private static TaskCompletionSource NewSignal() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>Runs the actions posted before this call; ones posted while draining wait for the next frame.</summary>
     internal static void Drain()

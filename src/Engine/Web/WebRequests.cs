@@ -1,0 +1,124 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using Wakeline.Engine.Logging;
+using Wakeline.Engine.Threading;
+
+namespace Wakeline.Engine.Web;
+
+/// <summary>
+/// Form posts over HTTP(S). The request runs on the thread pool; its completion is queued back to
+/// the main thread and delivered during a frame. Nothing here waits on the frame loop's thread.
+/// </summary>
+public static class WebRequests
+{
+    private static readonly HttpClient Client = CreateClient();
+    private static int _inFlight;
+
+    /// <summary>Requests started and not yet answered.</summary>
+    public static int InFlight => Volatile.Read(ref _inFlight);
+
+    /// <summary>Replaces the network for tests: given URL and form, produce the response (on a worker thread).</summary>
+    public static Func<string, WebForm, CancellationToken, Task<WebResponse>>? TransportOverride { get; set; }
+
+    /// <summary>
+    /// Posts the form. <paramref name="timeoutSeconds"/> of 0 or less means no time-out of our own
+    /// (the client's overall limit of 100 s still applies).
+    /// </summary>
+    public static void PostForm(string url, WebForm form, float timeoutSeconds, Action<WebResponse> onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        ArgumentNullException.ThrowIfNull(onComplete);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            MainThreadQueue.Post(() => onComplete(new WebResponse(0, string.Empty, $"Not an http or https address: '{url}'")));
+            return;
+        }
+
+        if (form.HasSensitiveFields && uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            EngineLog.Error($"Refusing to send a secret over plain HTTP to {uri.Host}; use https for a tracker that is not on this machine.");
+            MainThreadQueue.Post(() => onComplete(new WebResponse(0, string.Empty, "A secret may only go over https, or over http to the loopback address.")));
+            return;
+        }
+
+        Interlocked.Increment(ref _inFlight);
+        _ = Task.Run(async () =>
+        {
+            WebResponse response;
+            try
+            {
+                response = await SendAsync(uri, form, timeoutSeconds).ConfigureAwait(false);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _inFlight);
+            }
+
+            MainThreadQueue.Post(() => onComplete(response));
+        });
+    }
+
+    /// <summary>At quit: give answers still on their way a short, bounded time to arrive (never during play).</summary>
+    public static async Task<bool> DrainAsync(TimeSpan grace)
+    {
+        var deadline = Timing.SystemClock.MonotonicSeconds + grace.TotalSeconds;
+        while (InFlight > 0 && Timing.SystemClock.MonotonicSeconds < deadline)
+        {
+            await Task.Delay(20).ConfigureAwait(false);
+        }
+
+        return InFlight == 0;
+    }
+
+    private static async Task<WebResponse> SendAsync(Uri uri, WebForm form, float timeoutSeconds)
+    {
+        using var cts = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : new CancellationTokenSource();
+        try
+        {
+            if (TransportOverride is { } fake)
+            {
+                return await fake(uri.AbsoluteUri, form, cts.Token).ConfigureAwait(false);
+            }
+
+            var body = Encoding.UTF8.GetBytes(form.Encode());
+            using var content = new ByteArrayContent(body);
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
+            // A known length: never chunked.
+            content.Headers.ContentLength = body.Length;
+            using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = content };
+            request.Headers.ExpectContinue = false;
+            request.Headers.TransferEncodingChunked = false;
+            using var answer = await Client.SendAsync(request, cts.Token).ConfigureAwait(false);
+            var text = await answer.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+            string? error = answer.IsSuccessStatusCode ? null : $"HTTP/{answer.Version} {(int)answer.StatusCode} {answer.ReasonPhrase}";
+            return new WebResponse((long)answer.StatusCode, text, error);
+        }
+        catch (OperationCanceledException) when (cts.IsCancellationRequested)
+        {
+            return new WebResponse(0, string.Empty, "Request timeout") { TimedOut = true };
+        }
+        catch (HttpRequestException ex)
+        {
+            return new WebResponse(0, string.Empty, ex.Message);
+        }
+        catch (Exception ex) when (ex is IOException or System.Security.Authentication.AuthenticationException or InvalidOperationException)
+        {
+            return new WebResponse(0, string.Empty, ex.Message);
+        }
+    }
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            ConnectTimeout = TimeSpan.FromSeconds(10),
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        };
+        handler.SslOptions.RemoteCertificateValidationCallback = CertificateRule.Validate;
+        return new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(100) };
+    }
+
+    internal static void Reset() => TransportOverride = null;
+}
