@@ -34,7 +34,8 @@ public class Camera : Behaviour
         }
     }
 
-    public float Aspect => Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
+    /// <summary>Width over height of the image the scene is drawn into (stretched over the whole window).</summary>
+    public float Aspect => Screen.RenderHeight == 0 ? 1f : Screen.RenderWidth / (float)Screen.RenderHeight;
 
     /// <summary>A world-space ray through a screen point (pixels, origin bottom-left).</summary>
     public Ray ScreenPointToRay(Vector2 screen)

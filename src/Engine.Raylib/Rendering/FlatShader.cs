@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+using Wakeline.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Wakeline.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The one material of generated meshes: a face colour lit by the scene's directional light and an
+/// ambient term. The normals are flat per face, so the shading is flat too.
+/// </summary>
+internal sealed unsafe class FlatShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        out vec4 finalColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform int lit;
+        void main()
+        {
+            if (lit == 0)
+            {
+                finalColor = colDiffuse;
+                return;
+            }
+            float direct = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            vec3 rgb = colDiffuse.rgb * (vec3(ambient) + (1.0 - ambient) * direct * lightColor);
+            finalColor = vec4(rgb, colDiffuse.a);
+        }
+        """;
+
+    private readonly int _lightDirLoc;
+    private readonly int _lightColorLoc;
+    private readonly int _ambientLoc;
+    private readonly int _litLoc;
+    private Material _material;
+    private int _litValue = -1;
+
+    public FlatShader()
+    {
+        var shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _lightDirLoc = RL.GetShaderLocation(shader, "lightDir");
+        _lightColorLoc = RL.GetShaderLocation(shader, "lightColor");
+        _ambientLoc = RL.GetShaderLocation(shader, "ambient");
+        _litLoc = RL.GetShaderLocation(shader, "lit");
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = shader;
+    }
+
+    public Material Material => _material;
+
+    /// <summary>Copies this frame's light into the shader.</summary>
+    public void SetLight()
+    {
+        var dir = RenderSettings.LightDirection;
+        dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+        var c = RenderSettings.LightColor;
+        var shader = _material.Shader;
+        RL.SetShaderValue(shader, _lightDirLoc, dir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, _lightColorLoc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, _ambientLoc, Math.Clamp(RenderSettings.AmbientIntensity, 0f, 1f), ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Sets the colour and lighting of the next draw.</summary>
+    public void SetSurface(Mathematics.Color color, bool lit)
+    {
+        _material.Maps[0].Color = RaylibColors.From(color);
+        int value = lit ? 1 : 0;
+        if (value != _litValue)
+        {
+            _litValue = value;
+            RL.SetShaderValue(_material.Shader, _litLoc, value, ShaderUniformDataType.Int);
+        }
+    }
+
+    public void Dispose()
+    {
+        // Unloading the material unloads its shader too.
+        RL.UnloadMaterial(_material);
+        _material = default;
+    }
+}

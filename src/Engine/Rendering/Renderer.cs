@@ -1,0 +1,28 @@
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Mathematics;
+
+namespace Wakeline.Engine.Rendering;
+
+/// <summary>
+/// Something drawn in the 3D scene. It is listed in <see cref="RendererRegistry"/> while it is
+/// enabled in an active object, so drawing never walks the scene graph.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    /// <summary>Position in its registry list; runtime bookkeeping, never copied.</summary>
+    [NonSerialized]
+    internal int RegistryIndex = -1;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Lit with the scene's light (false: drawn in its flat colour, for sky props and effects).</summary>
+    public bool Lit { get; set; } = true;
+
+    protected sealed override void OnEnable() => Register();
+
+    protected sealed override void OnDisable() => Unregister();
+
+    internal abstract void Register();
+
+    internal abstract void Unregister();
+}

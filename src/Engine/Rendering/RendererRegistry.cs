@@ -1,0 +1,25 @@
+using Wakeline.Engine.Hosting;
+
+namespace Wakeline.Engine.Rendering;
+
+/// <summary>The renderers to draw this frame: every enabled renderer in an active object, by kind.</summary>
+public static class RendererRegistry
+{
+    static RendererRegistry()
+    {
+        // A new host drops the old scene without disabling it, so its renderers must go with it.
+        EngineRuntime.RegisterReset(Clear);
+    }
+
+    public static RenderList<MeshRenderer> Meshes { get; } = new();
+
+    public static RenderList<SkinnedMeshRenderer> SkinnedMeshes { get; } = new();
+
+    public static int Count => Meshes.Count + SkinnedMeshes.Count;
+
+    private static void Clear()
+    {
+        Meshes.Clear();
+        SkinnedMeshes.Clear();
+    }
+}
