@@ -1,0 +1,152 @@
+using System.Collections;
+using Wakeline.Kit.Runtime;
+using ZorvexLog;
+
+namespace ZorvexCoroutine;
+
+/// <summary>
+/// Runs routines on the hidden host, registered under a text key that can be asked about, stopped,
+/// and refused or replaced when it is started again. A routine started without a key is keyed by
+/// its routine method, so two runs of one method cannot overlap unless the caller replaces.
+/// </summary>
+public static class CoroutineController
+{
+    private const string ExistsHint = "Hint: You can override it or if you want multiple instances then give this coroutine a key!";
+
+    static CoroutineController()
+    {
+        KitRuntime.RegisterReset(Reset);
+    }
+
+    /// <summary>Raised after a tracked routine is started and registered.</summary>
+    public static event Action<ZorCoroutine>? CoroutineStarted;
+
+    /// <summary>Raised when a tracked routine leaves the registry: true at a stop, false at its own end.</summary>
+    public static event Action<ZorCoroutine, bool>? CoroutineFinished;
+
+    /// <summary>The tracked routines by key.</summary>
+    public static Dictionary<string, ZorCoroutine> Coroutines { get; } = new(StringComparer.Ordinal);
+
+    public static ZorLog Log { get; } = new("CoroutineController", DebugLevels.Warning);
+
+    public static void StartCoroutine(IEnumerator? routine, bool overrideIfExists = false, Action<bool>? onFinished = null) =>
+        StartCoroutine(routine, null, overrideIfExists, onFinished);
+
+    public static void StartCoroutine(IEnumerator? routine, string? key, bool overrideIfExists = false, Action<bool>? onFinished = null)
+    {
+        key ??= RoutineKey.Of(routine);
+        if (Coroutines.ContainsKey(key))
+        {
+            if (!overrideIfExists)
+            {
+                Log.Error($"Coroutine ALREADY exists! Key: {key}\n{ExistsHint}");
+                return;
+            }
+
+            Log.Info($"Coroutine already exists! It will be OVERRIDEN! Key: {key}");
+            StopCoroutine(key);
+        }
+
+        RegisterAndStart(key, routine, onFinished);
+    }
+
+    public static void StopCoroutine(string? key)
+    {
+        if (key is not null && Coroutines.Remove(key, out var routine))
+        {
+            routine.Stop();
+            CoroutineFinished?.Invoke(routine, true);
+            Log.Debug("Coroutine is STOPPED! Key: " + key);
+            return;
+        }
+
+        Log.Error("Coroutine does NOT exist! Key: " + key);
+    }
+
+    public static void StopCoroutine(IEnumerator? routine)
+    {
+        if (routine is not null)
+        {
+            StopCoroutine(RoutineKey.Of(routine));
+        }
+    }
+
+    public static bool IsCoroutineRunning(string? key) =>
+        key is not null && Coroutines.TryGetValue(key, out var routine) && routine.Running;
+
+    public static bool IsCoroutineRunning(IEnumerator? routine) => IsCoroutineRunning(RoutineKey.Of(routine));
+
+    /// <summary>Runs the action once after the time: real time if <paramref name="ignoreTimeScale"/>, else game time.</summary>
+    public static void DoAfterGivenTime(float time, Action action, string? key = null, bool overrideIfExists = false, bool ignoreTimeScale = true)
+    {
+        var routine = DelayedActions.AfterTime(time, action, ignoreTimeScale);
+        if (key is null)
+        {
+            CoroutineWorker.Instance.StartCoroutine(routine);
+            return;
+        }
+
+        StartCoroutine(routine, key, overrideIfExists);
+    }
+
+    /// <summary>Runs the action once, in the first frame in which the predicate holds.</summary>
+    public static void DoAfterCondition(Func<bool> predicate, Action? action, string? key = null) =>
+        StartUntrackedOrKeyed(DelayedActions.AfterCondition(predicate, action), key);
+
+    /// <summary>Runs the action once after one physics step's duration, as it is at the call.</summary>
+    public static void DoAfterFixedUpdate(Action action, string? key = null, bool ignoreTimeScale = true) =>
+        StartUntrackedOrKeyed(DelayedActions.AfterTime(Wakeline.Engine.Timing.Time.FixedDeltaTime, action, ignoreTimeScale), key);
+
+    private static void StartUntrackedOrKeyed(IEnumerator routine, string? key)
+    {
+        if (key is null)
+        {
+            CoroutineWorker.Instance.StartCoroutine(routine);
+        }
+        else if (Coroutines.ContainsKey(key))
+        {
+            // One entry per key: a second routine under a registered key is refused, never left untracked.
+            Log.Error($"Coroutine ALREADY exists! Key: {key}\n{ExistsHint}");
+        }
+        else
+        {
+            RegisterAndStart(key, routine, null);
+        }
+    }
+
+    private static void RegisterAndStart(string key, IEnumerator? routine, Action<bool>? onFinished)
+    {
+        Log.Debug("Coroutine will be started. Key: " + key);
+        var tracked = new ZorCoroutine(key, routine, onFinished);
+        tracked.Finished += OnRoutineFinished;
+        tracked.Start();
+        Coroutines.Add(key, tracked);
+        CoroutineStarted?.Invoke(tracked);
+    }
+
+    private static void OnRoutineFinished(ZorCoroutine routine, bool isStopped)
+    {
+        routine.Finished -= OnRoutineFinished;
+        if (isStopped)
+        {
+            // The stop already removed it; a newer routine under the same key is left alone.
+            return;
+        }
+
+        if (!Coroutines.TryGetValue(routine.Key, out var registered) || !ReferenceEquals(registered, routine))
+        {
+            Log.Error("Coroutine does NOT exist! Key: " + routine.Key);
+            return;
+        }
+
+        Coroutines.Remove(routine.Key);
+        CoroutineFinished?.Invoke(routine, false);
+    }
+
+    private static void Reset()
+    {
+        Coroutines.Clear();
+        CoroutineStarted = null;
+        CoroutineFinished = null;
+    }
+}

@@ -1,0 +1,13 @@
+namespace ZorvexLog;
+
+/// <summary>A message's severity and a logger's threshold.</summary>
+public enum DebugLevels
+{
+    None = 0,
+    Debug = 5,
+    Info = 10,
+    Warning = 20,
+    Exception = 30,
+    Error = 40,
+    Special = 50,
+}

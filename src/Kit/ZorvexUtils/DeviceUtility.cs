@@ -1,0 +1,47 @@
+using System.Security.Cryptography;
+using System.Text;
+using Wakeline.Engine.Platform;
+using Wakeline.Engine.Storage;
+
+namespace ZorvexUtils;
+
+/// <summary>The device's operating system, model and a stable identifier.</summary>
+public static class DeviceUtility
+{
+    /// <summary>Where a generated identifier is kept on machines that have no machine id.</summary>
+    public const string GeneratedIdKey = "DeviceUniqueId";
+
+    public static string GetDeviceOs() => SystemInfo.OperatingSystem;
+
+    public static string GetDeviceModel() => SystemInfo.DeviceModel;
+
+    /// <summary>
+    /// A stable identifier that does not expose the machine's own: a hash of the machine id with
+    /// the application id, or, without a machine id, a random one kept in the preferences store.
+    /// </summary>
+    public static string GetDeviceUniqueId()
+    {
+        var machineId = SystemInfo.MachineId;
+        if (!string.IsNullOrEmpty(machineId))
+        {
+            return HashedId(machineId, Application.Identifier);
+        }
+
+        var stored = PlayerPrefs.GetString(GeneratedIdKey, string.Empty);
+        if (stored.Length > 0)
+        {
+            return stored;
+        }
+
+        var generated = Guid.NewGuid().ToString("N");
+        PlayerPrefs.SetString(GeneratedIdKey, generated);
+        PlayerPrefs.Save();
+        return generated;
+    }
+
+    internal static string HashedId(string machineId, string applicationId)
+    {
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(machineId + "/" + applicationId));
+        return Convert.ToHexStringLower(digest.AsSpan(0, 16));
+    }
+}

@@ -1,0 +1,6 @@
+namespace ZorvexUtils.SerializableDictionary;
+
+/// <summary>The marker base of the editor-fillable dictionaries.</summary>
+public abstract class SerializableDictionaryBase
+{
+}
