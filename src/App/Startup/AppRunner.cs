@@ -4,6 +4,7 @@ using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.Raylib;
+using Wakeline.Engine.Raylib.Rendering;
 using Wakeline.Engine.Storage;
 using Wakeline.Engine.Timing;
 
@@ -125,12 +126,14 @@ public static class AppRunner
 
     private static int RunWindow(IRunMode mode, RunOptions options, IReadOnlyList<ScriptCommand>? script)
     {
-        var window = new WindowHost(new WindowHostOptions
-        {
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.Screenshot,
-            ScreenshotFrame = options.AtFrame ?? 1,
-        });
+        var window = new WindowHost(
+            new WindowHostOptions
+            {
+                MaxFrames = options.Frames,
+                ScreenshotPath = options.Screenshot,
+                ScreenshotFrame = options.AtFrame ?? 1,
+            },
+            static () => new SceneRenderer());
         var player = script is null ? null : new ScriptPlayer(script, window);
         window.BeforeFrame = dt =>
         {
