@@ -10,6 +10,9 @@ public class Camera : Behaviour
 {
     private static Camera? _main;
 
+    // A new host starts a new scene; the cached camera belongs to the old one.
+    static Camera() => Hosting.EngineRuntime.RegisterReset(static () => _main = null);
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
