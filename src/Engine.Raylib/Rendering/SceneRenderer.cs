@@ -17,6 +17,7 @@ public sealed class SceneRenderer : IWindowLayer
     private readonly FlatShader _shader;
     private readonly Mesh[] _primitives;
     private readonly SkinnedMeshCache _skinned = new();
+    private readonly ParticleDrawer _particles = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
     private int _appliedVSync = -1;
@@ -125,6 +126,8 @@ public sealed class SceneRenderer : IWindowLayer
             }
         }
 
+
+        _particles.Draw(t);
 
         RL.EndMode3D();
         Rlgl.SetCullFace(1);
