@@ -19,9 +19,17 @@ public sealed class Collision
 
     public GameObject GameObject => Collider.GameObject;
 
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>The other collider's rigid body, if it has one.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>A point of the contact in world space (the midpoint of the two objects once the contact is gone).</summary>
     public Vector3 Point { get; }
 
+    /// <summary>The contact normal, pointing from the other collider toward this side (zero once the contact is gone).</summary>
     public Vector3 Normal { get; }
 
+    /// <summary>The other side's velocity minus this side's, when the contact began or ended.</summary>
     public Vector3 RelativeVelocity { get; }
 }

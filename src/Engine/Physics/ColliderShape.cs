@@ -1,0 +1,22 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Wakeline.Engine.Physics;
+
+/// <summary>
+/// The Jitter shape of one collider: its base shape placed in the body's frame (collider offset,
+/// rotation and scale), carrying the collider it belongs to so queries and contacts can find it.
+/// </summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(Collider owner, RigidBodyShape shape, JVector translation, JMatrix transformation)
+        : base(shape, translation, transformation)
+    {
+        Owner = owner;
+    }
+
+    public Collider Owner { get; }
+
+    /// <summary>False once the collider has dropped this shape (disabled, rebuilt or re-attached).</summary>
+    public bool IsCurrent => ReferenceEquals(Owner.Shape, this);
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Jitter2;
+using Wakeline.Engine.Hosting;
+
+namespace Wakeline.Engine.Physics;
+
+/// <summary>
+/// The physics layer of the frame loop. Each fixed step: push poses that code changed to the bodies,
+/// apply gathered forces, step the Jitter world (deterministic, single-threaded), write the moving
+/// bodies' poses back, then find trigger overlaps and report triggers and contacts to behaviours.
+/// The world is made when the first collider or body appears and thrown away on a host reset.
+/// </summary>
+internal sealed partial class PhysicsSystem : EngineSystem
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _rigidbodies = new();
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    private World? _world;
+    private Vector3 _gravity = DefaultGravity;
+
+    private PhysicsSystem()
+    {
+        Layers = new LayerCollisionMatrix();
+        _contactFilter = new ContactFilter(Layers);
+        _onBeginCollide = OnBeginCollide;
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+    }
+
+    public static PhysicsSystem Instance { get; } = EngineSystems.Register(new PhysicsSystem());
+
+    public LayerCollisionMatrix Layers { get; }
+
+    public bool QueriesHitTriggers { get; set; }
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world is not null)
+            {
+                _world.Gravity = JitterConvert.ToJ(value);
+            }
+        }
+    }
+
+    internal World? World => _world;
+
+    public override void FixedStep(float dt)
+    {
+        if (_world is null)
+        {
+            return;
+        }
+
+        SyncTransforms();
+        PrepareBodies(dt);
+        _world.Step(dt, multiThread: false);
+        PullPoses();
+        FindEndedContacts();
+        FindTriggerOverlaps();
+        DeliverEvents();
+    }
+
+    public override void Reset()
+    {
+        _world?.Dispose();
+        _world = null;
+        _colliders.Clear();
+        _rigidbodies.Clear();
+        _shapesById.Clear();
+        ClearContactState();
+        ClearTriggerState();
+        ClearEvents();
+        Layers.Reset();
+        _gravity = DefaultGravity;
+        QueriesHitTriggers = false;
+    }
+
+    private World EnsureWorld()
+    {
+        if (_world is null)
+        {
+            _world = new World
+            {
+                SolveMode = SolveMode.Deterministic,
+                Gravity = JitterConvert.ToJ(_gravity),
+                NarrowPhaseFilter = _contactFilter,
+            };
+        }
+
+        return _world;
+    }
+
+    private readonly ContactFilter _contactFilter;
+}
