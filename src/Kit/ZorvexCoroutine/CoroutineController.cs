@@ -146,6 +146,7 @@ public static class CoroutineController
     private static void Reset()
     {
         Coroutines.Clear();
+        Log.DebugLevel = DebugLevels.Warning;
         CoroutineStarted = null;
         CoroutineFinished = null;
     }

@@ -108,6 +108,7 @@ public static class InternetConnectionController
         _hasConnection = false;
         _internetReachability = NetworkReachability.NotReachable;
         _isInitialized = false;
+        Log.DebugLevel = DebugLevels.Info;
         StatusChanged = null;
         ConnectionSourceChanged = null;
     }

@@ -21,7 +21,11 @@ public static class PlayerStats
 
     static PlayerStats()
     {
-        KitRuntime.RegisterReset(static () => _stats = null);
+        KitRuntime.RegisterReset(static () =>
+        {
+            _stats = null;
+            Log.DebugLevel = DebugLevels.Info;
+        });
     }
 
     public static ZorLog Log { get; } = new("PlayerStats", DebugLevels.Info);

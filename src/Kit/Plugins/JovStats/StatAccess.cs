@@ -32,9 +32,9 @@ internal static class StatAccess
 
         object bound = stat switch
         {
-            IntStat s => min ? s.Min : s.Max,
-            FloatStat s => min ? s.Min : s.Max,
-            LongStat s => min ? s.Min : s.Max,
+            IntStat s => (object)(min ? s.Min : s.Max),
+            FloatStat s => (object)(min ? s.Min : s.Max),
+            LongStat s => (object)(min ? s.Min : s.Max),
             _ => throw new InvalidCastException($"{stat.GetType().Name} has no numerical range."),
         };
 

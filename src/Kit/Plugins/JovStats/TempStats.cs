@@ -11,7 +11,11 @@ public static class TempStats
 
     static TempStats()
     {
-        KitRuntime.RegisterReset(static () => _stats = null);
+        KitRuntime.RegisterReset(static () =>
+        {
+            _stats = null;
+            Log.DebugLevel = DebugLevels.Info;
+        });
     }
 
     public static ZorLog Log { get; } = new("PlayerStats", DebugLevels.Info);
