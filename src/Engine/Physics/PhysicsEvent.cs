@@ -10,5 +10,8 @@ internal enum PhysicsEventKind
     CollisionExit,
 }
 
-/// <summary>A trigger or contact change found during a step, delivered once the step is over.</summary>
+/// <summary>
+/// A trigger or contact change found during a step, delivered once the step is over. The velocity is
+/// B's minus A's when the contact changed.
+/// </summary>
 internal readonly record struct PhysicsEvent(PhysicsEventKind Kind, ColliderPair Pair, Vector3 RelativeVelocityOfB);

@@ -84,10 +84,10 @@ internal sealed partial class PhysicsSystem
         collider.Unbind();
     }
 
-    /// <summary>Builds a new shape for an enabled collider whose dimensions changed.</summary>
+    /// <summary>Builds a new shape for an enabled collider whose dimensions changed (or that had none).</summary>
     public void RebuildCollider(Collider collider)
     {
-        if (collider.Shape is null)
+        if (!collider.IsActiveAndEnabled)
         {
             return;
         }
@@ -174,8 +174,8 @@ internal sealed partial class PhysicsSystem
 
         body.BeginCollide -= _onBeginCollide;
         _rigidbodies.Remove(rigidbody);
+        rigidbody.Unbind(); // reads the last velocities, so before the body is freed
         _world.Remove(body);
-        rigidbody.Unbind();
 
         // Its colliders stay in the world: static, or part of a body further up.
         foreach (var c in _scratchColliders)

@@ -60,8 +60,9 @@ internal sealed partial class PhysicsSystem
                     point = (a.Transform.Position + b.Transform.Position) * 0.5f;
                 }
 
-                SendCollision(a, new Collision(b, point, normalTowardA, -e.RelativeVelocityOfB), begin);
-                SendCollision(b, new Collision(a, point, -normalTowardA, e.RelativeVelocityOfB), begin);
+                // Each side sees the other's velocity relative to its own.
+                SendCollision(a, new Collision(b, point, normalTowardA, e.RelativeVelocityOfB), begin);
+                SendCollision(b, new Collision(a, point, -normalTowardA, -e.RelativeVelocityOfB), begin);
                 break;
         }
     }
