@@ -116,7 +116,8 @@ public sealed partial class ParticleSystem
         }
 
         _rateRemainder += Math.Max(0f, RateOverTime) * (to - from);
-        int byRate = (int)_rateRemainder;
+        // A hair of slack so float steps summing to a whole particle are not one short.
+        int byRate = (int)(_rateRemainder + 1e-4f);
         _rateRemainder -= byRate;
         Spawn(byRate);
 
