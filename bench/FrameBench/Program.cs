@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using System.Globalization;
+using Wakeline.App.Startup;
+using Wakeline.Engine.Hosting;
+
+namespace Wakeline.FrameBench;
+
+/// <summary>
+/// Frame cost and allocations of a headless run: warms up, then times each frame and counts the
+/// managed bytes allocated on the frame loop's thread. A measurement, never a pass/fail gate.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        int warmup = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3000;
+        string scene = args.Length > 2 ? args[2] : "bay";
+
+        using var host = new HeadlessHost(new HostOptions { Seed = 1 });
+        IRunMode mode = RunModes.ForBenchmark(scene);
+        mode.Build();
+        host.RunFrames(warmup);
+
+        var times = new double[frames];
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gcBefore = GC.CollectionCount(0);
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Array.Sort(times);
+        double mean = times.Average();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {scene}: {frames} frames after {warmup} warm-up"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame ms: mean {mean:F4}, p50 {times[frames / 2]:F4}, p99 {times[(int)(frames * 0.99)]:F4}, max {times[^1]:F4}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes} bytes ({bytes / (double)frames:F1} per frame), gen0 collections: {GC.CollectionCount(0) - gcBefore}"));
+        return 0;
+    }
+}
