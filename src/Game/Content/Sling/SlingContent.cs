@@ -1,0 +1,106 @@
+using System.Numerics;
+using Game.Scripts.SlingRelated;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Particles;
+using Wakeline.Engine.Rendering;
+
+namespace Game.Content;
+
+/// <summary>
+/// The sling: a wooden dock, two bendable stakes with their bands, the pouch that holds the boat,
+/// the look-at and release points, and the aiming arrow.
+/// </summary>
+public static class SlingContent
+{
+    /// <summary>The sling's foot on the water line; its arrow colour bands are tied to this x.</summary>
+    public static readonly Vector3 Position = new(6.5f, 0f, 8f);
+
+    public static readonly Vector3 HolderLocal = new(0f, 1.2f, 0f);
+
+    public static readonly Vector3 HolderRestPosition = Position + HolderLocal;
+
+    private const float StakeHeight = 2.4f;
+    private const float RopeHeight = 2.2f;
+    private static readonly Vector3 BackBend = new(0f, 0f, -0.9f);
+
+    public static GameObject Build(Transform parent)
+    {
+        var root = TemplateParts.Child(parent, "Sling", Position);
+        TemplateParts.Mesh(root.Transform, "Dock", PrimitiveShape.Box, "#C98A4B", new Vector3(0f, -0.15f, -5f), new Vector3(5.5f, 0.3f, 12f));
+        for (int i = 0; i < 5; i++)
+        {
+            TemplateParts.Mesh(root.Transform, "Plank" + i, PrimitiveShape.Box, "#A86E37", new Vector3(0f, 0.005f, -10f + (i * 2.4f)), new Vector3(5.5f, 0.02f, 0.12f));
+        }
+
+        var holder = TemplateParts.Child(root.Transform, "Holder", HolderLocal);
+        TemplateParts.Mesh(holder.Transform, "Pouch", PrimitiveShape.Box, "#6B4A2E", new Vector3(0f, 0.15f, -1.25f), new Vector3(1.3f, 0.5f, 0.25f));
+        var lookAt = TemplateParts.Child(root.Transform, "LookAtPoint", HolderLocal + new Vector3(0f, 0f, 6f));
+        var release = TemplateParts.Child(root.Transform, "ReleasePoint", HolderLocal + new Vector3(0f, 0f, 1.5f));
+
+        BuildStake(root.Transform, "StakeLeft", -1.8f, holder.Transform);
+        BuildStake(root.Transform, "StakeRight", 1.8f, holder.Transform);
+
+        var sling = root.AddComponent<SlingBehaviour>();
+        sling._holder = holder.Transform;
+        sling._lookAtPoint = lookAt.Transform;
+        sling._releasePoint = release.Transform;
+        sling._arrowParticle = BuildArrow(holder.Transform);
+
+        RigWiring.Connect(parent);
+        return root;
+    }
+
+    private static void BuildStake(Transform root, string name, float x, Transform holder)
+    {
+        var stake = TemplateParts.Child(root, name, new Vector3(x, 0f, 0.6f));
+        float inward = -MathF.Sign(x) * 0.35f;
+        var inwardBend = new Vector3(inward, 0f, 0f);
+        var meshObject = TemplateParts.Child(stake.Transform, "StakeMesh", Vector3.Zero);
+        var skinned = meshObject.AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = SegmentedBar.Build(new Vector3(0.28f, StakeHeight, 0.28f), 6, BackBend, inwardBend);
+        skinned.Color = Color.FromHex("#B07A45");
+        TemplateParts.Mesh(stake.Transform, "Foot", PrimitiveShape.Cylinder, "#8A5A30", new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.2f, 0.45f));
+
+        var ropeEnd = TemplateParts.Child(stake.Transform, "RopeEnd", new Vector3(0f, RopeHeight, 0f));
+        var tip = SegmentedBar.OffsetAt(BackBend, RopeHeight, StakeHeight) + SegmentedBar.OffsetAt(inwardBend, RopeHeight, StakeHeight);
+        TemplateParts.Child(stake.Transform, "TargetPoint", new Vector3(0f, RopeHeight, 0f) + tip);
+        var component = stake.AddComponent<WoodStakeTransform>();
+        component._ropeEnd = ropeEnd.Transform;
+        component._targetPoint = stake.Transform.Find("TargetPoint");
+
+        var band = TemplateParts.Mesh(root, name + "Band", PrimitiveShape.Box, "#333333", Vector3.Zero, Vector3.One);
+        var stretch = band.GameObject.AddComponent<SlingBand>();
+        stretch.From = ropeEnd.Transform;
+        stretch.To = holder.Find("Pouch");
+    }
+
+    /// <summary>A flat arrow on the dock ahead of the pouch, with a stream of particles along it.</summary>
+    private static ParticleSystem BuildArrow(Transform holder)
+    {
+        var arrow = TemplateParts.Child(holder, "Arrow", new Vector3(0f, -1.15f, 1.4f));
+        TemplateParts.Mesh(arrow.Transform, "Shaft", PrimitiveShape.Box, "#2ECC71", new Vector3(0f, 0f, 1.0f), new Vector3(0.35f, 0.04f, 2.0f));
+        TemplateParts.Mesh(arrow.Transform, "Head", PrimitiveShape.Wedge, "#2ECC71", new Vector3(0f, -0.02f, 2.35f), new Vector3(0.9f, 0.08f, 0.7f), new Vector3(0f, 180f, 0f));
+        foreach (var r in arrow.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            r.Lit = false;
+        }
+
+        var particles = arrow.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.Loop = true;
+        particles.EmissionEnabled = false;
+        particles.RateOverTime = 14f;
+        particles.StartLifetime = 0.45f;
+        particles.StartSpeed = 0.6f;
+        particles.StartSize = 0.18f;
+        particles.StartColor = Color.Green;
+        particles.Shape = ParticleShapeType.Box;
+        particles.ShapeBoxSize = new Vector3(0.3f, 0.05f, 2.2f);
+        particles.SimulationSpace = ParticleSimulationSpace.Local;
+        particles.MaxParticles = 24;
+        arrow.AddComponent<ArrowTint>();
+        arrow.SetActive(false);
+        return particles;
+    }
+}

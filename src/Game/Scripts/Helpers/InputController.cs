@@ -1,0 +1,262 @@
+using System.Collections;
+using System.Numerics;
+using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Platform;
+using Wakeline.Engine.Rendering;
+using ZorvexCoroutine;
+using ZorvexLog;
+using ZorvexUtils;
+
+namespace Game.Scripts.Helpers;
+
+/// <summary>
+/// Turns the pointer callbacks of the full-screen touch surface into the game's input events. A drag
+/// counts as begun only once the finger has moved past a threshold that scales with the screen's
+/// dots per inch.
+/// </summary>
+public sealed partial class InputController : SingletonBehaviour<InputController>
+{
+    public const float InitialInputTreshold = 0.005f;
+
+    public const string WaitJoystickCoroutineKey = "WaitForJoystick";
+
+    private static readonly ZorLog Log = new(nameof(InputController), DebugLevels.Warning);
+
+    public InputType InputType;
+
+    [NonSerialized]
+    private Camera? _mainCamera;
+
+    [NonSerialized]
+    private bool _active = true;
+
+    [NonSerialized]
+    private Vector2 _halfScreen;
+
+    [NonSerialized]
+    private bool _joystickEnabled;
+
+    [NonSerialized]
+    private bool _idle;
+
+    [NonSerialized]
+    private PointerEventInfo? _cachedEvent;
+
+    [NonSerialized]
+    private PointerEventInfo? _lastBeginEvent;
+
+    [NonSerialized]
+    private PointerEventInfo _beginEvent;
+
+    [NonSerialized]
+    private Action<bool>? _onJoystickWaitFinished;
+
+    static InputController()
+    {
+        EngineRuntime.RegisterReset(ResetStatics);
+    }
+
+    public static bool IsPressed { get; private set; }
+
+    public static event Action<bool>? Pressed;
+
+    public static event Action<Vector2>? PointerDown;
+
+    public static event Action? PointerUp;
+
+    public static event Action<Vector3>? DragBegin;
+
+    public static event Action<Vector2, Vector2>? Dragging;
+
+    public static event Action<Vector3>? ScaledDragging;
+
+    public static event Action<Vector3, Vector3>? DragInProgress;
+
+    public static event Action<PointerEventInfo>? DragEnd;
+
+    public bool Idle => _idle;
+
+    public bool JoystickEnabled => _joystickEnabled;
+
+    public bool Active => _active;
+
+    public Camera? MainCamera => _mainCamera ??= Camera.Main;
+
+    protected override void OnAwake()
+    {
+    }
+
+    protected override void Start()
+    {
+        _halfScreen = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        _joystickEnabled = false;
+        _idle = false;
+    }
+
+    public void OnPointerDown(PointerEventInfo e)
+    {
+        if (_active)
+        {
+            PointerDown?.Invoke(e.PressPosition);
+        }
+
+        IsPressed = true;
+        Pressed?.Invoke(true);
+    }
+
+    public void OnPointerUp(PointerEventInfo e)
+    {
+        if (_active)
+        {
+            PointerUp?.Invoke();
+        }
+
+        if (CoroutineController.IsCoroutineRunning(WaitJoystickCoroutineKey))
+        {
+            CoroutineController.StopCoroutine(WaitJoystickCoroutineKey);
+        }
+
+        IsPressed = false;
+        Pressed?.Invoke(false);
+        _cachedEvent = null;
+    }
+
+    public void OnBeginDrag(PointerEventInfo e)
+    {
+        _beginEvent = e;
+        _onJoystickWaitFinished ??= OnJoystickWaitFinished;
+        CoroutineController.StartCoroutine(WaitForJoystick(), WaitJoystickCoroutineKey, overrideIfExists: true, _onJoystickWaitFinished);
+    }
+
+    public void OnDrag(PointerEventInfo e)
+    {
+        if (!_joystickEnabled && Vector2.Distance(e.Position, e.PressPosition) > Screen.Dpi * InitialInputTreshold)
+        {
+            _joystickEnabled = true;
+        }
+
+        if (InputType == InputType.ScaledScreenSpace)
+        {
+            var scaled = Direction(e);
+            ScaledDragging?.Invoke(new Vector3(scaled.X, scaled.Y, 0f));
+            return;
+        }
+
+        if (InputType != InputType.ScreenSpace && !(InputType == InputType.LocalJoystick && _joystickEnabled))
+        {
+            return;
+        }
+
+        var d = Direction(e);
+        var ground = GroundDirection(d, MainCamera?.Transform.EulerAngles.Y ?? 0f);
+        if (!_active)
+        {
+            return;
+        }
+
+        if (_cachedEvent is not null)
+        {
+            _cachedEvent = null;
+            DragBegin?.Invoke(new Vector3(e.PressPosition.X, e.PressPosition.Y, 0f));
+        }
+
+        Dragging?.Invoke(e.Position, e.Delta);
+        DragInProgress?.Invoke(ground, new Vector3(d.X, d.Y, 0f));
+    }
+
+    public void OnEndDrag(PointerEventInfo e)
+    {
+        _joystickEnabled = false;
+        _idle = true;
+        if (_active)
+        {
+            DragEnd?.Invoke(e);
+        }
+        else
+        {
+            _cachedEvent = null;
+        }
+    }
+
+    public void Toggle(bool on)
+    {
+        _joystickEnabled = false;
+        _active = on;
+        SetSurfaceVisible(on);
+        if (on && IsPressed)
+        {
+            if (_lastBeginEvent is { } last)
+            {
+                OnDrag(last);
+            }
+
+            _cachedEvent = default(PointerEventInfo);
+        }
+
+        if (CoroutineController.IsCoroutineRunning(WaitJoystickCoroutineKey))
+        {
+            CoroutineController.StopCoroutine(WaitJoystickCoroutineKey);
+        }
+    }
+
+    public void Reset()
+    {
+        IsPressed = false;
+        Pressed?.Invoke(false);
+        Toggle(false);
+    }
+
+    /// <summary>The drag step's direction turned onto the ground plane by the camera's yaw (degrees).</summary>
+    public static Vector3 GroundDirection(Vector2 direction, float cameraYaw) =>
+        Vector3.Transform(new Vector3(direction.X, 0f, direction.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, cameraYaw * MathUtil.Deg2Rad));
+
+    private Vector2 Direction(PointerEventInfo e) => InputType switch
+    {
+        InputType.ScreenSpace => e.Position - _halfScreen,
+        InputType.ScaledScreenSpace => new Vector2(e.Position.X / Screen.Width, e.Position.Y / Screen.Height),
+        _ => e.Position - e.PressPosition,
+    };
+
+    private IEnumerator WaitForJoystick()
+    {
+        while (!_joystickEnabled)
+        {
+            yield return null;
+        }
+    }
+
+    private void OnJoystickWaitFinished(bool stopped)
+    {
+        if (stopped)
+        {
+            return;
+        }
+
+        _idle = false;
+        if (_active)
+        {
+            DragBegin?.Invoke(new Vector3(_beginEvent.PressPosition.X, _beginEvent.PressPosition.Y, 0f));
+            _lastBeginEvent = _beginEvent;
+        }
+        else
+        {
+            _cachedEvent = _beginEvent;
+        }
+
+        Log.Debug("Joystick enabled", nameof(OnJoystickWaitFinished));
+    }
+
+    private static void ResetStatics()
+    {
+        IsPressed = false;
+        Pressed = null;
+        PointerDown = null;
+        PointerUp = null;
+        DragBegin = null;
+        Dragging = null;
+        ScaledDragging = null;
+        DragInProgress = null;
+        DragEnd = null;
+    }
+}

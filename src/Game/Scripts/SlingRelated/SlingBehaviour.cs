@@ -1,0 +1,311 @@
+using System.Numerics;
+using Game.Scripts.BoatRelated;
+using Game.Scripts.Helpers;
+using Game.Scripts.Models;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Particles;
+using Wakeline.Engine.Rendering;
+using Wakeline.Engine.Tweening;
+
+namespace Game.Scripts.SlingRelated;
+
+/// <summary>
+/// The pouch between the two stakes: dragged back and sideways on a horizontal plane, it either
+/// fires the boat on release (pulled far enough) or springs back.
+/// </summary>
+public sealed class SlingBehaviour : Behaviour
+{
+    internal BoatMovementSpeedEffector? _boatMovementSpeedEffector;
+    internal GameObject? _boat;
+    internal Transform? _holder;
+    internal Transform? _lookAtPoint;
+    internal Transform? _releasePoint;
+    internal float _maxXPosPullDistance = 2f;
+    internal float _maxZPosPullDistance = 4f;
+    internal float _minRequiredZPosPullDistance = 0.1f;
+    internal int _slingLevel = 1;
+    internal ParticleSystem? _arrowParticle;
+
+    [NonSerialized]
+    private Transform? _defaultBoatParent;
+
+    [NonSerialized]
+    private Vector3 _startPosition;
+
+    // Until the first drag begins there is no plane, and a drag step meets nothing.
+    [NonSerialized]
+    private bool _hasDragPlane;
+
+    [NonSerialized]
+    private float _dragPlaneHeight;
+
+    [NonSerialized]
+    private Camera? _camera;
+
+    [NonSerialized]
+    private Vector3 _offset;
+
+    [NonSerialized]
+    private float _zPosPullDistance;
+
+    [NonSerialized]
+    private float _xPosPullDistance;
+
+    [NonSerialized]
+    private float _force;
+
+    [NonSerialized]
+    private float _releaseDuration;
+
+    [NonSerialized]
+    private bool _isReleased;
+
+    [NonSerialized]
+    private Vector3 _releaseVector;
+
+    [NonSerialized]
+    private float _woodStakeBendFactor;
+
+    [NonSerialized]
+    private Action<Vector3>? _onDragBegin;
+
+    [NonSerialized]
+    private Action<Vector2, Vector2>? _onDragging;
+
+    [NonSerialized]
+    private Action<PointerEventInfo>? _onDragEnd;
+
+    [NonSerialized]
+    private Action? _onBoatLeftRamp;
+
+    static SlingBehaviour()
+    {
+        EngineRuntime.RegisterReset(static () =>
+        {
+            SlingStart = null;
+            WoodStakeBend = null;
+            OnSuccessRelease = null;
+            OnFailRelease = null;
+        });
+    }
+
+    public static event Action? SlingStart;
+
+    public static event Action<float>? WoodStakeBend;
+
+    public static event Action<float, Vector3>? OnSuccessRelease;
+
+    public static event Action? OnFailRelease;
+
+    public Vector3 StartPosition => _startPosition;
+
+    public float ZPosPullDistance => _zPosPullDistance;
+
+    public float XPosPullDistance => _xPosPullDistance;
+
+    public float Force => _force;
+
+    public float ReleaseDuration => _releaseDuration;
+
+    public bool IsReleased => _isReleased;
+
+    public Vector3 ReleaseVector => _releaseVector;
+
+    public float WoodStakeBendFactor => _woodStakeBendFactor;
+
+    public Transform? Holder => _holder;
+
+    public GameObject? Boat => _boat;
+
+    protected override void Awake()
+    {
+        _camera = Camera.Main;
+        _startPosition = _holder!.Position;
+        _defaultBoatParent = _boat!.Transform.Parent;
+    }
+
+    protected override void Start()
+    {
+        AttachBoatToHolder();
+        _onBoatLeftRamp ??= OnBoatLeftRamp;
+        _boatMovementSpeedEffector!.OnBoatLeftRamp += _onBoatLeftRamp;
+    }
+
+    protected override void OnEnable()
+    {
+        _onDragBegin ??= OnDragBegin;
+        _onDragging ??= OnDragging;
+        _onDragEnd ??= OnDragEnd;
+        InputController.DragBegin += _onDragBegin;
+        InputController.Dragging += _onDragging;
+        InputController.DragEnd += _onDragEnd;
+    }
+
+    protected override void OnDisable()
+    {
+        InputController.DragBegin -= _onDragBegin;
+        InputController.Dragging -= _onDragging;
+        InputController.DragEnd -= _onDragEnd;
+        if (_onBoatLeftRamp is not null && _boatMovementSpeedEffector is not null)
+        {
+            _boatMovementSpeedEffector.OnBoatLeftRamp -= _onBoatLeftRamp;
+        }
+    }
+
+    public void AttachBoatToHolder()
+    {
+        var boat = _boat!.Transform;
+        if (!ReferenceEquals(boat.Parent, _holder))
+        {
+            boat.SetParent(_holder);
+            boat.DORotateQuaternion(Quaternion.Identity, 0.1f);
+        }
+    }
+
+    public bool CanSuccessRelease() => _zPosPullDistance > 0f && _zPosPullDistance > _minRequiredZPosPullDistance;
+
+    public void CalculateSlingForce()
+    {
+        _slingLevel = PlayerData.Instance.SlingLevel;
+        _force = 15f + (1.5f * _slingLevel);
+    }
+
+    public void OnDragBegin(Vector3 inputPosition)
+    {
+        if (_isReleased)
+        {
+            return;
+        }
+
+        SlingStart?.Invoke();
+        if (_arrowParticle is not null)
+        {
+            _arrowParticle.EmissionEnabled = true;
+            _arrowParticle.GameObject.SetActive(true);
+            _arrowParticle.Play();
+        }
+
+        AttachBoatToHolder();
+        _dragPlaneHeight = _startPosition.Y;
+        _hasDragPlane = true;
+        if (TryMeetDragPlane(new Vector2(inputPosition.X, inputPosition.Y), out var point))
+        {
+            _offset = _startPosition - point;
+        }
+    }
+
+    public void OnDragging(Vector2 inputPosition, Vector2 delta)
+    {
+        if (_isReleased)
+        {
+            return;
+        }
+
+        var holder = _holder!;
+        var look = _lookAtPoint!.Position;
+        holder.LookAt(new Vector3(look.X, holder.Position.Y, look.Z));
+        if (!TryMeetDragPlane(inputPosition, out var point))
+        {
+            return;
+        }
+
+        var target = _offset + point;
+        if (target.Z > _startPosition.Z)
+        {
+            target = _startPosition;
+        }
+
+        float z = Math.Clamp(target.Z, _startPosition.Z - _maxZPosPullDistance, _startPosition.Z);
+        float x = Math.Clamp(target.X, _startPosition.X - _maxXPosPullDistance, _startPosition.X + _maxXPosPullDistance);
+        holder.Position = new Vector3(x, target.Y, z);
+        _zPosPullDistance = _startPosition.Z - holder.Position.Z;
+        _xPosPullDistance = MathF.Abs(_startPosition.X - holder.Position.X);
+        if (_arrowParticle is not null)
+        {
+            _arrowParticle.Transform.LocalScale = new Vector3(1f, 1f, 1f + (0.25f * _zPosPullDistance));
+            _arrowParticle.StartColor = ArrowColor(holder.Position.X);
+        }
+
+        _woodStakeBendFactor = _zPosPullDistance / _maxZPosPullDistance * 100f;
+        WoodStakeBend?.Invoke(_woodStakeBendFactor);
+    }
+
+    public void OnDragEnd(PointerEventInfo e)
+    {
+        if (_isReleased)
+        {
+            return;
+        }
+
+        if (_arrowParticle is not null)
+        {
+            _arrowParticle.EmissionEnabled = false;
+            _arrowParticle.Stop();
+            _arrowParticle.GameObject.SetActive(false);
+        }
+
+        _releaseDuration = (_maxZPosPullDistance + 1f - _zPosPullDistance) / 10f;
+        CalculateSlingForce();
+        if (CanSuccessRelease())
+        {
+            SuccessRelease();
+        }
+        else
+        {
+            FailRelease();
+        }
+    }
+
+    /// <summary>Yellow in the two off-centre bands of the holder's world x, green elsewhere.</summary>
+    public static Color ArrowColor(float holderX) =>
+        (holderX >= 6.3f && holderX < 6.43f) || holderX >= 6.63f ? Color.Yellow : Color.Green;
+
+    private void SuccessRelease()
+    {
+        _isReleased = true;
+        var holder = _holder!;
+        _releaseVector = holder.LocalEulerAngles;
+        _boat!.Transform.SetParent(_defaultBoatParent, worldPositionStays: true);
+        OnSuccessRelease?.Invoke(_force, _releaseVector);
+        float back = _releaseDuration * 0.5f;
+        var start = _startPosition;
+        holder.DOMove(_releasePoint!.Position, _releaseDuration).OnComplete(() => holder.DOMove(start, back));
+    }
+
+    private void FailRelease()
+    {
+        var holder = _holder!;
+        holder.DOMove(_startPosition, _releaseDuration);
+        holder.DORotateQuaternion(Quaternion.Identity, _releaseDuration);
+        OnFailRelease?.Invoke();
+    }
+
+    private void OnBoatLeftRamp() => GameObject.SetActive(false);
+
+    private bool TryMeetDragPlane(Vector2 screen, out Vector3 point)
+    {
+        point = default;
+        _camera ??= Camera.Main;
+        if (_camera is null || !_hasDragPlane)
+        {
+            return false;
+        }
+
+        var ray = _camera.ScreenPointToRay(screen);
+        if (MathF.Abs(ray.Direction.Y) < 1e-6f)
+        {
+            return false;
+        }
+
+        float t = (_dragPlaneHeight - ray.Origin.Y) / ray.Direction.Y;
+        if (t < 0f)
+        {
+            return false;
+        }
+
+        point = ray.GetPoint(t);
+        return true;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Rendering;
+
+namespace Game.Scripts.SlingRelated;
+
+/// <summary>One wooden stake of the sling: bends with the pull and unbends after a launch.</summary>
+public sealed class WoodStakeTransform : Behaviour
+{
+    public const float ResetStep = 20f;
+
+    internal Transform? _ropeEnd;
+    internal Transform? _targetPoint;
+
+    [NonSerialized]
+    private SkinnedMeshRenderer? _skinnedMeshRenderer;
+
+    [NonSerialized]
+    private Vector3 _startPosition;
+
+    [NonSerialized]
+    private Vector3 _pointDiff;
+
+    [NonSerialized]
+    private Action<float>? _onWoodStakeBend;
+
+    [NonSerialized]
+    private Action<float, Vector3>? _onBoatRelease;
+
+    public SkinnedMeshRenderer? SkinnedMeshRenderer => _skinnedMeshRenderer;
+
+    public Transform? RopeEnd => _ropeEnd;
+
+    protected override void Awake()
+    {
+        _skinnedMeshRenderer = GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
+        _startPosition = _ropeEnd!.Position;
+        _pointDiff = _targetPoint!.Position - _startPosition;
+    }
+
+    protected override void OnEnable()
+    {
+        _onWoodStakeBend ??= OnWoodStakeBend;
+        _onBoatRelease ??= OnBoatRelease;
+        SlingBehaviour.WoodStakeBend += _onWoodStakeBend;
+        SlingBehaviour.OnSuccessRelease += _onBoatRelease;
+    }
+
+    protected override void OnDisable()
+    {
+        SlingBehaviour.WoodStakeBend -= _onWoodStakeBend;
+        SlingBehaviour.OnSuccessRelease -= _onBoatRelease;
+    }
+
+    public void OnWoodStakeBend(float bendValue) => ApplyBend(bendValue);
+
+    public void OnBoatRelease(float force, Vector3 releaseVector) => StartCoroutine(ResetWoodStake());
+
+    private IEnumerator ResetWoodStake()
+    {
+        float weight = _skinnedMeshRenderer?.GetBlendShapeWeight(0) ?? 0f;
+        while (weight > 0f)
+        {
+            weight = Math.Clamp(weight - ResetStep, 0f, 100f);
+            ApplyBend(weight);
+            yield return null;
+        }
+    }
+
+    private void ApplyBend(float weight)
+    {
+        if (_skinnedMeshRenderer is not null)
+        {
+            _skinnedMeshRenderer.SetBlendShapeWeight(0, weight);
+            _skinnedMeshRenderer.SetBlendShapeWeight(1, weight);
+        }
+
+        _ropeEnd!.Position = _startPosition + (_pointDiff * weight / 100f);
+    }
+}
