@@ -84,8 +84,10 @@ internal sealed partial class PhysicsSystem
             {
                 rb.FinishMove();
             }
-            else if (!body.IsActive)
+            else if (rb.IsKinematic || !body.IsActive)
             {
+                // A kinematic body moves only toward a move target, so it has nothing new to report;
+                // rewriting an unchanged pose would only let rounding creep into a parented transform.
                 continue;
             }
 

@@ -100,6 +100,39 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void SleepingBodyFallsWhenItsGroundIsDisabled()
+    {
+        using var host = new HeadlessHost();
+        var ground = StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var box = DynamicBox("box", new Vector3(0, 0.5f, 0));
+        host.RunSeconds(3);
+        Assert.True(box.IsSleeping);
+
+        ground.Enabled = false;
+        host.RunSeconds(0.5);
+
+        Assert.True(box.Transform.Position.Y < 0f);
+    }
+
+    [Fact]
+    public void KinematicToggleStopsTheBodySoAFollowingImpulseAloneSetsItsVelocity()
+    {
+        using var host = new HeadlessHost();
+        PhysicsApi.Gravity = Vector3.Zero;
+        var rb = DynamicBox("boat", Vector3.Zero);
+        rb.Velocity = new Vector3(3, 0, 7);
+        host.RunSeconds(0.1);
+
+        rb.IsKinematic = true;
+        rb.IsKinematic = false;
+        rb.AddForce(new Vector3(0, 0, 4), ForceMode.Impulse);
+        StepOnce(host);
+
+        Assert.Equal(0f, rb.Velocity.X, 3);
+        Assert.Equal(4f, rb.Velocity.Z, 3);
+    }
+
+    [Fact]
     public void SeededRunRepeatsExactlyInAFreshHost()
     {
         var first = RunPile();
