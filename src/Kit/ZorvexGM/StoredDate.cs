@@ -1,0 +1,34 @@
+using System.Globalization;
+using Wakeline.Engine.Storage;
+using Wakeline.Engine.Timing;
+
+namespace ZorvexGM;
+
+/// <summary>
+/// A date kept in the preferences store as its date part alone, in the British long form
+/// ("14 November 2023"); an absent or unreadable value reads as now (UTC).
+/// </summary>
+internal static class StoredDate
+{
+    private static readonly CultureInfo British = CultureInfo.GetCultureInfo("en-GB");
+
+    public static void Write(string key, DateTime value)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = British;
+            PlayerPrefs.SetString(key, value.ToString("D", CultureInfo.CurrentCulture));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    public static DateTime Read(string key)
+    {
+        string text = PlayerPrefs.GetString(key, string.Empty);
+        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? date : SystemClock.UtcNow;
+    }
+}

@@ -1,0 +1,416 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Wakeline.Engine.Serialization;
+using Wakeline.Engine.Storage;
+using ZorvexCoroutine;
+using ZorvexLog;
+using ZorvexUtils.SerializableDictionary;
+
+namespace ZorvexGM;
+
+/// <summary>
+/// Measures named steps of play (the way to the first level, each level attempt), merges finished
+/// steps by name and outcome, and sends them to the tracker. A finished batch stays in the
+/// preferences store from before its send until the server has answered it for good, so a batch
+/// in flight at quit is sent by the next start.
+/// </summary>
+public sealed class ZorGmPlayerProgress
+{
+    public const string PlayerProgressKey = "gmPlayerProgress";
+    public const string NonFinalizedPlayerProgressKey = "gmNonFinalizedPlayerProgress";
+    public const string ProgressGameStartKey = "gmProgressGameStart";
+    public const string ProgressLevelKey = "gmProgressLevel";
+    public const string SendProgressKey = "gmSendProgress";
+    public const string RetrySendProgressKey = "gmRetrySendProgress";
+    public const string GameStartStep = "GameStart";
+    public const float RetryInterval = 10f;
+    public const float SendTimeout = 10f;
+
+    private readonly bool _isPersistent;
+    private readonly PlayerProgressCollection _playerProgressCollection = new();
+    private SerializableDictionary<string, PlayerProgress> _nonFinalizedProgressDictionary;
+    private SerializableDictionary<string, PlayerProgress> _finalizedPlayerProgressDictionary;
+    private readonly List<PlayerProgress> _waitingToBeSentProgressList;
+    private bool _isTrackProgressActive;
+    private bool _sendWaitsForInitialization;
+
+    public ZorGmPlayerProgress(bool persistentProgressEnabled)
+    {
+        Log = new ZorLog("ZorGm", DebugLevels.Debug);
+        _isPersistent = persistentProgressEnabled;
+        ZorGm.DoAfterInitialized((_, settings) => _isTrackProgressActive = settings.TrackProgress);
+        ZorGmControllerBase.PauseStateChanged += OnPauseStateChanged;
+        ZorGmControllerBase.FocusStateChanged += OnFocusStateChanged;
+        _nonFinalizedProgressDictionary = new SerializableDictionary<string, PlayerProgress>();
+        _finalizedPlayerProgressDictionary = new SerializableDictionary<string, PlayerProgress>();
+        _waitingToBeSentProgressList = new List<PlayerProgress>();
+
+        if (PlayerPrefs.GetInt(ProgressGameStartKey, 0) != 1)
+        {
+            StartProgress(GameStartStep);
+        }
+
+        if (PlayerPrefs.HasKey(PlayerProgressKey) && ReadStored(PlayerProgressKey) is { } unsent)
+        {
+            _finalizedPlayerProgressDictionary = unsent;
+            SendProgress();
+        }
+
+        if (_isPersistent && PlayerPrefs.HasKey(NonFinalizedPlayerProgressKey) && ReadStored(NonFinalizedPlayerProgressKey) is { } running)
+        {
+            _nonFinalizedProgressDictionary = running;
+        }
+    }
+
+    public ZorLog Log { get; }
+
+    /// <summary>The stored progress level ("gmProgressLevel", 1 when absent).</summary>
+    public static int ProgressLevel => PlayerPrefs.GetInt(ProgressLevelKey, 1);
+
+    /// <summary>Finished steps not yet answered by the server, merged by key.</summary>
+    public ICollection<PlayerProgress> Finalized => _finalizedPlayerProgressDictionary.Values;
+
+    /// <summary>Steps started and not yet stopped.</summary>
+    public ICollection<PlayerProgress> Running => _nonFinalizedProgressDictionary.Values;
+
+    public IReadOnlyList<PlayerProgress> Waiting => _waitingToBeSentProgressList;
+
+    /// <summary>The step name of a level: "L" and at least three digits (L001, L1234).</summary>
+    public static string LevelStepName(int level) => "L" + level.ToString("D3", CultureInfo.InvariantCulture);
+
+    public void StartProgress() => StartProgress(ProgressLevel);
+
+    public void PauseProgress() => PauseProgress(ProgressLevel);
+
+    public void ResumeProgress() => ResumeProgress(ProgressLevel);
+
+    public void StopProgress(int status) => StopProgress(ProgressLevel, status);
+
+    public void StartProgress(int level)
+    {
+        if (!CheckLevel(level))
+        {
+            return;
+        }
+
+        if (PlayerPrefs.GetInt(ProgressGameStartKey, 0) != 1)
+        {
+            PlayerPrefs.SetInt(ProgressGameStartKey, 1);
+            StopProgress(GameStartStep, 1);
+        }
+
+        StartProgress(LevelStepName(level));
+    }
+
+    public void PauseProgress(int level)
+    {
+        if (CheckLevel(level))
+        {
+            PauseProgress(LevelStepName(level));
+        }
+    }
+
+    public void ResumeProgress(int level)
+    {
+        if (CheckLevel(level))
+        {
+            ResumeProgress(LevelStepName(level));
+        }
+    }
+
+    public void StopProgress(int level, int status)
+    {
+        if (CheckLevel(level))
+        {
+            StopProgress(LevelStepName(level), status);
+        }
+    }
+
+    public void StartProgress(string stepName)
+    {
+        var progress = new PlayerProgress(stepName);
+        Log.Debug("Progress Started: " + stepName);
+        if (_nonFinalizedProgressDictionary.TryGetValue(stepName, out var existing))
+        {
+            if (_isPersistent)
+            {
+                existing.Resume();
+            }
+            else
+            {
+                Log.Error("Same progress with key: " + stepName + "is ALREADY being tracked!");
+            }
+
+            return;
+        }
+
+        _nonFinalizedProgressDictionary.Add(stepName, progress);
+    }
+
+    public void PauseProgress(string stepName) => GetNonFinalizedProgress(stepName, "PauseProgress")?.Pause();
+
+    public void ResumeProgress(string stepName) => GetNonFinalizedProgress(stepName, "ResumeProgress")?.Resume();
+
+    public void StopProgress(string stepName, int status)
+    {
+        var progress = GetNonFinalizedProgress(stepName, "StopProgress");
+        if (progress is null)
+        {
+            return;
+        }
+
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Progress Stopped.Name:{0} Status:{1}", stepName, status));
+        progress.Finalize(status);
+        _nonFinalizedProgressDictionary.Remove(stepName);
+        if (CoroutineController.IsCoroutineRunning(SendProgressKey))
+        {
+            _waitingToBeSentProgressList.Add(progress);
+        }
+        else
+        {
+            Merge(progress);
+            PersistFinalized();
+            SendProgress();
+        }
+
+        if (status == 1 && stepName.Contains('L', StringComparison.Ordinal))
+        {
+            PlayerPrefs.SetInt(ProgressLevelKey, ProgressLevel + 1);
+            PlayerPrefs.Save();
+        }
+    }
+
+    /// <summary>Sends the finished steps as one batch (one send at a time).</summary>
+    public void SendProgress()
+    {
+        _playerProgressCollection.ProgressList.Clear();
+        _playerProgressCollection.ProgressList.AddRange(_finalizedPlayerProgressDictionary.Values);
+        if (_playerProgressCollection.ProgressList.Count == 0)
+        {
+            Log.Error("PlayerProgressCollection is EMPTY", "SendProgress");
+            return;
+        }
+
+        string json = JsonFieldSerializer.Serialize(_playerProgressCollection);
+        CoroutineController.StartCoroutine(SendRoutine(json), SendProgressKey);
+    }
+
+    private IEnumerator SendRoutine(string collectionJson)
+    {
+        if (!ZorGm.IsInitialized)
+        {
+            Log.Error("ZorGm is NOT Initialized yet!");
+            if (!_sendWaitsForInitialization)
+            {
+                // One later send covers every step stopped before initialisation.
+                _sendWaitsForInitialization = true;
+                ZorGm.DoAfterInitialized(SendAfterInitialization);
+            }
+
+            WriteStored(PlayerProgressKey, _finalizedPlayerProgressDictionary);
+            yield break;
+        }
+
+        if (!_isTrackProgressActive)
+        {
+            Log.Error("Player Progress is disabled in GM. Please enable it.");
+            _waitingToBeSentProgressList.Clear();
+            _nonFinalizedProgressDictionary.Clear();
+            _finalizedPlayerProgressDictionary.Clear();
+            DeleteStoredKeys();
+            yield break;
+        }
+
+        string progress = collectionJson.Replace("\"ProgressList\":", string.Empty, StringComparison.Ordinal);
+        progress = progress[1..^1];
+        var form = ZorGm.CreatePlayerRequest();
+        form.AddField("progress", progress);
+        // Stored before the send: a batch whose answer never comes (quit, crash) is sent by the next start.
+        WriteStored(PlayerProgressKey, _finalizedPlayerProgressDictionary);
+        Log.Debug("Sending UpdatePlayerProgress request");
+        var call = ZorGm.Post("/updatePlayerProgress", form, SendTimeout);
+        yield return call.Wait;
+        var response = call.Response!;
+
+        ZorGmHelper.GetServerResult(response, out var result);
+        bool retry = result is null || !result.TryGetValue(ZorGmHelper.ServerReturnCodeKey, out var code)
+            || (ServerValues.TryGetInt32(code, out int value) && value == -1);
+        if (retry)
+        {
+            LogRejected(response);
+            WriteStored(PlayerProgressKey, _finalizedPlayerProgressDictionary);
+            CoroutineController.DoAfterGivenTime(RetryInterval, SendProgress, RetrySendProgressKey, overrideIfExists: true);
+        }
+        else
+        {
+            if (response.StatusCode != 200)
+            {
+                LogRejected(response);
+            }
+
+            _finalizedPlayerProgressDictionary.Clear();
+            DeleteStoredKeys();
+        }
+
+        foreach (var waiting in _waitingToBeSentProgressList)
+        {
+            Log.Debug("Adding Waiting Progress: " + waiting.Key + " to Finalized Dictionary");
+            Merge(waiting);
+        }
+
+        _waitingToBeSentProgressList.Clear();
+        PersistFinalized();
+        if (!retry && _finalizedPlayerProgressDictionary.Count > 0)
+        {
+            CoroutineController.DoAfterFixedUpdate(SendProgress);
+        }
+    }
+
+    private void SendAfterInitialization()
+    {
+        _sendWaitsForInitialization = false;
+        if (_finalizedPlayerProgressDictionary.Count > 0)
+        {
+            SendProgress();
+        }
+    }
+
+    private void LogRejected(Wakeline.Engine.Web.WebResponse response) =>
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", response.StatusCode, response.Text));
+
+    private void Merge(PlayerProgress progress)
+    {
+        if (_finalizedPlayerProgressDictionary.TryGetValue(progress.Key, out var existing))
+        {
+            existing.stepCount += progress.stepCount;
+            existing.stepDuration += progress.stepDuration;
+        }
+        else
+        {
+            _finalizedPlayerProgressDictionary.Add(progress.Key, progress);
+        }
+    }
+
+    /// <summary>Keeps the store in step with the finished steps that still wait for the server's answer.</summary>
+    private void PersistFinalized()
+    {
+        if (_finalizedPlayerProgressDictionary.Count > 0)
+        {
+            WriteStored(PlayerProgressKey, _finalizedPlayerProgressDictionary);
+        }
+        else if (PlayerPrefs.HasKey(PlayerProgressKey))
+        {
+            PlayerPrefs.DeleteKey(PlayerProgressKey);
+            PlayerPrefs.Save();
+        }
+    }
+
+    private void DeleteStoredKeys()
+    {
+        PlayerPrefs.DeleteKey(PlayerProgressKey);
+        if (_isPersistent)
+        {
+            PlayerPrefs.DeleteKey(NonFinalizedPlayerProgressKey);
+        }
+
+        PlayerPrefs.Save();
+    }
+
+    private void OnPauseStateChanged(bool paused)
+    {
+        if (paused)
+        {
+            PauseAll();
+        }
+        else
+        {
+            ResumeAll();
+        }
+    }
+
+    private void OnFocusStateChanged(bool focused)
+    {
+        if (focused)
+        {
+            ResumeAll();
+        }
+        else
+        {
+            PauseAll();
+        }
+    }
+
+    private void PauseAll()
+    {
+        if (_isPersistent)
+        {
+            foreach (var progress in _nonFinalizedProgressDictionary.Values)
+            {
+                if (progress.IsRunning)
+                {
+                    progress.SaveDuration();
+                }
+            }
+
+            WriteStored(NonFinalizedPlayerProgressKey, _nonFinalizedProgressDictionary);
+        }
+
+        foreach (var progress in _nonFinalizedProgressDictionary.Values)
+        {
+            progress.Pause();
+        }
+    }
+
+    private void ResumeAll()
+    {
+        foreach (var progress in _nonFinalizedProgressDictionary.Values)
+        {
+            progress.Resume();
+        }
+    }
+
+    private PlayerProgress? GetNonFinalizedProgress(string stepName, string operation)
+    {
+        if (_nonFinalizedProgressDictionary.TryGetValue(stepName, out var progress))
+        {
+            return progress;
+        }
+
+        string message = "Player progress with key " + stepName + " does NOT exist!";
+        Log.Error(message, "GetNonFinalizedProgress");
+        Log.Error(message, operation);
+        return null;
+    }
+
+    private bool CheckLevel(int level)
+    {
+        if (level >= 1)
+        {
+            return true;
+        }
+
+        Log.Error("Level can NOT be lower than 1!");
+        return false;
+    }
+
+    private static void WriteStored(string key, SerializableDictionary<string, PlayerProgress> dictionary)
+    {
+        PlayerPrefs.SetString(key, JsonFieldSerializer.Serialize(dictionary));
+        PlayerPrefs.Save();
+    }
+
+    private SerializableDictionary<string, PlayerProgress>? ReadStored(string key)
+    {
+        try
+        {
+            return JsonFieldSerializer.Deserialize<SerializableDictionary<string, PlayerProgress>>(PlayerPrefs.GetString(key, string.Empty));
+        }
+        catch (JsonException ex)
+        {
+            Log.Error("Stored progress under " + key + " is unreadable and is dropped: " + ex.Message);
+            PlayerPrefs.DeleteKey(key);
+            return null;
+        }
+    }
+}
