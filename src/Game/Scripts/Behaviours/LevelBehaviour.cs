@@ -1,0 +1,107 @@
+using System.Numerics;
+using Game.Scripts.BoatRelated;
+using Game.Scripts.Models;
+using Game.Scripts.Views;
+using Wakeline.Engine.Content;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Hosting;
+using ZorvexCoroutine;
+
+namespace Game.Scripts.Behaviours;
+
+/// <summary>
+/// The root of a level: sets the sky, extends the course by one terrain piece each time the boat
+/// passes through a piece's trigger, and reports the outcome after a delay.
+/// </summary>
+public sealed class LevelBehaviour : Behaviour
+{
+    public const string TerrainPathPrefix = "Terrains/Terrain_";
+
+    private static readonly string[] TerrainPaths =
+    {
+        TerrainPathPrefix + nameof(TerrainTypes.Grass2),
+        TerrainPathPrefix + nameof(TerrainTypes.Sand2),
+        TerrainPathPrefix + nameof(TerrainTypes.Mix),
+    };
+
+    internal SkyboxMaterial? _skybox;
+    internal List<TerrainTypes> _terrainsOrder = new();
+    internal float _terrainsGap = 99.5f;
+    internal Vector3 _lastTerrainPos = new(0f, 0f, 99.5f);
+    internal int _terrainIndex;
+
+    [NonSerialized]
+    private Action? _onTerrainDestroyed;
+
+    static LevelBehaviour()
+    {
+        EngineRuntime.RegisterReset(static () =>
+        {
+            Started = null;
+            Completed = null;
+        });
+    }
+
+    /// <summary>Raised at the start of <see cref="Initialize"/>.</summary>
+    public static event Action? Started;
+
+    /// <summary>The level's outcome, raised <c>delayTime</c> seconds of real time after <see cref="Complete"/>.</summary>
+    public static event Action<bool>? Completed;
+
+    /// <summary>The level's boat.</summary>
+    public BoatMovementSpeedEffector? Boat { get; set; }
+
+    public IReadOnlyList<TerrainTypes> TerrainsOrder => _terrainsOrder;
+
+    public int TerrainIndex => _terrainIndex;
+
+    public Vector3 LastTerrainPos => _lastTerrainPos;
+
+    public void Initialize(Action? onInitialized)
+    {
+        Started?.Invoke();
+        _onTerrainDestroyed ??= OnTerrainDestroyed;
+
+        // Once per level: a second Initialize must not make every pass append two pieces.
+        TerrainBehaviour.TerrainDestroyed -= _onTerrainDestroyed;
+        TerrainBehaviour.TerrainDestroyed += _onTerrainDestroyed;
+        _skybox?.Apply();
+        onInitialized?.Invoke();
+        _terrainIndex = 0;
+    }
+
+    /// <summary>Celebrates a success at once and raises <see cref="Completed"/> after the delay (real time).</summary>
+    public void Complete(bool isSuccess, float delayTime)
+    {
+        if (isSuccess)
+        {
+            ConfettiBehaviour.Launch();
+        }
+
+        CoroutineController.DoAfterGivenTime(delayTime, () => Completed?.Invoke(isSuccess), key: null, overrideIfExists: false, ignoreTimeScale: true);
+    }
+
+    public void Dispose()
+    {
+        if (_onTerrainDestroyed is not null)
+        {
+            TerrainBehaviour.TerrainDestroyed -= _onTerrainDestroyed;
+        }
+    }
+
+    /// <summary>Appends the next piece of the order, one gap beyond the last.</summary>
+    public void OnTerrainDestroyed()
+    {
+        var kind = _terrainsOrder[_terrainIndex];
+        int k = (int)kind;
+        string path = k >= 0 && k < TerrainPaths.Length ? TerrainPaths[k] : TerrainPathPrefix + kind;
+        var template = Resources.Load(path)
+            ?? throw new InvalidOperationException("No terrain template is registered under " + path + ".");
+        var piece = Instantiate(template, Transform);
+        piece.Transform.LocalPosition = _lastTerrainPos + (Vector3.UnitZ * _terrainsGap);
+        _lastTerrainPos = piece.Transform.Position;
+        _terrainIndex = (_terrainIndex + 1) % _terrainsOrder.Count;
+    }
+
+    protected override void OnDestroy() => Dispose();
+}

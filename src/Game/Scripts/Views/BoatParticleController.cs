@@ -1,0 +1,192 @@
+using System.Collections;
+using Game.Scripts.Behaviours;
+using Game.Scripts.BoatRelated;
+using Game.Scripts.Models;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Particles;
+using Wakeline.Engine.Routines;
+
+namespace Game.Scripts.Views;
+
+/// <summary>
+/// The boat's surface effects (water, sand, grass) behind it and at its edges while it runs, and
+/// its fire (after a blast when it crashed) when the run ends.
+/// </summary>
+public sealed partial class BoatParticleController : Behaviour
+{
+    private const float BackInterval = 0.08f;
+    private const float EdgeInterval = 0.2f;
+    private const float FireDelay = 0.5f;
+
+    private static readonly WaitForSeconds BackWait = new(BackInterval);
+    private static readonly WaitForSeconds EdgeWait = new(EdgeInterval);
+    private static readonly WaitForSeconds FireWait = new(FireDelay);
+
+    internal BoatMovementSpeedEffector? _boatMovementSpeedEffector;
+    internal List<Transform> _backWaterParticleTransforms = new();
+    internal List<Transform> _edgeLeftParticleTransforms = new();
+    internal List<Transform> _edgeRightParticleTransforms = new();
+    internal ParticleSystem? _backParticle;
+    internal ParticleSystem? _edgeParticle;
+    internal ParticleSystem? _sandParticle;
+    internal ParticleSystem? _grassParticle;
+    internal ParticleSystem? _fireParticle;
+    internal ParticleSystem? _blastParticle;
+
+    [NonSerialized]
+    internal ParticleSystem? _lastUsedParticle;
+
+    [NonSerialized]
+    internal Coroutine? _fireParticleRoutine;
+
+    [NonSerialized]
+    internal Coroutine? _backWaterParticleRoutine;
+
+    [NonSerialized]
+    internal Coroutine? _edgeLeftWaterParticleRoutine;
+
+    [NonSerialized]
+    internal Coroutine? _edgeRightWaterParticleRoutine;
+
+    [NonSerialized]
+    internal Coroutine? _sandBackRoutine;
+
+    [NonSerialized]
+    internal Coroutine? _sandEdgeLeftRoutine;
+
+    [NonSerialized]
+    internal Coroutine? _sandEdgeRightRoutine;
+
+    [NonSerialized]
+    internal Coroutine? _grassBackRoutine;
+
+    [NonSerialized]
+    internal Coroutine? _grassEdgeLeftRoutine;
+
+    [NonSerialized]
+    internal Coroutine? _grassEdgeRightRoutine;
+
+    [NonSerialized]
+    internal LevelBehaviour? _levelBehavior;
+
+    [NonSerialized]
+    internal TerrainTypes _currentTerrainType = TerrainTypes.Grass2;
+
+    [NonSerialized]
+    private Action<TerrainTypes>? _onTerrainEntered;
+
+    private enum Obtain
+    {
+        Pool,
+        LevelChild,
+    }
+
+    public bool WaterEmittersRun => _backWaterParticleRoutine is not null;
+
+    public bool SandEmittersRun => _sandBackRoutine is not null;
+
+    public bool GrassEmittersRun => _grassBackRoutine is not null;
+
+    public void OnTerrainEntered(TerrainTypes type) => _currentTerrainType = type;
+
+    protected override void Awake()
+    {
+        _levelBehavior = SceneManager.Active.FindFirstObjectByType<LevelBehaviour>() ?? GetComponentInParent<LevelBehaviour>();
+        _onTerrainEntered ??= OnTerrainEntered;
+        BoatGroundDetector.TerrainEntered += _onTerrainEntered;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onTerrainEntered is not null)
+        {
+            BoatGroundDetector.TerrainEntered -= _onTerrainEntered;
+        }
+    }
+
+    protected override void Update()
+    {
+        var boat = _boatMovementSpeedEffector;
+        if (boat is null)
+        {
+            return;
+        }
+
+        var surface = boat.CurrentCollider;
+        if ((surface == ColliderTypes.Ground || surface == ColliderTypes.Water) && !boat.IsGameEnded)
+        {
+            CheckSurface(surface);
+        }
+
+        if (boat.IsGameEnded)
+        {
+            StopGrass();
+            StopSand();
+            StopWater();
+            StartFireParticles();
+        }
+    }
+
+    private void CheckSurface(ColliderTypes surface)
+    {
+        if (surface == ColliderTypes.Ground)
+        {
+            if (WaterEmittersRun)
+            {
+                StopWater();
+            }
+
+            if (_currentTerrainType == TerrainTypes.Sand2 && !SandEmittersRun)
+            {
+                StartSand();
+            }
+            else if (_currentTerrainType == TerrainTypes.Grass2 && !GrassEmittersRun)
+            {
+                StartGrass();
+            }
+
+            return;
+        }
+
+        if (!WaterEmittersRun)
+        {
+            StartWater();
+            if (SandEmittersRun)
+            {
+                StopSand();
+            }
+
+            if (GrassEmittersRun)
+            {
+                StopGrass();
+            }
+        }
+    }
+
+    private void StartFireParticles()
+    {
+        if (_fireParticleRoutine is not null)
+        {
+            return;
+        }
+
+        if (_boatMovementSpeedEffector!.IsExploded && _blastParticle is not null)
+        {
+            _blastParticle.GameObject.SetActive(true);
+            _blastParticle.Play();
+        }
+
+        _fireParticleRoutine = StartCoroutine(FireRoutine());
+    }
+
+    private IEnumerator FireRoutine()
+    {
+        yield return FireWait;
+        if (_fireParticle is not null)
+        {
+            _fireParticle.Stop();
+            _fireParticle.GameObject.SetActive(true);
+            _fireParticle.Play();
+        }
+    }
+}
