@@ -61,10 +61,15 @@ public sealed class SceneRenderer : IWindowLayer
         // A render texture is stored bottom-up: a negative source height turns it the right way.
         var source = new Rectangle(0, 0, rw, -rh);
         var dest = new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
+        // Copied without blending: see-through particles left the texture's alpha below one, and
+        // blending would let the window's clear colour show through them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         RL.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
 
-        // Draw it now, so a screenshot taken before the frame ends sees the scene.
+        // Drawn now (and so also seen by a screenshot taken before the frame ends).
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
