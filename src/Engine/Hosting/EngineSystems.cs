@@ -3,20 +3,23 @@ namespace Wakeline.Engine.Hosting;
 /// <summary>The registered engine layers. Registration lasts for the process; a reset only clears their state.</summary>
 public static class EngineSystems
 {
-    private static readonly List<EngineSystem> Systems = new();
+    // Replaced, never changed in place: a layer that registers during another's stage (its first
+    // use inside a contact callback, say) must not disturb the pass that is running.
+    private static EngineSystem[] Systems = Array.Empty<EngineSystem>();
+    private static readonly object Gate = new();
 
     public static IReadOnlyList<EngineSystem> All => Systems;
 
     public static T Register<T>(T system)
         where T : EngineSystem
     {
-        if (!Systems.Contains(system))
+        lock (Gate)
         {
-            Systems.Add(system);
-            // Stable: equal orders keep registration order.
-            var ordered = Systems.OrderBy(static s => s.Order).ToList();
-            Systems.Clear();
-            Systems.AddRange(ordered);
+            if (Array.IndexOf(Systems, system) < 0)
+            {
+                // Stable: equal orders keep registration order.
+                Systems = Systems.Append(system).OrderBy(static s => s.Order).ToArray();
+            }
         }
 
         return system;
@@ -24,33 +27,37 @@ public static class EngineSystems
 
     internal static void DeliverInput()
     {
-        for (int i = 0; i < Systems.Count; i++)
+        var systems = Systems;
+        for (int i = 0; i < systems.Length; i++)
         {
-            Systems[i].DeliverInput();
+            systems[i].DeliverInput();
         }
     }
 
     internal static void FixedStep(float dt)
     {
-        for (int i = 0; i < Systems.Count; i++)
+        var systems = Systems;
+        for (int i = 0; i < systems.Length; i++)
         {
-            Systems[i].FixedStep(dt);
+            systems[i].FixedStep(dt);
         }
     }
 
     internal static void AdvanceTweens(float scaledDt, float unscaledDt)
     {
-        for (int i = 0; i < Systems.Count; i++)
+        var systems = Systems;
+        for (int i = 0; i < systems.Length; i++)
         {
-            Systems[i].AdvanceTweens(scaledDt, unscaledDt);
+            systems[i].AdvanceTweens(scaledDt, unscaledDt);
         }
     }
 
     internal static void AfterLateUpdate(float scaledDt, float unscaledDt)
     {
-        for (int i = 0; i < Systems.Count; i++)
+        var systems = Systems;
+        for (int i = 0; i < systems.Length; i++)
         {
-            Systems[i].AfterLateUpdate(scaledDt, unscaledDt);
+            systems[i].AfterLateUpdate(scaledDt, unscaledDt);
         }
     }
 

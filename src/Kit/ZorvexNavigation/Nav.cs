@@ -1,0 +1,89 @@
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Input;
+using Wakeline.Engine.Platform;
+using Wakeline.Engine.Timing;
+using Wakeline.Kit.Runtime;
+
+namespace ZorvexNavigation;
+
+/// <summary>The one entry point to the panel, popup and overlay managers and the back key.</summary>
+public class Nav : JovNavigation
+{
+    private static PanelManager? _panel;
+    private static PopupManager? _popup;
+    private static OverlayManager? _overlay;
+    private static DateTime _lastQuitRequested = DateTime.MinValue;
+
+    static Nav()
+    {
+        KitRuntime.RegisterReset(static () =>
+        {
+            _panel = null;
+            _popup = null;
+            _overlay = null;
+            _lastQuitRequested = DateTime.MinValue;
+        });
+    }
+
+    public static PanelManager Panel => Find(ref _panel)!;
+
+    public static PopupManager Popup => Find(ref _popup)!;
+
+    public static OverlayManager Overlay => Find(ref _overlay)!;
+
+    /// <summary>The back key: close a closable popup, go back to the main menu, or quit on a second press within a second.</summary>
+    public static void HandleEscapeButton()
+    {
+        var popup = Find(ref _popup);
+        if (popup?.ActivePopupView is { CloseButton: not null })
+        {
+            popup.Close();
+        }
+
+        var panel = Find(ref _panel);
+        if (panel?.ActiveView is null)
+        {
+            return;
+        }
+
+        if (panel.ActiveView.ContentType != CommonContentTypes.MainMenuPanel)
+        {
+            panel.ChangePanel(CommonContentTypes.MainMenuPanel);
+            return;
+        }
+
+        var now = SystemClock.UtcNow;
+        if ((now - _lastQuitRequested).TotalMilliseconds < 1000)
+        {
+            Application.Quit();
+        }
+        else
+        {
+            _lastQuitRequested = now;
+        }
+    }
+
+    // The back key of the desktop is Escape.
+    protected override void OnEnable() => InputState.KeyPressed += OnKeyPressed;
+
+    protected override void OnDisable() => InputState.KeyPressed -= OnKeyPressed;
+
+    private static void OnKeyPressed(Key key)
+    {
+        if (key == Key.Escape)
+        {
+            HandleEscapeButton();
+        }
+    }
+
+    private static T? Find<T>(ref T? cache)
+        where T : Behaviour
+    {
+        if (cache is null || !cache.IsAlive)
+        {
+            cache = SceneManager.Active.FindFirstObjectByType<T>();
+        }
+
+        return cache;
+    }
+}

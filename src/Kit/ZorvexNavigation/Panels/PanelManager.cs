@@ -1,0 +1,91 @@
+using ZorvexLog;
+using ZorvexNavigation.Models;
+
+namespace ZorvexNavigation;
+
+/// <summary>The full-screen layer: one panel at a time, changed with a one-step pause between.</summary>
+public class PanelManager : ContentManagerBase
+{
+    private static readonly ZorLog PanelLog = new("PanelManager", DebugLevels.Info);
+
+    public PanelView? PreviousPanelView { get; private set; }
+
+    public PanelView? ActivePanelView => ActiveView as PanelView;
+
+    protected override ZorLog Log => PanelLog;
+
+    public ContentBase? Open(string contentType) => Open(new PanelParams(contentType));
+
+    public virtual ContentBase? Open(PanelParams panelParams)
+    {
+        if (ActiveView is not null)
+        {
+            Log.Error(ActiveView.ContentType + " is ALREADY opened. Close it or use ChangePanel");
+            return null;
+        }
+
+        Log.Debug("Opening Panel: " + panelParams.ContentType);
+        var view = Initialize(panelParams);
+        if (view is null)
+        {
+            return null;
+        }
+
+        if (view is PanelView panel)
+        {
+            panel.SetPanelParams(panelParams);
+            panel.Open(panelParams);
+        }
+        else
+        {
+            view.Open(panelParams);
+        }
+
+        return view;
+    }
+
+    public void ChangePanel(string contentType) => ChangePanel(new PanelParams(contentType));
+
+    public void ChangePanel(PanelParams panelParams)
+    {
+        if (ActiveView is not null && ActiveView.ContentType == panelParams.ContentType)
+        {
+            return;
+        }
+
+        Log.Debug("Changing Panel To: " + panelParams.ContentType);
+        CloseAndDo(() => Open(panelParams));
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        if (ActiveView is { } view)
+        {
+            Log.Debug("Closing Panel: " + view.ContentType);
+            view.Close();
+            view.OnClosed();
+        }
+    }
+
+    public PanelView? GetPanelView(string contentType)
+    {
+        if (!Definitions.TryGetValue(contentType, out var view))
+        {
+            throw new ArgumentException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Content type {0} is not defined as a panel!", contentType), nameof(contentType));
+        }
+
+        return view as PanelView;
+    }
+
+    protected override void ContentClosed(bool isSuccess)
+    {
+        if (ActiveView is PanelView panel)
+        {
+            PreviousPanelView = panel;
+            Log.Debug("Panel Closed: " + panel.ContentType);
+        }
+
+        base.ContentClosed(isSuccess);
+    }
+}
