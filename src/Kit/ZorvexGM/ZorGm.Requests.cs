@@ -11,6 +11,9 @@ public sealed partial class ZorGm
     public const string AndroidStoreAddress = "https://play.google.com/store/apps/details?id=";
     public const string AppStoreAddress = "https://apps.apple.com/app/id";
 
+    /// <summary>Told of every request the client sends: (path, time-out in seconds). For diagnostics and tests.</summary>
+    internal static Action<string, float>? RequestSent { get; set; }
+
     /// <summary>A new form holding the base fields: the API version, the secret key and the game id.</summary>
     public static WebForm CreateRequest()
     {
@@ -34,6 +37,7 @@ public sealed partial class ZorGm
     internal static TrackerCall Post(string path, WebForm form, float timeoutSeconds)
     {
         var call = new TrackerCall();
+        RequestSent?.Invoke(path, timeoutSeconds);
         WebRequests.PostForm(string.Format(CultureInfo.InvariantCulture, "{0}" + path, _trackerUrl), form, timeoutSeconds, call.Complete);
         return call;
     }

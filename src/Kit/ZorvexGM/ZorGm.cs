@@ -171,5 +171,6 @@ public sealed partial class ZorGm
         SimulatePlatform = 0;
         Initialized = null;
         StatusChanged = null;
+        RequestSent = null;
     }
 }

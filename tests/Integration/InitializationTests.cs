@@ -1,0 +1,149 @@
+using Wakeline.Engine.Logging;
+using Wakeline.Engine.Platform;
+using Wakeline.Engine.Storage;
+using Wakeline.Integration.Tests.Support;
+using ZorvexGM;
+using ZorvexLog;
+
+namespace Wakeline.Integration.Tests;
+
+public sealed class InitializationTests
+{
+    [Fact]
+    public async Task Initialization_sends_the_fields_in_order_and_makes_the_client_ready()
+    {
+        await using var tracker = await TrackerServer.StartAsync();
+        using var run = new ClientRun();
+        Application.Version = "1.4";
+        run.StartClient(tracker);
+        await run.SettleAsync();
+
+        Assert.Equal(InitializationStatus.Initialized, ZorGm.Status);
+        Assert.Equal(new[] { InitializationStatus.Initializing, InitializationStatus.Initialized }, run.Statuses);
+        Assert.True(ZorGm.IsInitialized);
+        Assert.Equal(("/initialize", ZorGm.InitializeTimeout), run.Sent[0]);
+
+        var request = Assert.Single(tracker.Recorder.To("/initialize"));
+        Assert.Equal(
+            new[] { "clientApiVersion", "secretKey", "gameId", "platform", "environment", "deviceId", "userAge", "lang", "deviceModel", "deviceOs", "clientVersion", "refSource", "adjustId" },
+            request.Fields.Select(f => f.Name));
+        Assert.Equal("1.2", request.Field("clientApiVersion"));
+        Assert.Equal(TrackerServer.SecretKey, request.Field("secretKey"));
+        Assert.Equal("1", request.Field("gameId"));
+        Assert.Equal("0", request.Field("platform"));
+        Assert.Equal("3", request.Field("environment"));
+        Assert.Equal("0", request.Field("userAge"));
+        Assert.Equal("1.4", request.Field("clientVersion"));
+        Assert.Equal("NotIntegrated", request.Field("refSource"));
+        Assert.Equal(ZorGm.Config!.DeviceOs, request.Field("deviceOs"));
+        // Percent-encoded UTF-8 form: blanks and brackets of the OS description never go raw.
+        Assert.DoesNotContain(' ', request.Body);
+        Assert.StartsWith("application/x-www-form-urlencoded", request.ContentType, StringComparison.Ordinal);
+        Assert.Equal(request.Body.Length, request.ContentLength);
+        Assert.Null(request.TransferEncoding);
+        Assert.Null(request.Expect);
+
+        var player = Assert.Single(tracker.Rows("SELECT player_id, device_id FROM players"));
+        Assert.Equal(ZorGm.PlayerId, (long)player["player_id"]!);
+        Assert.Equal(ZorGm.Config.DeviceId, player["device_id"]);
+        Assert.Equal(ZorGm.Config.DeviceId, PlayerPrefs.GetString(ZorGmConfig.DeviceIdKey));
+        Assert.True(ZorGm.GameSettings.TrackProgress);
+        Assert.True(ZorGm.ServerTimeNow > DateTime.UnixEpoch);
+    }
+
+    [Fact]
+    public async Task A_failed_first_request_is_retried_after_ten_seconds_with_the_longer_time_out()
+    {
+        await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Faults:FailFirst:initialize"] = "1" });
+        using var run = new ClientRun();
+        run.StartClient(tracker);
+
+        Assert.True(await run.RunUntilAsync(() => ZorGm.Status == InitializationStatus.Failed));
+        double failedAt = run.Host.SecondsRun;
+        await run.SettleAsync(() => ZorGm.IsInitialized);
+
+        Assert.Equal(
+            new[]
+            {
+                InitializationStatus.Initializing, InitializationStatus.Failed, InitializationStatus.Initializing,
+                InitializationStatus.RetryingToSolveConnectionProblems, InitializationStatus.Initialized,
+            },
+            run.Statuses);
+        var initializations = run.Sent.Where(s => s.Path == "/initialize").ToList();
+        Assert.Equal(new[] { ZorGm.InitializeTimeout, ZorGm.RetryTimeout }, initializations.Select(s => s.Timeout));
+        Assert.Equal(2, tracker.Recorder.To("/initialize").Count);
+        // The retry waits ten seconds of the host's clock after the failure.
+        Assert.InRange(run.Host.SecondsRun - failedAt, ZorGm.RetryIntervalInSeconds, ZorGm.RetryIntervalInSeconds + 1);
+    }
+
+    [Fact]
+    public async Task The_secret_key_never_reaches_a_log_or_a_file()
+    {
+        await using var tracker = await TrackerServer.StartAsync();
+        using var run = new ClientRun();
+        ZorLog.IsDebugModeOn = true;
+        var lines = new List<string>();
+        EngineLog.LineLogged += (_, text) => lines.Add(text);
+        run.StartClient(tracker);
+        await run.SettleAsync();
+        ZorGm.PlayerProgress.StartProgress();
+        ZorGm.PlayerProgress.StopProgress(1);
+        await run.SettleAsync(() => tracker.Rows("SELECT 1 FROM progress_steps").Count == 2);
+        run.Host.Quit();
+        PlayerPrefs.Flush();
+
+        Assert.Contains(lines, l => l.Contains("Initialization completed! PlayerId: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(TrackerServer.SecretKey, StringComparison.Ordinal));
+        foreach (var file in Directory.GetFiles(run.Host.DataDirectory, "*", SearchOption.AllDirectories))
+        {
+            Assert.DoesNotContain(TrackerServer.SecretKey, File.ReadAllText(file), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public async Task A_secret_is_not_sent_over_plain_http_to_another_host_and_the_client_keeps_retrying()
+    {
+        using var run = new ClientRun();
+        run.StartClient("http://192.0.2.10:5080");
+        Assert.True(await run.RunUntilAsync(() => ZorGm.Status == InitializationStatus.Failed));
+
+        Assert.False(ZorGm.IsInitialized);
+        // Readiness still comes, on the defaults, so the game is not held up.
+        Assert.True(await run.RunUntilAsync(() => ZorGmControllerBase.IsInitialized));
+        Assert.False(ZorGm.RemoteSettings.IsRemoteSettingsReceived);
+    }
+
+    [Theory]
+    [InlineData("{\"ServerReturnCode\":0,\"playerId\":\"12\",\"gameSettings\":\"{}\"}")]
+    [InlineData("{\"ServerReturnCode\":0,\"playerId\":12}")]
+    [InlineData("{\"ServerReturnCode\":0,\"playerId\":12,\"gameSettings\":\"{}\",\"settings\":\"[1]\"}")]
+    [InlineData("{\"ServerReturnCode\":\"7\",\"playerId\":12,\"gameSettings\":\"{}\"}")]
+    [InlineData("not json")]
+    public async Task An_answer_the_client_cannot_use_is_a_failed_initialisation(string answer)
+    {
+        using var run = new ClientRun();
+        Wakeline.Engine.Web.WebRequests.TransportOverride = (_, _, _) => Task.FromResult(new Wakeline.Engine.Web.WebResponse(200, answer, null));
+        run.StartClient("http://127.0.0.1:1");
+        Assert.True(await run.RunUntilAsync(() => ZorGm.Status == InitializationStatus.Failed));
+
+        Assert.False(ZorGm.IsInitialized);
+        Assert.Equal(0, ZorGm.PlayerId);
+    }
+
+    [Fact]
+    public async Task The_text_code_zero_counts_as_success_and_missing_optional_keys_keep_defaults()
+    {
+        using var run = new ClientRun();
+        const string answer = "{\"ServerReturnCode\":\"0\",\"playerId\":99,\"gameSettings\":\"{\\\"minClientVersion\\\":0}\",\"serverTime\":1700000000000}";
+        Wakeline.Engine.Web.WebRequests.TransportOverride = (_, _, _) => Task.FromResult(new Wakeline.Engine.Web.WebResponse(200, answer, null));
+        run.StartClient("http://127.0.0.1:1");
+        Assert.True(await run.RunUntilAsync(() => ZorGm.Status == InitializationStatus.Initialized));
+
+        Assert.Equal(99, ZorGm.PlayerId);
+        Assert.Equal(0, ZorGm.Config!.AbTestId);
+        Assert.False(ZorGm.GameSettings.LegacyMarketingEnabled);
+        Assert.Equal(new DateTime(2023, 11, 14, 22, 13, 20, DateTimeKind.Utc), ZorGm.ServerTime);
+        // No "settings" in the answer: the client becomes ready on the defaults all the same.
+        Assert.True(await run.RunUntilAsync(() => ZorGmControllerBase.IsInitialized));
+    }
+}
