@@ -1,0 +1,156 @@
+using Wakeline.Engine.Storage;
+using Wakeline.Integration.Tests.Support;
+using ZorvexGM;
+
+namespace Wakeline.Integration.Tests;
+
+public sealed class ProgressTests
+{
+    private const string StepsQuery = "SELECT step_name, step_count, step_duration, status FROM progress_steps ORDER BY id";
+
+    [Fact]
+    public async Task GameStart_is_sent_before_the_first_level_and_a_won_level_moves_the_level_on()
+    {
+        await using var tracker = await TrackerServer.StartAsync();
+        using var run = new ClientRun();
+        run.StartClient(tracker);
+        await run.SettleAsync();
+
+        ZorGm.PlayerProgress.StartProgress();
+        await run.RunSecondsAsync(35);
+        ZorGm.PlayerProgress.StopProgress(1);
+        await run.SettleAsync(() => tracker.Rows(StepsQuery).Count == 2);
+
+        var steps = tracker.Rows(StepsQuery);
+        Assert.Equal(new object?[] { "GameStart", 1L, 1L }, new[] { steps[0]["step_name"], steps[0]["step_count"], steps[0]["status"] });
+        Assert.Equal(new object?[] { "L001", 1L, 35L, 1L }, steps[1].Values);
+        Assert.Equal(2, ZorGmPlayerProgress.ProgressLevel);
+        Assert.Equal(1, PlayerPrefs.GetInt(ZorGmPlayerProgress.ProgressGameStartKey));
+        Assert.False(PlayerPrefs.HasKey(ZorGmPlayerProgress.PlayerProgressKey));
+        var sent = tracker.Recorder.To("/updatePlayerProgress")[^1];
+        Assert.Equal("[{\"stepName\":\"L001\",\"stepCount\":1,\"stepDuration\":35,\"status\":1}]", sent.Field("progress"));
+        Assert.Equal(new[] { "clientApiVersion", "secretKey", "gameId", "playerId", "progress" }, sent.Fields.Select(f => f.Name));
+    }
+
+    [Fact]
+    public async Task Unsent_steps_merge_by_key_survive_a_restart_and_are_retried_every_ten_seconds()
+    {
+        await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Faults:FailFirst:updatePlayerProgress"] = "3" });
+        string dataDir = Directory.CreateTempSubdirectory("wakeline-it-client-").FullName;
+        try
+        {
+            using (var first = new ClientRun(dataDir))
+            {
+                first.StartClient(tracker);
+                await first.SettleAsync();
+                var progress = ZorGm.PlayerProgress;
+                progress.StartProgress();
+                await first.SettleAsync(() => tracker.Recorder.To("/updatePlayerProgress").Count == 1);
+                await first.RunSecondsAsync(2);
+                progress.StopProgress(0);
+                progress.StartProgress();
+                await first.RunSecondsAsync(3);
+                progress.StopProgress(0);
+                await first.SettleAsync();
+
+                var keys = progress.Finalized.Select(p => (p.Key, p.stepCount, p.stepDuration)).OrderBy(k => k.Key).ToList();
+                Assert.Equal(new[] { ("GameStart1", 1, 0), ("L0010", 2, 5) }, keys);
+                Assert.True(PlayerPrefs.HasKey(ZorGmPlayerProgress.PlayerProgressKey));
+                var retries = first.Sent.Where(s => s.Path == "/updatePlayerProgress").ToList();
+                Assert.All(retries, r => Assert.Equal(ZorGmPlayerProgress.SendTimeout, r.Timeout));
+                Assert.Empty(tracker.Rows(StepsQuery));
+            }
+
+            int sentBefore = tracker.Recorder.To("/updatePlayerProgress").Count;
+            using var second = new ClientRun(dataDir);
+            second.StartClient(tracker);
+            await second.SettleAsync();
+            Assert.Equal(2, ZorGm.PlayerProgress.Finalized.Count);
+            double start = second.Host.SecondsRun;
+            await second.SettleAsync(() => tracker.Rows(StepsQuery).Count == 2);
+
+            var steps = tracker.Rows(StepsQuery).OrderBy(r => (string)r["step_name"]!).ToList();
+            Assert.Equal(new object?[] { "GameStart", 1L, 0L, 1L }, steps[0].Values);
+            Assert.Equal(new object?[] { "L001", 2L, 5L, 0L }, steps[1].Values);
+            Assert.True(tracker.Recorder.To("/updatePlayerProgress").Count - sentBefore >= 1);
+            Assert.True(second.Host.SecondsRun - start < 25, "the stored batch should go out within two retries");
+            Assert.False(PlayerPrefs.HasKey(ZorGmPlayerProgress.PlayerProgressKey));
+            Assert.Equal(1, ZorGmPlayerProgress.ProgressLevel);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_batch_the_server_refuses_is_discarded()
+    {
+        await using var tracker = await TrackerServer.StartAsync();
+        await using var other = await TrackerServer.StartAsync();
+        using var run = new ClientRun();
+        PlayerPrefs.SetInt(ZorGmPlayerProgress.ProgressGameStartKey, 1);
+        run.StartClient(tracker);
+        await run.SettleAsync();
+        // The other tracker does not know this player: it answers code 4, a refusal for good.
+        ZorGm.SetTrackerUrl(other.Url);
+        ZorGm.PlayerProgress.StartProgress(3);
+        ZorGm.PlayerProgress.StopProgress(3, 0);
+        await run.SettleAsync(() => other.Recorder.To("/updatePlayerProgress").Count == 1);
+        await run.RunSecondsAsync(12);
+
+        Assert.Empty(ZorGm.PlayerProgress.Finalized);
+        Assert.False(PlayerPrefs.HasKey(ZorGmPlayerProgress.PlayerProgressKey));
+        Assert.Single(other.Recorder.To("/updatePlayerProgress"));
+    }
+
+    [Fact]
+    public async Task A_batch_in_flight_at_quit_is_kept_and_sent_by_the_next_start()
+    {
+        await using var tracker = await TrackerServer.StartAsync();
+        string dataDir = Directory.CreateTempSubdirectory("wakeline-it-client-").FullName;
+        try
+        {
+            using (var first = new ClientRun(dataDir))
+            {
+                PlayerPrefs.SetInt(ZorGmPlayerProgress.ProgressGameStartKey, 1);
+                first.StartClient(tracker);
+                await first.SettleAsync();
+                // The answer never arrives in this run: the request goes to an address nobody answers.
+                ZorGm.SetTrackerUrl("http://127.0.0.1:9");
+                Wakeline.Engine.Web.WebRequests.TransportOverride = (_, _, cancel) => Task.Delay(Timeout.Infinite, cancel).ContinueWith(_ => new Wakeline.Engine.Web.WebResponse(0, string.Empty, "held"), TaskScheduler.Default);
+                ZorGm.PlayerProgress.StartProgress(2);
+                ZorGm.PlayerProgress.StopProgress(2, 1);
+                Assert.True(await first.RunUntilAsync(() => first.Sent.Any(s => s.Path == "/updatePlayerProgress")));
+                Assert.True(PlayerPrefs.HasKey(ZorGmPlayerProgress.PlayerProgressKey));
+                Wakeline.Engine.Hosting.EngineLoop.QuitGrace = TimeSpan.FromMilliseconds(50);
+                first.Host.Quit();
+            }
+
+            using var second = new ClientRun(dataDir);
+            second.StartClient(tracker);
+            await second.SettleAsync(() => tracker.Rows(StepsQuery).Count == 1);
+            Assert.Equal("L002", tracker.Rows(StepsQuery)[0]["step_name"]);
+        }
+        finally
+        {
+            Wakeline.Engine.Hosting.EngineLoop.QuitGrace = TimeSpan.FromSeconds(1.5);
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_level_below_one_changes_nothing()
+    {
+        await using var tracker = await TrackerServer.StartAsync();
+        using var run = new ClientRun();
+        run.StartClient(tracker);
+        await run.SettleAsync();
+        int running = ZorGm.PlayerProgress.Running.Count;
+
+        ZorGm.PlayerProgress.StartProgress(0);
+
+        Assert.Equal(running, ZorGm.PlayerProgress.Running.Count);
+        Assert.NotEqual(1, PlayerPrefs.GetInt(ZorGmPlayerProgress.ProgressGameStartKey));
+    }
+}

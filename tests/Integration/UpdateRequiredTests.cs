@@ -1,0 +1,72 @@
+using System.Globalization;
+using Wakeline.Engine.Platform;
+using Wakeline.Integration.Tests.Support;
+using ZorvexGM;
+
+namespace Wakeline.Integration.Tests;
+
+public sealed class UpdateRequiredTests
+{
+    [Theory]
+    [InlineData(1.5f, "1.4", true)]
+    [InlineData(1.4f, "1.4", false)]
+    [InlineData(1.5f, "1.5.3", false)]
+    public async Task UpdateRequired_is_raised_when_the_servers_minimum_is_above_the_app(float minimum, string version, bool expected)
+    {
+        await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?>
+        {
+            ["Tracker:Games:1:GameSettings:minClientVersion"] = minimum.ToString(CultureInfo.InvariantCulture),
+        });
+        using var run = new ClientRun();
+        Application.Version = version;
+        int raised = 0;
+        ZorGmControllerBase.UpdateRequired += () => raised++;
+        run.StartClient(tracker);
+        await run.SettleAsync();
+
+        Assert.Equal(expected ? 1 : 0, raised);
+        Assert.Equal(minimum, ZorGm.GameSettings.MinClientVersion);
+    }
+
+    [Fact]
+    public async Task The_store_page_opens_only_for_a_valid_store_id()
+    {
+        await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?>
+        {
+            ["Tracker:Games:1:GameSettings:appStoreId"] = "1234567890",
+        });
+        using var run = new ClientRun();
+        var opened = new List<string>();
+        Application.OverrideUrlOpener(url =>
+        {
+            opened.Add(url);
+            return true;
+        });
+        run.StartClient(tracker);
+        await run.SettleAsync();
+
+        Assert.True(ZorGm.OpenStorePage());
+        Assert.Equal(new[] { ZorGm.AppStoreAddress + "1234567890" }, opened);
+    }
+
+    [Fact]
+    public async Task A_store_id_that_is_not_a_number_is_not_opened()
+    {
+        await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?>
+        {
+            ["Tracker:Games:1:GameSettings:appStoreId"] = "123@evil.example/x",
+        });
+        using var run = new ClientRun();
+        var opened = new List<string>();
+        Application.OverrideUrlOpener(url =>
+        {
+            opened.Add(url);
+            return true;
+        });
+        run.StartClient(tracker);
+        await run.SettleAsync();
+
+        Assert.False(ZorGm.OpenStorePage());
+        Assert.Empty(opened);
+    }
+}
