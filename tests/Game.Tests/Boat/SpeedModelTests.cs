@@ -1,0 +1,285 @@
+using System.Numerics;
+using Game.Scripts.Behaviours;
+using Game.Scripts.BoatRelated;
+using Game.Scripts.Controllers;
+using Game.Scripts.Models;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Hosting;
+
+namespace Game.Tests.Boat;
+
+public class SpeedModelTests
+{
+    [Fact]
+    public void The_launch_follows_the_chosen_path_then_kicks_the_boat_and_hands_it_to_the_run()
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+        int leftRamp = 0;
+        world.Boat.OnBoatLeftRamp += () => leftRamp++;
+        world.PullTo(world.Sling.StartPosition - new Vector3(0, 0, 4));
+        world.Sling.OnDragEnd(default);
+
+        host.Frame();
+        var path = world.Boat.ChosenPath!;
+        Assert.Same(world.Boat._firstPath, path);
+        Assert.Same(world.Level.Transform, path.Transform.Parent);
+        Assert.False(world.Body.UseGravity);
+        Assert.False(world.Boat._boatCollider!.Enabled);
+        Assert.True(host.RunUntil(() => !world.Boat.IsOnSlingJump, 300));
+
+        Assert.Equal(1, leftRamp);
+        Assert.Equal(11f / 3f, world.Boat.BoatSpeed, 3);
+        Assert.True(world.Body.UseGravity);
+        Assert.True(world.Boat._boatCollider.Enabled);
+        Assert.True(world.Effector._followCam!.GameObject.ActiveSelf);
+        host.RunFrames(3);
+        Assert.Equal(1, leftRamp);
+    }
+
+    [Fact]
+    public void The_kick_is_the_clamped_force_along_the_colliders_heading_and_the_boats_height_upward()
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+        world.StartRunAt(new Vector3(6.5f, 2f, 30f), 0f);
+        world.Effector.OnSlingReleased(16.5f, Vector3.Zero);
+        world.Boat.IsOnSlingJump = false;
+
+        world.Effector.ForceAfterSlingJump();
+        host.Frame();
+
+        // The body's drag damps every component by the same factor, so the kick's proportions show exactly.
+        var v = world.Body.Velocity;
+        Assert.Equal(0f, v.X, 3);
+        Assert.Equal(16.5f / 2f, v.Z / v.Y, 3);
+        Assert.InRange(v.Z, 16.5f * 0.97f, 16.5f);
+    }
+
+    [Fact]
+    public void On_water_the_boat_gains_0_1_a_frame_and_reaches_11_on_the_75th_frame()
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+        world.StartRunAt(new Vector3(6.5f, 0.3f, 20f), 11f / 3f);
+        world.Body.IsKinematic = true;
+        world.Boat.CurrentCollider = ColliderTypes.Water;
+
+        host.RunFrames(74);
+        Assert.Equal(11.0667f, world.Boat.BoatSpeed, 3);
+        host.Frame();
+        Assert.Equal(11f, world.Boat.BoatSpeed);
+        host.Frame();
+        Assert.Equal(11f, world.Boat.BoatSpeed);
+    }
+
+    [Fact]
+    public void Onto_a_beach_at_250_the_boat_hops_brakes_by_1_12_a_frame_and_stops_with_success_and_a_high_score()
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+        bool? completed = null;
+        LevelBehaviour.Completed += s => completed = s;
+        world.StartRunAt(new Vector3(6.5f, 0.3f, 250f), 11f);
+        world.Boat._isGameStarted = true;
+        world.Boat._isJumped = false;
+        world.Boat.CurrentCollider = ColliderTypes.Ground;
+
+        var speeds = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            host.Frame();
+            speeds.Add(world.Boat.BoatSpeed);
+            world.Boat.CurrentCollider = ColliderTypes.Ground;
+        }
+
+        Assert.True(world.Boat._isJumped);
+        Assert.True(world.Body.Velocity.Length() > 4f, "the hop's impulse of 5.5 along the hop direction");
+        Assert.Equal(9.88f, speeds[0], 3);
+        Assert.Equal(8.76f, speeds[1], 3);
+        Assert.Equal(2.04f, speeds[7], 3);
+        Assert.Equal(0.92f, speeds[8], 3);
+        Assert.Equal(-0.20f, speeds[9], 3);
+        Assert.False(world.Boat.IsGameEnded);
+
+        host.Frame();
+        Assert.True(world.Boat.IsGameEnded);
+        Assert.False(world.Boat.IsExploded);
+        Assert.Equal(ColliderTypes.None, world.Boat.CurrentCollider);
+        Assert.Equal((int)MathF.Truncate(world.Boat.Transform.Position.Z), PlayerData.Instance.HighScore);
+        Assert.True(PlayerData.Instance.HighScore >= 250);
+
+        host.RunSeconds(1.9);
+        Assert.Null(completed);
+        host.RunSeconds(0.2);
+        Assert.True(completed);
+    }
+
+    [Fact]
+    public void A_lower_best_distance_is_not_written()
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+        PlayerData.Instance.HighScore = 500;
+        world.StartRunAt(new Vector3(6.5f, 0.3f, 120f), 0.5f);
+        world.Boat._isGameStarted = true;
+
+        host.Frame();
+
+        Assert.True(world.Boat.IsGameEnded);
+        Assert.Equal(500, PlayerData.Instance.HighScore);
+    }
+
+    [Theory]
+    [InlineData(355f, 1)]
+    [InlineData(356f, 0)]
+    [InlineData(345f, 2)]
+    [InlineData(4.9f, 0)]
+    [InlineData(5f, 1)]
+    [InlineData(14.9f, 1)]
+    [InlineData(15f, 2)]
+    [InlineData(0f, 0)]
+    public void The_launch_path_is_chosen_by_the_boats_yaw(float yaw, int expected)
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+        world.Boat.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+
+        var chosen = world.Boat.ChooseRightPath();
+
+        var paths = new[] { world.Boat._firstPath, world.Boat._secondPath, world.Boat._thirdPath };
+        Assert.Same(paths[expected], chosen);
+    }
+
+    [Theory]
+    [InlineData(79.9f, 0)]
+    [InlineData(80f, 1)]
+    [InlineData(159.9f, 1)]
+    [InlineData(160f, 2)]
+    [InlineData(400f, 5)]
+    public void Braking_grows_with_the_distance_band(float z, int band)
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+        world.StartRunAt(new Vector3(6.5f, 0.3f, z), 10f);
+        world.Body.IsKinematic = true;
+        world.Boat.CurrentCollider = ColliderTypes.Air;
+        host.Frame();
+        Assert.Equal(band, world.Boat.DynamicFrictionMultiplier);
+        Assert.Equal(10f, world.Boat.BoatSpeed);
+
+        world.Boat.Transform.Position = new Vector3(6.5f, 0.3f, z);
+        world.Boat.CurrentCollider = ColliderTypes.Ramp;
+        world.Boat._isFirstJump = true;
+        host.Frame();
+
+        Assert.Equal(10f - (0.28f * (1 + band)), world.Boat.BoatSpeed, 4);
+    }
+
+    [Fact]
+    public void Only_a_return_from_water_to_ground_makes_a_shore_hop()
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+        world.StartRunAt(new Vector3(6.5f, 0.3f, 20f), 8f);
+        world.Body.IsKinematic = false;
+        int hops = 0;
+        var last = world.Boat._isJumped;
+
+        void Step(ColliderTypes surface)
+        {
+            world.Boat.CurrentCollider = surface;
+            bool before = world.Boat._isJumped;
+            host.Frame();
+            if (!before && world.Boat._isJumped)
+            {
+                hops++;
+            }
+        }
+
+        Step(ColliderTypes.Ground);
+        Step(ColliderTypes.Ground);
+        Assert.Equal(0, hops);
+        Step(ColliderTypes.Water);
+        Step(ColliderTypes.Ground);
+        Step(ColliderTypes.Ground);
+        Assert.Equal(1, hops);
+        Step(ColliderTypes.Water);
+        Step(ColliderTypes.Ground);
+        Assert.Equal(2, hops);
+        Assert.True(last);
+    }
+
+    [Fact]
+    public void In_the_air_the_speed_holds_and_a_ramp_grants_the_top_speed_once()
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+        world.StartRunAt(new Vector3(6.5f, 5f, 20f), 7f);
+        world.Body.IsKinematic = true;
+        world.Boat.CurrentCollider = ColliderTypes.Air;
+        host.RunFrames(20);
+        Assert.Equal(7f, world.Boat.BoatSpeed);
+
+        world.Boat.CurrentCollider = ColliderTypes.Ramp;
+        host.Frame();
+        Assert.Equal(11f, world.Boat.BoatSpeed);
+        world.Boat.CurrentCollider = ColliderTypes.Ramp;
+        host.Frame();
+        Assert.Equal(11f - 0.28f, world.Boat.BoatSpeed, 4);
+    }
+
+    [Fact]
+    public void A_speed_of_exactly_0_5_stops_an_armed_run_in_the_next_frame_and_not_an_unarmed_one()
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+        world.StartRunAt(new Vector3(6.5f, 0.3f, 40f), 0.5f);
+        world.Body.IsKinematic = true;
+        world.Boat.CurrentCollider = ColliderTypes.Air;
+
+        host.Frame();
+        Assert.False(world.Boat.IsGameEnded);
+        world.Boat._isGameStarted = true;
+        host.Frame();
+        Assert.True(world.Boat.IsGameEnded);
+        Assert.False(world.Boat.IsExploded);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 11f, 11f, 0.28f)]
+    [InlineData(6, 14, 16f, 16f, 0.02f)]
+    [InlineData(14, 15, 16f, 24f, 0.01f)]
+    [InlineData(20, 30, 16f, 30f, 0.01f)]
+    public void Upgrade_levels_set_top_speed_path_speed_and_friction(int sling, int friction, float top, float pathSpeed, float braking)
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+
+        PlayerData.Instance.SlingLevel = sling;
+        PlayerData.Instance.FrictionLevel = friction;
+        world.Boat.OnUpgradeDone(UpgradeTypes.Sling);
+        world.Boat.OnUpgradeDone(UpgradeTypes.Friction);
+        world.Boat.OnUpgradeDone(UpgradeTypes.Income);
+
+        Assert.Equal(top, world.Boat.MaxBoatSpeed);
+        Assert.Equal(pathSpeed, world.Boat.SlingJumpSpeed);
+        Assert.Equal(braking, world.Boat.FrictionMultiplier, 5);
+    }
+
+    [Fact]
+    public void A_purchase_reaches_the_boat_through_the_upgrade_event()
+    {
+        using var host = new HeadlessHost();
+        var world = BoatWorld.Build(host);
+        var controllerObject = new GameObject("Upgrades");
+        var controller = controllerObject.AddComponent<UpgradeController>();
+        PlayerData.Instance.CurrencyAmount = 1000;
+
+        controller.OnSlingUpgradeButtonClicked();
+
+        Assert.Equal(2, PlayerData.Instance.SlingLevel);
+        Assert.Equal(12f, world.Boat.MaxBoatSpeed);
+        Assert.Equal(11f, world.Boat._defaultMaxBoatSpeed);
+    }
+}
