@@ -5,6 +5,7 @@ using Wakeline.Engine.Logging;
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.Raylib;
 using Wakeline.Engine.Raylib.Rendering;
+using Wakeline.Engine.Raylib.UI;
 using Wakeline.Engine.Storage;
 using Wakeline.Engine.Timing;
 
@@ -82,7 +83,13 @@ public static class AppRunner
             EngineLog.Info("Every stored preference was deleted (--reset).");
         }
 
-        IRunMode mode = new PlaceholderMode();
+        if (options.DebugLog)
+        {
+            // After the engine start, which puts the switch back to off.
+            ZorvexLog.ZorLog.IsDebugModeOn = true;
+        }
+
+        IRunMode mode = options.Showcase ? new ShowcaseMode() : new PlaceholderMode();
         int exitCode = headless is not null
             ? RunHeadless(headless, mode, options, script)
             : RunWindow(mode, options, script);
@@ -133,7 +140,8 @@ public static class AppRunner
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.AtFrame ?? 1,
             },
-            static () => new SceneRenderer());
+            static () => new SceneRenderer(),
+            static () => new UiRenderer());
         var player = script is null ? null : new ScriptPlayer(script, window);
         window.BeforeFrame = dt =>
         {
@@ -160,8 +168,6 @@ public static class AppRunner
         Later(o.Autoplay, "--autoplay");
         Later(o.Levels is not null, "--levels");
         Later(o.Level is not null, "--level");
-        Later(o.Showcase, "--showcase");
-        Later(o.DebugLog, "--debug-log");
         Later(o.SetLevel is not null, "--set-level");
         Later(o.Headless && o.Screenshot is not null, "--screenshot without a window");
     }
