@@ -1,0 +1,106 @@
+using Wakeline.Engine.Platform;
+using Wakeline.Engine.Storage;
+using Wakeline.Integration.Tests.Support;
+using ZorvexGM;
+
+namespace Wakeline.Integration.Tests;
+
+public sealed class LiveTuneTests
+{
+    [Fact]
+    public async Task A_stored_setting_is_applied_at_once_and_completes_the_tuning()
+    {
+        await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Games:1:QualitySetting"] = "9" });
+        using var run = new ClientRun(screenWidth: 1080, screenHeight: 1920);
+        PlayerPrefs.SetInt(ZorGmLiveTune.QualitySettingKey, 4);
+        run.StartClient(tracker);
+        await run.SettleAsync(() => ZorGm.LiveTune.IsTuningCompleted);
+
+        Assert.Equal((720, 1280), (Screen.RenderWidth, Screen.RenderHeight));
+        Assert.DoesNotContain(run.Sent, s => s.Path == "/performance");
+    }
+
+    [Fact]
+    public async Task The_servers_setting_sets_the_resolution_without_completing_the_tuning()
+    {
+        await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Games:1:QualitySetting"] = "6" });
+        using var run = new ClientRun(screenWidth: 1080, screenHeight: 1920);
+        var changes = new List<(int, int)>();
+        ZorGmControllerBase.ResolutionChanged += (w, h) => changes.Add((w, h));
+        run.StartClient(tracker);
+        await run.SettleAsync(() => ZorGm.LiveTune.CurrentQualitySetting == 6);
+
+        Assert.Equal((840, 1493), (Screen.RenderWidth, Screen.RenderHeight));
+        Assert.Equal(new[] { (840, 1493) }, changes);
+        Assert.Equal(LiveTuneSource.Remote, ZorGm.LiveTune.Source);
+        Assert.False(ZorGm.LiveTune.IsTuningCompleted);
+        Assert.Equal(0, Wakeline.Engine.Rendering.QualitySettings.VSyncCount);
+    }
+
+    [Theory]
+    [InlineData(32f, 6, 840, 1493)]
+    [InlineData(50f, 10, 1080, 1920)]
+    public async Task A_quick_tune_measures_the_frame_rate_and_lowers_the_setting_when_far_below_target(float fps, int expected, int width, int height)
+    {
+        await using var tracker = await TrackerServer.StartAsync();
+        using var run = new ClientRun(screenWidth: 1080, screenHeight: 1920);
+        ZorGmFpsSampler.FrameDurationSource = () => 1f / fps;
+        run.StartClient(tracker);
+        await run.SettleAsync();
+        await run.RunSecondsAsync(3);
+
+        Assert.Equal(expected, ZorGm.LiveTune.CurrentQualitySetting);
+        Assert.Equal((width, height), (Screen.RenderWidth, Screen.RenderHeight));
+        Assert.False(ZorGm.LiveTune.IsTuningCompleted);
+        Assert.False(PlayerPrefs.HasKey(ZorGmLiveTune.QualitySettingKey));
+        if (expected < 10)
+        {
+            Assert.Equal((int)fps, ZorGm.LiveTune.InitialFps);
+        }
+    }
+
+    [Fact]
+    public async Task A_snapshot_at_target_finishes_the_tuning_stores_it_and_reports_the_performance()
+    {
+        await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Games:1:QualitySetting"] = "6" });
+        using var run = new ClientRun(screenWidth: 1080, screenHeight: 1920);
+        float fps = 40f;
+        ZorGmFpsSampler.FrameDurationSource = () => 1f / fps;
+        run.StartClient(tracker);
+        await run.SettleAsync(() => ZorGm.LiveTune.CurrentQualitySetting == 6);
+        var tune = ZorGm.LiveTune;
+        tune.TakeSnapshot(1);
+        await run.RunSecondsAsync(1.5);
+        tune.ApplyResult();
+        fps = 55f;
+        tune.TakeSnapshot(1);
+        await run.RunSecondsAsync(1.5);
+        var completed = new List<(int, int, LiveTuneSource)>();
+        tune.TuningCompleted += (q, f, s) => completed.Add((q, f, s));
+        tune.ApplyResult();
+        await run.SettleAsync(() => tracker.Rows("SELECT 1 FROM performance_reports").Count == 1);
+
+        Assert.True(tune.IsTuningCompleted);
+        Assert.Equal(new[] { (6, 55, LiveTuneSource.Remote) }, completed);
+        Assert.Equal(6, PlayerPrefs.GetInt(ZorGmLiveTune.QualitySettingKey));
+        Assert.Equal(55, Application.TargetFrameRate);
+        var report = tracker.Rows("SELECT quality_setting, initial_fps, final_fps FROM performance_reports")[0];
+        Assert.Equal(new object?[] { 6L, 40L, 55L }, report.Values);
+    }
+
+    [Theory]
+    [InlineData(30f, 60f, 6)]
+    [InlineData(20f, 60f, 4)]
+    [InlineData(50f, 60f, 8)]
+    [InlineData(70f, 60f, 10)]
+    public void The_quality_setting_follows_the_frame_rate(float fps, float target, int expected) =>
+        Assert.Equal(expected, ZorGmLiveTune.CalculateQualitySetting(fps, target));
+
+    [Fact]
+    public void Outliers_beyond_one_deviation_are_skipped()
+    {
+        var samples = new[] { 60.0, 60.0, 60.0, 10.0 };
+        Assert.Equal(21.65, ZorGmFpsSampler.StandardDeviation(samples, s => s), 2);
+        Assert.Equal(new[] { 60.0, 60.0, 60.0 }, ZorGmFpsSampler.SkipOutliers(samples, 1, s => s));
+    }
+}
