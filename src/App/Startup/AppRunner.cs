@@ -66,6 +66,7 @@ public static class AppRunner
                 FixedDeltaTime = options.FixedDt ?? 1f / 60f,
                 Seed = options.Seed,
                 WriteLogFile = true,
+                LockstepNetwork = true,
             });
         }
         else
@@ -89,7 +90,8 @@ public static class AppRunner
             ZorvexLog.ZorLog.IsDebugModeOn = true;
         }
 
-        IRunMode mode = options.Showcase ? new ShowcaseMode() : new PlaceholderMode();
+        KitStartup.RunStartupHooks();
+        IRunMode mode = options.Showcase ? new ShowcaseMode() : new PlaceholderMode(settings);
         int exitCode = headless is not null
             ? RunHeadless(headless, mode, options, script)
             : RunWindow(mode, options, script);

@@ -38,6 +38,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs one frame of the fixed frame time.</summary>
     public void Frame()
     {
+        if (Options.LockstepNetwork)
+        {
+            AwaitNetwork();
+        }
+
         EngineLoop.Frame(Options.FixedDeltaTime);
         FramesRun++;
     }
@@ -71,6 +76,17 @@ public sealed class HeadlessHost : IDisposable
         }
 
         return condition();
+    }
+
+    private static void AwaitNetwork()
+    {
+        // Requests carry their own time-outs; the cap only guards against one that has none.
+        var deadline = Timing.SystemClock.MonotonicSeconds + 120;
+        while (Web.WebRequests.InFlight > 0 && Threading.MainThreadQueue.PendingCount == 0 && Timing.SystemClock.MonotonicSeconds < deadline)
+        {
+            // Headless only: there is no player whose frames this could stall.
+            Task.WhenAny(Threading.MainThreadQueue.WhenPostedAsync(), Task.Delay(50)).GetAwaiter().GetResult();
+        }
     }
 
     public void Pause() => EngineLoop.SetPaused(true);

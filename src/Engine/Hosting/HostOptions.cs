@@ -14,6 +14,14 @@ public sealed record HostOptions
     /// <summary>Whether the engine log is also copied to the data directory's log file.</summary>
     public bool WriteLogFile { get; init; }
 
+    /// <summary>
+    /// Treat network answers as arriving between frames: before a frame, wait (on the wall clock,
+    /// bounded by the request's own time-out) until the requests in flight have answered. Headless
+    /// frames outrun the wall clock, so without this a run could end before any answer arrives; with
+    /// it, an answer always lands in the frame after its request, and a seeded run repeats.
+    /// </summary>
+    public bool LockstepNetwork { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;

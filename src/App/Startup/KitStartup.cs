@@ -1,0 +1,28 @@
+using Wakeline.App.Settings;
+using Wakeline.Engine.Content;
+using ZorvexFacebook;
+using ZorvexGM;
+
+namespace Wakeline.App.Startup;
+
+/// <summary>The kit's start-up hooks, in the order the kit expects, and the service client's controller.</summary>
+public static class KitStartup
+{
+    /// <summary>Runs once per process, before the first scene is built.</summary>
+    public static void RunStartupHooks()
+    {
+        StartupHooks.RunOnce(nameof(ZorFacebookController), ZorFacebookController.Initialize);
+        StartupHooks.RunOnce(nameof(ZorGmIDFAController), ZorGmIDFAController.Initialize);
+    }
+
+    /// <summary>The controller of the tracker client, kept across scene loads.</summary>
+    public static void CreateServiceClient(AppSettings settings) =>
+        ZorGmController.CreateInScene(settings.TrackerUrl, settings.GameId, settings.SecretKey);
+
+    /// <summary>Adds the client's state to the summary.</summary>
+    public static RunSummary WithClientState(RunSummary summary) => summary with
+    {
+        Tracker = ZorGm.Status.ToString(),
+        Ready = ZorGmControllerBase.IsInitialized,
+    };
+}
