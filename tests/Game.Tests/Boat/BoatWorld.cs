@@ -49,7 +49,7 @@ internal sealed class BoatWorld
         LayerMask.Define("Obstacle");
     }
 
-    /// <summary>Builds the world and runs one frame so every component has started.</summary>
+    /// <summary>Builds the world and runs a few frames so every component has started and settled.</summary>
     public static BoatWorld Build(HeadlessHost host, bool withWater = true)
     {
         DefineLayers();
@@ -87,7 +87,8 @@ internal sealed class BoatWorld
             Camera = Camera.Main!,
         };
         world.LevelBehaviour.Initialize(null);
-        host.Frame();
+        // Long enough for the boat's turn into the pouch (0.1 s) to end.
+        host.RunFrames(10);
         return world;
     }
 
@@ -113,6 +114,16 @@ internal sealed class BoatWorld
         var start = ScreenOf(Sling.StartPosition);
         Sling.OnDragBegin(new Vector3(start, 0f));
         Sling.OnDragging(ScreenOf(target), Vector2.Zero);
+    }
+
+    /// <summary>Fires the sling for real (so every listener sees the release), then starts the run phase at a position.</summary>
+    public void ReleaseAndRunAt(Vector3 position, float speed)
+    {
+        PullTo(Sling.StartPosition - new Vector3(0, 0, 2));
+        Sling.OnDragEnd(default);
+        Boat.IsOnSlingJump = false;
+        StartRunAt(position, speed);
+        Body.IsKinematic = true;
     }
 
     /// <summary>Puts the boat in its run phase at a position, with the detector off so the test sets the surface.</summary>

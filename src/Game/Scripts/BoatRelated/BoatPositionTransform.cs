@@ -135,13 +135,24 @@ public sealed class BoatPositionTransform : Behaviour
         var r = Transform.Rotation;
         if (r.Y > MaxYawComponent)
         {
-            Transform.Rotation = new Quaternion(r.X, MaxYawComponent, r.Z, r.W);
+            Transform.Rotation = WithY(r, MaxYawComponent);
         }
 
         r = Transform.Rotation;
         if (r.Y < -MaxYawComponent)
         {
-            Transform.Rotation = new Quaternion(r.X, -MaxYawComponent, r.Z, r.W);
+            Transform.Rotation = WithY(r, -MaxYawComponent);
         }
+    }
+
+    /// <summary>
+    /// The rotation with its y component replaced; w is rebuilt (same sign) so the result stays a
+    /// unit rotation with y exactly at the limit, which holds an upright heading at 2 × asin(0.4).
+    /// </summary>
+    private static Quaternion WithY(Quaternion r, float y)
+    {
+        float rest = 1f - (r.X * r.X) - (y * y) - (r.Z * r.Z);
+        float w = MathF.Sqrt(MathF.Max(0f, rest));
+        return new Quaternion(r.X, y, r.Z, r.W < 0f ? -w : w);
     }
 }

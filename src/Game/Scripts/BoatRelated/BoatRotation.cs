@@ -35,6 +35,8 @@ public sealed class BoatRotation : Behaviour
 
     public Vector2 Delta => _delta;
 
+    public bool IsSling => _isSling;
+
     protected override void Awake()
     {
         _onDragging = OnDragging;
