@@ -1,0 +1,43 @@
+using System.Numerics;
+using Game.Scripts.Behaviours;
+using Wakeline.Engine.Content;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Rendering;
+
+namespace Game.Content;
+
+/// <summary>
+/// The best-distance marker: a line of gold buoys across the course with a flag board that slides
+/// sideways with the boat. Its root stands at (16, 38.2, best distance); the parts reach down from
+/// there to the water line on the course.
+/// </summary>
+public static class HighScoreContent
+{
+    public const string Path = "Markers/HighScore";
+
+    private static readonly Vector3 Root = new(16f, 38.2f, 0f);
+
+    public static void Register() => Resources.Register(Path, Build);
+
+    public static GameObject Build()
+    {
+        var marker = GameObject.CreateTemplate("HighScoreMarker");
+        marker.Transform.LocalPosition = Root;
+        var behaviour = marker.AddComponent<HighScoreBehaviour>();
+        var waterLine = new Vector3(WorldParts.CourseX, 0f, 0f) - Root;
+
+        WorldParts.Mesh(marker.Transform, "Line", PrimitiveShape.Box, "#FFC83D", waterLine + new Vector3(0f, 0.15f, 0f), new Vector3(WorldParts.ChannelHalfWidth * 2f, 0.08f, 0.25f));
+        for (int i = -4; i <= 4; i++)
+        {
+            WorldParts.Mesh(marker.Transform, "Float" + (i + 4), PrimitiveShape.Sphere, i % 2 == 0 ? "#FFC83D" : "#FFFFFF", waterLine + new Vector3(i * 4.4f, 0.2f, 0f), new Vector3(0.6f, 0.6f, 0.6f));
+        }
+
+        var label = WorldParts.Child(marker.Transform, "Label", waterLine + new Vector3(0f, 2.6f, 0f));
+        WorldParts.Mesh(label.Transform, "Pole", PrimitiveShape.Cylinder, "#FFFFFF", new Vector3(0f, -1.2f, 0f), new Vector3(0.12f, 2.4f, 0.12f));
+        WorldParts.Mesh(label.Transform, "Board", PrimitiveShape.Box, "#E0A21C", new Vector3(0f, 0.35f, 0f), new Vector3(2.6f, 0.9f, 0.1f));
+        WorldParts.Mesh(label.Transform, "Face", PrimitiveShape.Box, "#FFC83D", new Vector3(0f, 0.35f, -0.06f), new Vector3(2.4f, 0.7f, 0.02f));
+        WorldParts.Mesh(label.Transform, "Star", PrimitiveShape.Sphere, "#FFFFFF", new Vector3(0f, 0.35f, -0.09f), new Vector3(0.35f, 0.35f, 0.05f));
+        behaviour._text = label.Transform;
+        return marker;
+    }
+}

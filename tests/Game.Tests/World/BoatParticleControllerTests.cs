@@ -1,0 +1,235 @@
+using System.Numerics;
+using Game.Scripts.Behaviours;
+using Game.Scripts.BoatRelated;
+using Game.Scripts.Models;
+using Game.Scripts.Views;
+using JovObjectPool;
+using Plugins.JovStats;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Particles;
+
+namespace Game.Tests.World;
+
+public class BoatParticleControllerTests
+{
+    private sealed class Rig
+    {
+        public required BoatMovementSpeedEffector Boat { get; init; }
+
+        public required BoatParticleController Controller { get; init; }
+
+        public required LevelBehaviour Level { get; init; }
+
+        public required Dictionary<string, ParticleSystem> Templates { get; init; }
+
+        public int Spawned(string name) => JovObjectPoolManager.CountSpawned(Templates[name].GameObject);
+
+        public void End(bool crash)
+        {
+            Boat._isGameEnded = true;
+            Boat.IsExploded = crash;
+        }
+    }
+
+    private static ParticleSystem Template(string name)
+    {
+        var go = GameObject.CreateTemplate(name);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        return ps;
+    }
+
+    private static ParticleSystem OnBoat(Transform boat, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(boat);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        go.SetActive(false);
+        return ps;
+    }
+
+    private static Transform Anchor(Transform boat, string name, Vector3 at, float yaw)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(boat, worldPositionStays: false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        return go.Transform;
+    }
+
+    private static Rig MakeRig()
+    {
+        PlayerStats.Initialize(PlayerData.Stats);
+        var level = new GameObject("Level").AddComponent<LevelBehaviour>();
+        var templates = new Dictionary<string, ParticleSystem>
+        {
+            ["back"] = Template("back"),
+            ["edge"] = Template("edge"),
+            ["sand"] = Template("sand"),
+            ["grass"] = Template("grass"),
+        };
+
+        var boatObject = new GameObject("Boat");
+        boatObject.Transform.Position = new Vector3(3, 0, 40);
+        var boat = boatObject.AddComponent<BoatMovementSpeedEffector>();
+        boat.Enabled = false;
+        var controller = boatObject.AddComponent<BoatParticleController>();
+        controller._boatMovementSpeedEffector = boat;
+        controller._backWaterParticleTransforms.Add(Anchor(boatObject.Transform, "back", new Vector3(0, 0.1f, -1.3f), 0));
+        controller._edgeLeftParticleTransforms.Add(Anchor(boatObject.Transform, "left", new Vector3(-0.6f, 0.1f, 0.4f), -60));
+        controller._edgeRightParticleTransforms.Add(Anchor(boatObject.Transform, "right", new Vector3(0.6f, 0.1f, 0.4f), 60));
+        controller._backParticle = templates["back"];
+        controller._edgeParticle = templates["edge"];
+        controller._sandParticle = templates["sand"];
+        controller._grassParticle = templates["grass"];
+        controller._fireParticle = OnBoat(boatObject.Transform, "fire");
+        controller._blastParticle = OnBoat(boatObject.Transform, "blast");
+        return new Rig { Boat = boat, Controller = controller, Level = level, Templates = templates };
+    }
+
+    [Fact]
+    public void OnWaterTheBackEmitterSpawnsOneEffectEveryEightHundredthsAtScaleOnePointSeven()
+    {
+        using var host = new HeadlessHost();
+        var rig = MakeRig();
+        rig.Boat.CurrentCollider = ColliderTypes.Water;
+
+        host.Frame();
+        Assert.True(rig.Controller.WaterEmittersRun);
+        host.RunFrames(4);
+        Assert.Equal(0, rig.Spawned("back"));
+
+        host.Frame();
+        Assert.Equal(1, rig.Spawned("back"));
+        var effect = JovObjectPoolManager.GetSpawned(rig.Templates["back"].GameObject, null, false)[0];
+        Assert.Equal(new Vector3(1.7f), effect.Transform.LocalScale);
+        var anchor = rig.Controller._backWaterParticleTransforms[0];
+        Assert.Equal(anchor.Position, effect.Transform.Position);
+        Assert.Null(effect.Transform.Parent);
+        Assert.True(effect.GetComponent<ParticleSystem>()!.IsPlaying);
+
+        // The next back tick parks the first tick's effect and takes the same copy out again.
+        host.RunFrames(5);
+        Assert.Equal(1, rig.Spawned("back"));
+        Assert.Equal(0, JovObjectPoolManager.CountPooled(rig.Templates["back"].GameObject));
+        Assert.Same(effect, rig.Controller._lastUsedParticle!.GameObject);
+    }
+
+    [Fact]
+    public void AllEmittersShareTheLastEffectSoAnEdgeTickTakesBackTheBackEffect()
+    {
+        using var host = new HeadlessHost();
+        var rig = MakeRig();
+        rig.Boat.CurrentCollider = ColliderTypes.Water;
+        host.Frame();
+
+        // Ticks: back at 0.08 and 0.16, then left and right at 0.2 in the same frame.
+        host.RunSeconds(0.17);
+        var backEffect = rig.Controller._lastUsedParticle!;
+        Assert.Equal(1, rig.Spawned("back"));
+        host.RunSeconds(0.04);
+
+        Assert.False(JovObjectPoolManager.IsSpawned(backEffect.GameObject));
+        Assert.Equal(0, rig.Spawned("back"));
+        Assert.Equal(1, rig.Spawned("edge"));
+        var edge = rig.Controller._lastUsedParticle!;
+        var right = rig.Controller._edgeRightParticleTransforms[0];
+        Assert.Equal(right.Position, edge.Transform.Position);
+        Assert.True(Quaternion.Dot(right.Rotation, edge.Transform.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void SurfaceChangesStartAndStopTheRightEmitters()
+    {
+        using var host = new HeadlessHost();
+        var rig = MakeRig();
+        var c = rig.Controller;
+
+        rig.Boat.CurrentCollider = ColliderTypes.Water;
+        host.Frame();
+        c.OnTerrainEntered(TerrainTypes.Mix);
+        rig.Boat.CurrentCollider = ColliderTypes.Ground;
+        host.Frame();
+        Assert.False(c.WaterEmittersRun);
+        Assert.False(c.SandEmittersRun);
+        Assert.False(c.GrassEmittersRun);
+
+        c.OnTerrainEntered(TerrainTypes.Sand2);
+        host.Frame();
+        c.OnTerrainEntered(TerrainTypes.Grass2);
+        host.Frame();
+        Assert.True(c.SandEmittersRun);
+        Assert.True(c.GrassEmittersRun);
+
+        rig.Boat.CurrentCollider = ColliderTypes.Air;
+        host.RunFrames(3);
+        rig.Boat.CurrentCollider = ColliderTypes.Ramp;
+        host.RunFrames(3);
+        Assert.True(c.SandEmittersRun);
+        Assert.True(c.GrassEmittersRun);
+        Assert.False(c.WaterEmittersRun);
+
+        rig.Boat.CurrentCollider = ColliderTypes.Water;
+        host.Frame();
+        Assert.True(c.WaterEmittersRun);
+        Assert.False(c.SandEmittersRun);
+        Assert.False(c.GrassEmittersRun);
+    }
+
+    [Fact]
+    public void GrassEdgeEffectsAreNewCopiesUnderTheLevelAndTheNextTickDestroysTheMostRecent()
+    {
+        using var host = new HeadlessHost();
+        var rig = MakeRig();
+        rig.Controller.OnTerrainEntered(TerrainTypes.Grass2);
+        rig.Boat.CurrentCollider = ColliderTypes.Ground;
+        host.Frame();
+
+        // Frame 13: the edge ticks have run (left, then right, which destroys the left copy); the
+        // next back tick comes at frame 15.
+        host.RunFrames(13);
+        var copies = rig.Level.GameObject.GetComponentsInChildren<ParticleSystem>();
+        var latest = Assert.Single(copies);
+        Assert.Same(rig.Controller._lastUsedParticle, latest);
+        Assert.Equal(new Vector3(0.5f), latest.Transform.LocalScale);
+        Assert.False(JovObjectPoolManager.IsSpawned(latest.GameObject));
+        Assert.Equal(0, rig.Spawned("grass"));
+
+        host.RunFrames(2);
+        Assert.False(latest.IsAlive);
+        Assert.Equal(1, rig.Spawned("grass"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheEndStopsEveryEmitterPlaysTheBlastAtOnceOnACrashAndTheFireHalfASecondLater(bool crash)
+    {
+        using var host = new HeadlessHost();
+        var rig = MakeRig();
+        var c = rig.Controller;
+        rig.Boat.CurrentCollider = ColliderTypes.Water;
+        host.Frame();
+
+        rig.End(crash);
+        host.Frame();
+        Assert.False(c.WaterEmittersRun);
+        Assert.Equal(crash, c._blastParticle!.GameObject.ActiveSelf);
+        Assert.Equal(crash, c._blastParticle.IsPlaying);
+        Assert.False(c._fireParticle!.GameObject.ActiveSelf);
+
+        host.RunSeconds(0.45);
+        Assert.False(c._fireParticle.IsPlaying);
+        host.RunSeconds(0.1);
+        Assert.True(c._fireParticle.GameObject.ActiveSelf);
+        Assert.True(c._fireParticle.IsPlaying);
+
+        var fireRoutine = c._fireParticleRoutine;
+        rig.Boat.CurrentCollider = ColliderTypes.Ground;
+        host.RunFrames(5);
+        Assert.Same(fireRoutine, c._fireParticleRoutine);
+        Assert.False(c.SandEmittersRun || c.GrassEmittersRun || c.WaterEmittersRun);
+    }
+}
