@@ -20,6 +20,9 @@ public static class SlingContent
 
     public static readonly Vector3 HolderRestPosition = Position + HolderLocal;
 
+    /// <summary>How far ahead of the pouch the look-at point stands: a full sideways pull then aims 14° to 27° off the course.</summary>
+    public const float LookAhead = 4f;
+
     private const float StakeHeight = 2.4f;
     private const float RopeHeight = 2.2f;
     private static readonly Vector3 BackBend = new(0f, 0f, -0.9f);
@@ -35,7 +38,7 @@ public static class SlingContent
 
         var holder = TemplateParts.Child(root.Transform, "Holder", HolderLocal);
         TemplateParts.Mesh(holder.Transform, "Pouch", PrimitiveShape.Box, "#6B4A2E", new Vector3(0f, 0.15f, -1.25f), new Vector3(1.3f, 0.5f, 0.25f));
-        var lookAt = TemplateParts.Child(root.Transform, "LookAtPoint", HolderLocal + new Vector3(0f, 0f, 6f));
+        var lookAt = TemplateParts.Child(root.Transform, "LookAtPoint", HolderLocal + new Vector3(0f, 0f, LookAhead));
         var release = TemplateParts.Child(root.Transform, "ReleasePoint", HolderLocal + new Vector3(0f, 0f, 1.5f));
 
         BuildStake(root.Transform, "StakeLeft", -1.8f, holder.Transform);
