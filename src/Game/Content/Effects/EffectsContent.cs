@@ -69,7 +69,7 @@ public static class EffectsContent
         ps.MaxParticles = 60;
         ps.StartLifetime = new FloatRange(0.5f, 0.9f);
         ps.StartSpeed = new FloatRange(1.2f, 2.2f);
-        ps.StartSize = new FloatRange(0.3f, 0.55f);
+        ps.StartSize = new FloatRange(0.35f, 0.6f);
         ps.StartColor = new ColorRange(Color.FromHex("#FF7A1A"), Color.FromHex("#FFD23F"));
         ps.ShapeAngle = 12f;
         ps.ShapeRadius = 0.3f;
@@ -91,17 +91,17 @@ public static class EffectsContent
         ps.Duration = 0.2f;
         ps.RateOverTime = 0f;
         ps.MaxParticles = 40;
-        ps.Bursts.Add(new ParticleBurst(0f, 30));
-        ps.StartLifetime = new FloatRange(0.6f, 1.1f);
-        ps.StartSpeed = new FloatRange(2f, 5f);
-        ps.StartSize = new FloatRange(0.4f, 0.8f);
+        ps.Bursts.Add(new ParticleBurst(0f, 24));
+        ps.StartLifetime = new FloatRange(0.5f, 0.9f);
+        ps.StartSpeed = new FloatRange(1.5f, 3f);
+        ps.StartSize = new FloatRange(0.2f, 0.4f);
         ps.StartColor = new ColorRange(Color.FromHex("#6E6E6E"), Color.FromHex("#B5B5B5"));
         ps.Shape = ParticleShapeType.Sphere;
         ps.ShapeRadius = 0.4f;
         ps.GravityModifier = -0.1f;
         ps.SizeOverLifetime = true;
         ps.SizeOverLifetimeStart = 0.8f;
-        ps.SizeOverLifetimeEnd = 1.6f;
+        ps.SizeOverLifetimeEnd = 1.3f;
         ps.GameObject.SetActive(false);
         return ps;
     }
