@@ -22,10 +22,10 @@ public static class LevelContent
     {
         new("1", "#5EC8F2", "#DFF6FF", TerrainTypes.Mix, new[] { TerrainTypes.Sand2, TerrainTypes.Grass2, TerrainTypes.Mix }),
         new("2", "#FF9A76", "#FFE3B3", TerrainTypes.Grass2, new[] { TerrainTypes.Mix, TerrainTypes.Sand2 }),
-        new("3", "#6FD6C4", "#E8FFF8", TerrainTypes.Grass2, new[] { TerrainTypes.Mix, TerrainTypes.Grass2, TerrainTypes.Sand2 }),
+        new("3", "#6FD6C4", "#E8FFF8", TerrainTypes.Grass2, new[] { TerrainTypes.Mix, TerrainTypes.Sand2, TerrainTypes.Grass2 }),
         new("4", "#8C7BFF", "#F1E9FF", TerrainTypes.Mix, new[] { TerrainTypes.Grass2, TerrainTypes.Sand2, TerrainTypes.Mix, TerrainTypes.Grass2 }),
-        new("5", "#FFB347", "#FFF3DC", TerrainTypes.Sand2, new[] { TerrainTypes.Grass2, TerrainTypes.Mix, TerrainTypes.Sand2 }),
-        new("6", "#3A7BD5", "#CFE8FF", TerrainTypes.Grass2, new[] { TerrainTypes.Mix, TerrainTypes.Mix, TerrainTypes.Sand2, TerrainTypes.Grass2 }),
+        new("5", "#FFB347", "#FFF3DC", TerrainTypes.Grass2, new[] { TerrainTypes.Sand2, TerrainTypes.Mix, TerrainTypes.Grass2 }),
+        new("6", "#3A7BD5", "#CFE8FF", TerrainTypes.Grass2, new[] { TerrainTypes.Mix, TerrainTypes.Sand2, TerrainTypes.Mix, TerrainTypes.Grass2 }),
     };
 
     public static IEnumerable<string> Names => Levels.Select(l => l.Name);

@@ -34,25 +34,25 @@ public static class TerrainContent
         _ => BuildMix(parent),
     };
 
-    /// <summary>A grass island splits the course in two lanes; a ramp on the left, rocks on the right, a drifting log.</summary>
+    /// <summary>A ramp on the centre line, a grass island on the left, rocks and buoys to steer around, a drifting log.</summary>
     private static GameObject BuildGrass(Transform? parent)
     {
         var piece = TerrainPieceBase.Create(parent, "Terrain_Grass2", TerrainTypes.Grass2, TerrainTypes.Grass2);
         var t = piece.Transform;
-        WorldParts.Ground(t, "Island", new Vector3(C, 0f, -4f), 5f, 13f, 3f, 3f, 0.35f, TerrainTypes.Grass2);
-        WorldParts.Ground(t, "Islet", new Vector3(C + 13f, 0f, -32f), 2f, 3f, 2f, 2f, 0.3f, TerrainTypes.Sand2);
-        ScenicParts.Ramp(t, "Ramp", new Vector3(C - 11f, 0f, -36f));
-        ObstacleParts.Rock(t, "Rock0", new Vector3(C + 11f, 0f, 18f), 1.3f);
-        ObstacleParts.Rock(t, "Rock1", new Vector3(C + 14.5f, 0f, 23f), 0.9f);
-        ObstacleParts.Buoy(t, "Buoy0", new Vector3(C - 13f, 0f, 26f));
-        ObstacleParts.Buoy(t, "Buoy1", new Vector3(C - 8.5f, 0f, 33f));
+        ScenicParts.Ramp(t, "Ramp", new Vector3(C, 0f, -36f));
+        WorldParts.Ground(t, "Island", new Vector3(C - 11f, 0f, -2f), 4f, 12f, 3f, 3f, 0.35f, TerrainTypes.Grass2);
+        WorldParts.Ground(t, "Islet", new Vector3(C + 13f, 0f, -28f), 2f, 3f, 2f, 2f, 0.3f, TerrainTypes.Sand2);
+        ObstacleParts.Rock(t, "Rock0", new Vector3(C + 2f, 0f, 12f), 1.3f);
+        ObstacleParts.Rock(t, "Rock1", new Vector3(C + 13f, 0f, 20f), 0.9f);
+        ObstacleParts.Buoy(t, "Buoy0", new Vector3(C - 5f, 0f, 26f));
+        ObstacleParts.Buoy(t, "Buoy1", new Vector3(C + 8f, 0f, 31f));
         var log = ObstacleParts.Log(t, "DriftingLog", new Vector3(C, 0f, 40f), 3f);
         ObstacleParts.Circle(t, log, new Vector3(C, 0f, 40f), 9f, 1.5f, 2.5f);
 
         var trees = new List<GameObject>
         {
-            ScenicParts.PalmTree(t, "IslandPalm0", new Vector3(C - 1.5f, 0.4f, -10f), 30f),
-            ScenicParts.PalmTree(t, "IslandPalm1", new Vector3(C + 1.8f, 0.4f, 2f), 160f),
+            ScenicParts.PalmTree(t, "IslandPalm0", new Vector3(C - 12f, 0.4f, -8f), 30f),
+            ScenicParts.PalmTree(t, "IslandPalm1", new Vector3(C - 10f, 0.4f, 4f), 160f),
         };
         ScenicParts.ScaleTrees(WorldParts.Child(t, "IslandPalms", Vector3.Zero), trees);
         return piece;
@@ -80,25 +80,25 @@ public static class TerrainContent
         return piece;
     }
 
-    /// <summary>A sand island and a grass island staggered across the course, a ramp, rocks, logs and a patrolling buoy.</summary>
+    /// <summary>A sand island on the left and a grass island on the right, staggered; a ramp, a reef, rocks, logs and a patrolling buoy.</summary>
     private static GameObject BuildMix(Transform? parent)
     {
         var piece = TerrainPieceBase.Create(parent, "Terrain_Mix", TerrainTypes.Sand2, TerrainTypes.Grass2);
         var t = piece.Transform;
-        ScenicParts.Ramp(t, "Ramp", new Vector3(C + 9f, 0f, -36f));
-        WorldParts.Ground(t, "SandIsland", new Vector3(C - 8f, 0f, -18f), 5f, 8f, 3f, 3f, 0.3f, TerrainTypes.Sand2);
-        WorldParts.Ground(t, "GrassIsland", new Vector3(C + 9f, 0f, 12f), 5f, 8f, 3f, 3f, 0.35f, TerrainTypes.Grass2);
-        WorldParts.Ground(t, "MixedReef", new Vector3(C, 0f, 2f), 1.5f, 1.5f, 2f, 2f, 0.25f, TerrainTypes.Mix);
-        ObstacleParts.Rock(t, "Rock0", new Vector3(C + 1f, 0f, -22f), 1.2f);
-        ObstacleParts.Log(t, "Log0", new Vector3(C - 11f, 0f, 28f), 3.5f, 20f);
-        ObstacleParts.Log(t, "Log1", new Vector3(C + 13f, 0f, 34f), 3f, -35f);
-        var buoy = ObstacleParts.Buoy(t, "PatrolBuoy", new Vector3(C, 0f, 40f));
-        ObstacleParts.Circle(t, buoy, new Vector3(C, 0f, 40f), 8f, 2f, 3f);
+        ScenicParts.Ramp(t, "Ramp", new Vector3(C + 9f, 0f, -38f));
+        WorldParts.Ground(t, "SandIsland", new Vector3(C - 11f, 0f, -22f), 4f, 8f, 3f, 3f, 0.3f, TerrainTypes.Sand2);
+        WorldParts.Ground(t, "GrassIsland", new Vector3(C + 11f, 0f, 20f), 4f, 8f, 3f, 3f, 0.35f, TerrainTypes.Grass2);
+        WorldParts.Ground(t, "MixedReef", new Vector3(C + 7f, 0f, -2f), 1.5f, 1.5f, 2f, 2f, 0.25f, TerrainTypes.Mix);
+        ObstacleParts.Rock(t, "Rock0", new Vector3(C - 1.5f, 0f, -12f), 1.2f);
+        ObstacleParts.Log(t, "Log0", new Vector3(C - 6f, 0f, 24f), 3.5f, 20f);
+        ObstacleParts.Log(t, "Log1", new Vector3(C + 3f, 0f, 33f), 3f, -35f);
+        var buoy = ObstacleParts.Buoy(t, "PatrolBuoy", new Vector3(C, 0f, 42f));
+        ObstacleParts.Circle(t, buoy, new Vector3(C, 0f, 42f), 8f, 2f, 3f);
 
         var trees = new List<GameObject>
         {
-            ScenicParts.PalmTree(t, "IslandPalm0", new Vector3(C + 8f, 0.4f, 10f), 120f),
-            ScenicParts.PalmTree(t, "IslandPalm1", new Vector3(C - 8f, 0.35f, -16f), 300f),
+            ScenicParts.PalmTree(t, "IslandPalm0", new Vector3(C + 11f, 0.4f, 18f), 120f),
+            ScenicParts.PalmTree(t, "IslandPalm1", new Vector3(C - 11f, 0.35f, -20f), 300f),
         };
         ScenicParts.ScaleTrees(WorldParts.Child(t, "IslandPalms", Vector3.Zero), trees);
         return piece;
