@@ -91,10 +91,17 @@ public static class AppRunner
         }
 
         KitStartup.RunStartupHooks();
-        IRunMode mode = options.Showcase ? new ShowcaseMode() : new PlaceholderMode(settings);
+        IRunMode mode = options.Showcase ? new ShowcaseMode()
+            : options.Level is { } levelName ? new SingleLevelMode(levelName, options.Autoplay)
+            : new PlaceholderMode(settings);
         int exitCode = headless is not null
             ? RunHeadless(headless, mode, options, script)
             : RunWindow(mode, options, script);
+
+        if (mode is SingleLevelMode single && single.Describe() is { } outcome)
+        {
+            Console.Error.WriteLine(outcome);
+        }
 
         if (options.Summary && exitCode == 0)
         {
@@ -167,9 +174,8 @@ public static class AppRunner
             }
         }
 
-        Later(o.Autoplay, "--autoplay");
+        Later(o.Autoplay && o.Level is null, "--autoplay without --level");
         Later(o.Levels is not null, "--levels");
-        Later(o.Level is not null, "--level");
         Later(o.SetLevel is not null, "--set-level");
         Later(o.Headless && o.Screenshot is not null, "--screenshot without a window");
     }
