@@ -23,6 +23,7 @@ public static class SlingContent
     /// <summary>How far ahead of the pouch the look-at point stands: a full sideways pull then aims 14° to 27° off the course.</summary>
     public const float LookAhead = 4f;
 
+    private const float DockTop = 0.35f;
     private const float StakeHeight = 2.4f;
     private const float RopeHeight = 2.2f;
     private static readonly Vector3 BackBend = new(0f, 0f, -0.9f);
@@ -30,10 +31,19 @@ public static class SlingContent
     public static GameObject Build(Transform parent)
     {
         var root = TemplateParts.Child(parent, "Sling", Position);
-        TemplateParts.Mesh(root.Transform, "Dock", PrimitiveShape.Box, "#C98A4B", new Vector3(0f, -0.15f, -5f), new Vector3(5.5f, 0.3f, 12f));
-        for (int i = 0; i < 5; i++)
+        // A small jetty the stakes stand on, clear of the water line; the pouch is pulled back over it.
+        TemplateParts.Mesh(root.Transform, "Dock", PrimitiveShape.Box, "#C98A4B", new Vector3(0f, DockTop - 0.2f, -2.2f), new Vector3(4.6f, 0.4f, 6.4f));
+        for (int i = 0; i < 6; i++)
         {
-            TemplateParts.Mesh(root.Transform, "Plank" + i, PrimitiveShape.Box, "#A86E37", new Vector3(0f, 0.005f, -10f + (i * 2.4f)), new Vector3(5.5f, 0.02f, 0.12f));
+            TemplateParts.Mesh(root.Transform, "Plank" + i, PrimitiveShape.Box, "#A86E37", new Vector3(0f, DockTop + 0.005f, -5f + (i * 1.1f)), new Vector3(4.6f, 0.02f, 0.08f));
+        }
+
+        foreach (float px in new[] { -2.1f, 2.1f })
+        {
+            foreach (float pz in new[] { -5.2f, 0.8f })
+            {
+                TemplateParts.Mesh(root.Transform, "Post", PrimitiveShape.Cylinder, "#8A5A30", new Vector3(px, DockTop - 0.6f, pz), new Vector3(0.3f, 1.4f, 0.3f));
+            }
         }
 
         var holder = TemplateParts.Child(root.Transform, "Holder", HolderLocal);
@@ -56,7 +66,7 @@ public static class SlingContent
 
     private static void BuildStake(Transform root, string name, float x, Transform holder)
     {
-        var stake = TemplateParts.Child(root, name, new Vector3(x, 0f, 0.6f));
+        var stake = TemplateParts.Child(root, name, new Vector3(x, DockTop, 0.6f));
         float inward = -MathF.Sign(x) * 0.35f;
         var inwardBend = new Vector3(inward, 0f, 0f);
         var meshObject = TemplateParts.Child(stake.Transform, "StakeMesh", Vector3.Zero);
@@ -65,9 +75,10 @@ public static class SlingContent
         skinned.Color = Color.FromHex("#B07A45");
         TemplateParts.Mesh(stake.Transform, "Foot", PrimitiveShape.Cylinder, "#8A5A30", new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.2f, 0.45f));
 
-        var ropeEnd = TemplateParts.Child(stake.Transform, "RopeEnd", new Vector3(0f, RopeHeight, 0f));
-        var tip = SegmentedBar.OffsetAt(BackBend, RopeHeight, StakeHeight) + SegmentedBar.OffsetAt(inwardBend, RopeHeight, StakeHeight);
-        TemplateParts.Child(stake.Transform, "TargetPoint", new Vector3(0f, RopeHeight, 0f) + tip);
+        var ropeEnd = TemplateParts.Child(stake.Transform, "RopeEnd", new Vector3(0f, RopeHeight - DockTop, 0f));
+        float ropeOnBar = RopeHeight - DockTop;
+        var tip = SegmentedBar.OffsetAt(BackBend, ropeOnBar, StakeHeight) + SegmentedBar.OffsetAt(inwardBend, ropeOnBar, StakeHeight);
+        TemplateParts.Child(stake.Transform, "TargetPoint", new Vector3(0f, ropeOnBar, 0f) + tip);
         var component = stake.AddComponent<WoodStakeTransform>();
         component._ropeEnd = ropeEnd.Transform;
         component._targetPoint = stake.Transform.Find("TargetPoint");
@@ -81,9 +92,10 @@ public static class SlingContent
     /// <summary>A flat arrow on the dock ahead of the pouch, with a stream of particles along it.</summary>
     private static ParticleSystem BuildArrow(Transform holder)
     {
-        var arrow = TemplateParts.Child(holder, "Arrow", new Vector3(0f, -1.15f, 1.4f));
+        var arrow = TemplateParts.Child(holder, "Arrow", new Vector3(0f, DockTop + 0.08f - HolderLocal.Y, 1.5f));
         TemplateParts.Mesh(arrow.Transform, "Shaft", PrimitiveShape.Box, "#2ECC71", new Vector3(0f, 0f, 1.0f), new Vector3(0.35f, 0.04f, 2.0f));
-        TemplateParts.Mesh(arrow.Transform, "Head", PrimitiveShape.Wedge, "#2ECC71", new Vector3(0f, -0.02f, 2.35f), new Vector3(0.9f, 0.08f, 0.7f), new Vector3(0f, 180f, 0f));
+        // A cone laid flat and pressed thin makes the arrow's head.
+        TemplateParts.Mesh(arrow.Transform, "Head", PrimitiveShape.Cone, "#2ECC71", new Vector3(0f, 0f, 2.3f), new Vector3(0.95f, 0.7f, 0.06f), new Vector3(90f, 0f, 0f));
         foreach (var r in arrow.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             r.Lit = false;
