@@ -90,7 +90,7 @@ public static class AppRunner
             ZorvexLog.ZorLog.IsDebugModeOn = true;
         }
 
-        KitStartup.RunStartupHooks();
+        StartupSequence.RunStartupHooks();
         IRunMode mode = options.Showcase ? new ShowcaseMode()
             : options.Level is { } levelName ? new SingleLevelMode(levelName, options.Autoplay)
             : new PlaceholderMode(settings);

@@ -20,9 +20,9 @@ public sealed class PlaceholderMode : IRunMode
         PlaceholderScene.Build();
         if (_settings is not null)
         {
-            KitStartup.CreateServiceClient(_settings);
+            StartupSequence.CreateServiceClient(_settings);
         }
     }
 
-    public RunSummary Summarize(RunSummary frameTotals) => KitStartup.WithClientState(frameTotals);
+    public RunSummary Summarize(RunSummary frameTotals) => StartupSequence.WithClientState(frameTotals);
 }

@@ -1,3 +1,4 @@
+using Game.ZorvexTemplates.UI.Common.Scripts.Controllers;
 using Wakeline.App.Settings;
 using Wakeline.Engine.Content;
 using ZorvexFacebook;
@@ -5,14 +6,15 @@ using ZorvexGM;
 
 namespace Wakeline.App.Startup;
 
-/// <summary>The kit's start-up hooks, in the order the kit expects, and the service client's controller.</summary>
-public static class KitStartup
+/// <summary>The start-up hooks, in the order the kit expects, and the service client's controller.</summary>
+public static class StartupSequence
 {
     /// <summary>Runs once per process, before the first scene is built.</summary>
     public static void RunStartupHooks()
     {
         StartupHooks.RunOnce(nameof(ZorFacebookController), ZorFacebookController.Initialize);
         StartupHooks.RunOnce(nameof(ZorGmIDFAController), ZorGmIDFAController.Initialize);
+        StartupHooks.RunOnce(nameof(CommonUiController), CommonUiController.Initialize);
     }
 
     /// <summary>The controller of the tracker client, kept across scene loads.</summary>
