@@ -17,6 +17,7 @@ public sealed partial class AutoplayPilot
     private const float Deadband = 9f;
     private const float NudgePixels = 8f;
     private const float CourseHalfWidth = 9f;
+    private const float LateralDamping = 1.8f;
 
     [NonSerialized]
     private bool _fingerDown;
@@ -98,7 +99,7 @@ public sealed partial class AutoplayPilot
         {
             foreach (float sign in Sides)
             {
-                float candidate = Math.Clamp(wanted + (sign * i * 10f), -40f, 40f);
+                float candidate = Math.Clamp(wanted + (sign * i * 11f), -45f, 45f);
                 float clear = Clearance(position, candidate);
                 if (clear > bestClear + 0.5f)
                 {
@@ -120,11 +121,15 @@ public sealed partial class AutoplayPilot
 
     private static float LevelCourseX => Game.Content.SlingContent.Position.X;
 
-    /// <summary>How far the boat's width can travel along a heading before meeting an obstacle.</summary>
+    /// <summary>
+    /// How far the boat's width can travel on a heading before meeting an obstacle. The boat's track
+    /// is flatter than its heading, since its sideways motion is damped on water and ground.
+    /// </summary>
     private float Clearance(Vector3 position, float yawDegrees)
     {
-        var dir = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad));
-        var side = new Vector3(dir.Z, 0f, -dir.X) * 0.7f;
+        float yaw = yawDegrees * MathUtil.Deg2Rad;
+        var dir = Vector3.Normalize(new Vector3(MathF.Sin(yaw) / LateralDamping, 0f, MathF.Cos(yaw)));
+        var side = new Vector3(dir.Z, 0f, -dir.X) * 0.8f;
         var origin = position + new Vector3(0f, 0.5f, 0f);
         float nearest = LookDistance;
         for (int k = -1; k <= 1; k++)
