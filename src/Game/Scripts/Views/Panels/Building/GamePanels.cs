@@ -1,0 +1,27 @@
+using Wakeline.Engine.Core;
+using ZorvexNavigation;
+
+namespace Game.Scripts.Views;
+
+/// <summary>
+/// Builds the game's panels (inactive, under the panel layer), registers each with the panel manager
+/// under its content type, and builds the crossfade under the fade layer.
+/// </summary>
+public static class GamePanels
+{
+    public static GamePanelSet Build(Transform panelRoot, Transform fadeRoot, PanelManager panels)
+    {
+        ArgumentNullException.ThrowIfNull(panelRoot);
+        ArgumentNullException.ThrowIfNull(fadeRoot);
+        ArgumentNullException.ThrowIfNull(panels);
+        var loading = LoadingPanelView.Build(panelRoot);
+        var inGame = InGamePanelView.Build(panelRoot);
+        panels.AddDefinition(PanelContentTypes.LoadingPanel, loading);
+        panels.AddDefinition(PanelContentTypes.InGamePanel, inGame);
+        var crossfade = CrossfadeView.Build(fadeRoot);
+        return new GamePanelSet(loading, inGame, crossfade);
+    }
+}
+
+/// <summary>The views <see cref="GamePanels.Build"/> made.</summary>
+public sealed record GamePanelSet(LoadingPanel LoadingPanel, InGamePanel InGamePanel, CrossfadeBehaviour Crossfade);

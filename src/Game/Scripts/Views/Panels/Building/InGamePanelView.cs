@@ -1,0 +1,75 @@
+using System.Numerics;
+using Game.Scripts.Controllers;
+using Game.Scripts.Models;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.UI;
+
+namespace Game.Scripts.Views;
+
+/// <summary>
+/// The in-game panel's layout over the 3D scene: the coin counter at the top right, the best
+/// distance at the top centre with the level caption under it, the distance meter in the best
+/// distance's place once the boat is launched, and the three upgrade cards along the bottom.
+/// </summary>
+internal static class InGamePanelView
+{
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 TopCentre = new(0.5f, 1f);
+
+    public static InGamePanel Build(Transform layer)
+    {
+        var root = PanelParts.ViewRoot(PanelContentTypes.InGamePanel, layer).Transform;
+        var panel = root.GameObject.AddComponent<InGamePanel>();
+
+        var money = TopGroup("MoneyContainer", root, TopRight, new Vector2(330, 110), new Vector2(-PanelParts.SafeMargin, -PanelParts.SafeMargin));
+        PanelCoinCounter.Build(money.Transform);
+        panel._moneyContainer = money.GameObject;
+
+        var best = TopGroup("HighScoreContainer", root, TopCentre, new Vector2(360, 150), new Vector2(0, -PanelParts.SafeMargin));
+        PanelParts.HudLabel(best.Transform, "Caption", "BEST", 42f, TopCentre, new Vector2(360, 50), new Vector2(0, -25), PanelParts.Gold);
+        panel._highScoreText = PanelParts.HudLabel(best.Transform, "HighScore", "0", 84f, TopCentre, new Vector2(360, 96), new Vector2(0, -100));
+        panel._highScoreContainer = best.GameObject;
+
+        panel._levelText = PanelParts.HudLabel(root, "Level", "LEVEL 1", 46f, TopCentre, new Vector2(560, 64), new Vector2(0, -244));
+        panel._levelText.Effect = TextEffect.Shadow;
+        panel._levelText.EffectDistance = 4f;
+
+        panel.TopBarController = BuildMeter(root);
+        panel._upgradeElements = BuildUpgradeRow(root);
+        return panel;
+    }
+
+    private static RectTransform TopGroup(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var rt = UiElement.Create(name, parent);
+        rt.Place(anchor, size, offset, pivot: anchor);
+        return rt;
+    }
+
+    private static TopBarController BuildMeter(Transform root)
+    {
+        var bar = TopGroup("TopBar", root, TopCentre, new Vector2(520, 158), new Vector2(0, -PanelParts.SafeMargin));
+        PanelParts.Fill(bar.Transform, "Backing", new Color(0.05f, 0.12f, 0.22f, 0.28f), ImageShape.RoundedRectangle, 79f);
+        var meter = PanelParts.HudLabel(bar.Transform, "ScoreMeter", "0", 124f, new Vector2(0.5f, 0.5f), new Vector2(500, 150), Vector2.Zero);
+        var controller = bar.GameObject.AddComponent<TopBarController>();
+        controller._scoreMeter = meter;
+        bar.GameObject.SetActive(false);
+        return controller;
+    }
+
+    private static GameObject BuildUpgradeRow(Transform root)
+    {
+        var row = UiElement.Create("UpgradeElements", root);
+        row.Place(new Vector2(0.5f, 0f), new Vector2(960, UpgradeCardView.CardSize.Y + 20), new Vector2(0, PanelParts.SafeMargin), pivot: new Vector2(0.5f, 0f));
+        row.GameObject.AddComponent<PopIn>();
+
+        // The controller sits with its buttons, so it wakes (and shows the levels) when the panel first
+        // opens, after the statistics are loaded.
+        var controller = row.GameObject.AddComponent<UpgradeController>();
+        controller._slingButton = UpgradeCardView.Build(row.Transform, UpgradeTypes.Sling, -330f);
+        controller._frictionButton = UpgradeCardView.Build(row.Transform, UpgradeTypes.Friction, 0f);
+        controller._incomeButton = UpgradeCardView.Build(row.Transform, UpgradeTypes.Income, 330f);
+        return row.GameObject;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Game.Scripts.Behaviours;
+using Game.Scripts.Models;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.UI;
+
+namespace Game.Scripts.Views;
+
+/// <summary>
+/// One upgrade card: icon, name, "LVL n" and a price button whose green face shows a coin and the
+/// price, greyed when the coins are short, or a gold "MAX" face at the cap.
+/// </summary>
+internal static class UpgradeCardView
+{
+    public static readonly Vector2 CardSize = new(300, 400);
+    private static readonly Vector2 ButtonSize = new(256, 112);
+
+    public static UpgradeButtonBehaviour Build(Transform row, UpgradeTypes type, float x)
+    {
+        string name = type.ToString().ToUpperInvariant();
+        PanelParts.Box(row, name + "Shadow", new Vector2(0.5f, 0.5f), CardSize, new Vector2(x, -10), new Color(0.05f, 0.1f, 0.2f, 0.22f), ImageShape.RoundedRectangle);
+        var card = PanelParts.Box(row, name, new Vector2(0.5f, 0.5f), CardSize, new Vector2(x, 0), Color.White, ImageShape.RoundedRectangle).Transform;
+
+        BuildIcon(card, type);
+        PanelParts.Label(card, "Name", name, 44f, new Vector2(0.5f, 1f), new Vector2(280, 56), new Vector2(0, -186), PanelParts.Ink);
+        var level = PanelParts.Label(card, "Level", "LVL 1", 38f, new Vector2(0.5f, 1f), new Vector2(280, 48), new Vector2(0, -236), PanelParts.Muted);
+
+        var buttonRt = UiElement.Create("PriceButton", card, new Vector2(0.5f, 0f), ButtonSize, new Vector2(0, 26));
+        buttonRt.Pivot = new Vector2(0.5f, 0f);
+        buttonRt.AnchoredPosition = new Vector2(0, 22);
+        var hit = buttonRt.GameObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var button = buttonRt.GameObject.AddComponent<Button>();
+        var upgrade = buttonRt.GameObject.AddComponent<UpgradeButtonBehaviour>();
+        upgrade._type = type;
+        upgrade._levelText = level;
+        button.OnClick.AddPersistentListener(upgrade, nameof(UpgradeButtonBehaviour.OnUpgradeButtonClicked));
+
+        var price = Face(buttonRt.Transform, "PriceContainer", PanelParts.Green, PanelParts.GreenEdge);
+        PanelParts.Coin(price, "Coin", new Vector2(0f, 0.5f), 64f, new Vector2(50, 0));
+        var priceText = PanelParts.Label(price, "Price", "100", 48f, new Vector2(0.5f, 0.5f), new Vector2(156, 80), new Vector2(34, 0), Color.White);
+        priceText.Effect = TextEffect.Shadow;
+        priceText.EffectColor = PanelParts.GreenEdge;
+        upgrade._priceText = priceText;
+        upgrade._priceContainer = price.GameObject;
+
+        var max = Face(buttonRt.Transform, "MaxContainer", PanelParts.Gold, PanelParts.GoldRim);
+        var maxText = PanelParts.Label(max, "Max", "MAX", 56f, new Vector2(0.5f, 0.5f), new Vector2(220, 80), Vector2.Zero, Color.White);
+        maxText.Effect = TextEffect.Shadow;
+        maxText.EffectColor = PanelParts.GoldRim;
+        max.GameObject.SetActive(false);
+        upgrade._maxContainer = max.GameObject;
+
+        var affordability = buttonRt.GameObject.AddComponent<UpgradeAffordability>();
+        affordability._button = button;
+        affordability._upgrade = upgrade;
+        return upgrade;
+    }
+
+    /// <summary>A face over a darker bottom edge, filling the button.</summary>
+    private static Transform Face(Transform button, string name, Color face, Color edge)
+    {
+        var container = UiElement.Create(name, button);
+        container.Stretch();
+        PanelParts.Fill(container.Transform, "Edge", edge, ImageShape.RoundedRectangle, 26f);
+        var top = PanelParts.Fill(container.Transform, "Face", face, ImageShape.RoundedRectangle, 26f).RectTransform;
+        top.SizeDelta = new Vector2(0, -12);
+        top.AnchoredPosition = new Vector2(0, 6);
+        return top.Transform;
+    }
+
+    private static void BuildIcon(Transform card, UpgradeTypes type)
+    {
+        var (color, glyph) = type switch
+        {
+            UpgradeTypes.Sling => (PanelParts.Blue, ImageShape.Arrow),
+            UpgradeTypes.Friction => (PanelParts.Red, ImageShape.Rectangle),
+            _ => (PanelParts.Gold, ImageShape.Coin),
+        };
+
+        var halo = PanelParts.Box(card, "Icon", new Vector2(0.5f, 1f), new Vector2(132, 132), new Vector2(0, -86), color.WithAlpha(0.16f), ImageShape.Circle).Transform;
+        if (type == UpgradeTypes.Friction)
+        {
+            // Speed lines: less braking, more glide.
+            for (int i = 0; i < 3; i++)
+            {
+                float width = 76f - (i == 1 ? 0f : 22f);
+                PanelParts.Box(halo, "Line" + i, new Vector2(0.5f, 0.5f), new Vector2(width, 14), new Vector2(i == 1 ? 6f : -6f, (1 - i) * 24f), color, ImageShape.RoundedRectangle, 7f);
+            }
+
+            return;
+        }
+
+        var icon = PanelParts.Box(halo, "Glyph", new Vector2(0.5f, 0.5f), new Vector2(84, 84), Vector2.Zero, color, glyph);
+        icon.SecondaryColor = PanelParts.GoldRim;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Scripts.Models;
+using Game.Scripts.SlingRelated;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.UI;
+using ZorvexNavigation;
+using ZorvexNavigation.Models;
+
+namespace Game.Scripts.Views;
+
+/// <summary>
+/// The panel during play. Before the pull it shows the best distance, the upgrade buttons and the
+/// coin counter; the pull hides them, a weak release brings them back, and a launch swaps them for
+/// the running distance meter.
+/// </summary>
+public class InGamePanel : PanelView
+{
+    public const string LevelFormat = "LEVEL {0}";
+
+    internal Text? _levelText;
+    internal GameObject? _upgradeElements;
+    internal Text? _highScoreText;
+    internal GameObject? _highScoreContainer;
+    internal GameObject? _moneyContainer;
+
+    [NonSerialized]
+    private InGamePanelParams? _inGamePanelParams;
+
+    [NonSerialized]
+    private Action? _onSlingStart;
+
+    [NonSerialized]
+    private Action<float, Vector3>? _onBoatRelease;
+
+    [NonSerialized]
+    private Action? _onFailRelease;
+
+    /// <summary>The distance meter bar, a child object hidden until the launch.</summary>
+    public TopBarController? TopBarController { get; set; }
+
+    /// <summary>Offered to bindings in the panel's template; no code calls it.</summary>
+    public void ToggleHighScoreContainer(bool toggle) => _highScoreContainer?.SetActive(toggle);
+
+    protected override void Open(PanelParams panelParams)
+    {
+        if (_highScoreText is not null)
+        {
+            _highScoreText.Content = PlayerData.Instance.HighScore.ToString(CultureInfo.InvariantCulture);
+        }
+
+        ToggleHighScoreContainer(true);
+        _inGamePanelParams = panelParams as InGamePanelParams;
+        TopBarController?.GameObject.SetActive(false);
+        InitializeElements();
+        RegisterEvents();
+        _upgradeElements?.SetActive(true);
+        _moneyContainer?.SetActive(true);
+        base.Open(panelParams);
+    }
+
+    protected override void Close()
+    {
+        base.Close();
+        OnClosed();
+        UnregisterEvents();
+    }
+
+    protected override void OnDestroy() => UnregisterEvents();
+
+    /// <summary>The caption shows the player's level: the parameters carry only the high score.</summary>
+    private void InitializeElements()
+    {
+        if (_levelText is not null)
+        {
+            _levelText.Content = string.Format(CultureInfo.InvariantCulture, LevelFormat, PlayerData.Instance.PlayerLevel);
+        }
+    }
+
+    private void RegisterEvents()
+    {
+        _onBoatRelease ??= OnBoatRelease;
+        _onSlingStart ??= OnSlingStart;
+        _onFailRelease ??= OnFailRelease;
+
+        // Removed first, so that an opening without a close in between still leaves one subscription.
+        UnregisterEvents();
+        SlingBehaviour.OnSuccessRelease += _onBoatRelease;
+        SlingBehaviour.SlingStart += _onSlingStart;
+        SlingBehaviour.OnFailRelease += _onFailRelease;
+    }
+
+    private void UnregisterEvents()
+    {
+        SlingBehaviour.OnSuccessRelease -= _onBoatRelease;
+        SlingBehaviour.SlingStart -= _onSlingStart;
+        SlingBehaviour.OnFailRelease -= _onFailRelease;
+    }
+
+    private void OnSlingStart()
+    {
+        _upgradeElements?.SetActive(false);
+        ToggleHighScoreContainer(false);
+        _moneyContainer?.SetActive(false);
+    }
+
+    private void OnFailRelease()
+    {
+        _upgradeElements?.SetActive(true);
+        ToggleHighScoreContainer(true);
+        _moneyContainer?.SetActive(true);
+    }
+
+    private void OnBoatRelease(float force, Vector3 direction)
+    {
+        _upgradeElements?.SetActive(false);
+        ToggleHighScoreContainer(false);
+        TopBarController?.Initialize(_inGamePanelParams?.InitialHighScore ?? 0);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Game.Scripts.BoatRelated;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.UI;
+
+namespace Game.Scripts.Views;
+
+/// <summary>The distance meter shown after the launch: the boat's forward position in whole units, with "M".</summary>
+public sealed class TopBarController : Behaviour
+{
+    internal Text? _scoreMeter;
+
+    [NonSerialized]
+    internal BoatMovementSpeedEffector? _boat;
+
+    // The meter changes a few times a second while it is drawn every frame: the text is rebuilt only
+    // when the number changes, so a steady frame allocates nothing.
+    [NonSerialized]
+    private float _shownScore;
+
+    [NonSerialized]
+    private bool _hasShownScore;
+
+    /// <summary>Shows the bar at "0" and finds the boat to measure; the argument does not change what is shown.</summary>
+    public void Initialize(int initialHighScore)
+    {
+        GameObject.SetActive(true);
+        if (_scoreMeter is not null)
+        {
+            _scoreMeter.Content = "0";
+        }
+
+        _hasShownScore = false;
+        _boat = SceneManager.Active.FindFirstObjectByType<BoatMovementSpeedEffector>();
+    }
+
+    public void UpdateScoreMeter(float score)
+    {
+        if (_hasShownScore && score.Equals(_shownScore))
+        {
+            return;
+        }
+
+        _shownScore = score;
+        _hasShownScore = true;
+        if (_scoreMeter is not null)
+        {
+            _scoreMeter.Content = score.ToString(CultureInfo.InvariantCulture) + "M";
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!IsLive(_boat))
+        {
+            return;
+        }
+
+        // Truncated through a whole number, so a position just behind zero reads 0 rather than -0.
+        int distance = (int)MathF.Truncate(_boat!.Transform.Position.Z);
+        UpdateScoreMeter(distance);
+    }
+}

@@ -1,0 +1,74 @@
+using Game.Scripts.Behaviours;
+using Game.Scripts.Controllers;
+using Game.Scripts.Models;
+using Plugins.JovStats;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.UI;
+
+namespace Game.Scripts.Views;
+
+/// <summary>
+/// Greys an upgrade's price button while the player cannot pay for the next level. A capped upgrade
+/// keeps its gold look: there is nothing to buy, but nothing is missing either.
+/// </summary>
+public sealed class UpgradeAffordability : Behaviour
+{
+    internal Button? _button;
+    internal UpgradeButtonBehaviour? _upgrade;
+
+    [NonSerialized]
+    private Action? _onCoinsChanged;
+
+    [NonSerialized]
+    private Action<UpgradeTypes>? _onUpgradeDone;
+
+    [NonSerialized]
+    private Jovian.Plugins.JovStats.Models.BaseStat? _coinStat;
+
+    /// <summary>Whether the next level of <paramref name="type"/> can be bought with the coins the player has now.</summary>
+    public static bool CanAfford(UpgradeTypes type)
+    {
+        var data = PlayerData.Instance;
+        int level = type switch
+        {
+            UpgradeTypes.Sling => data.SlingLevel,
+            UpgradeTypes.Friction => data.FrictionLevel,
+            _ => data.IncomeLevel,
+        };
+
+        return level >= GameConfig.Instance.MaxUpgradeLevel || data.CurrencyAmount >= UpgradeController.CalculateUpgradePrice(level);
+    }
+
+    public void Refresh()
+    {
+        if (_button is not null && _upgrade is not null && PlayerStats.HasStat(StatKeys.CurrencyAmount))
+        {
+            _button.Interactable = CanAfford(_upgrade.Type);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        _onCoinsChanged ??= Refresh;
+        _onUpgradeDone ??= _ => Refresh();
+        if (PlayerData.Stats.TryGetValue(StatKeys.CurrencyAmount, out var stat))
+        {
+            _coinStat = stat;
+            stat.Changed += _onCoinsChanged;
+        }
+
+        UpgradeController.UpgradeDone += _onUpgradeDone;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_coinStat is not null)
+        {
+            _coinStat.Changed -= _onCoinsChanged;
+            _coinStat = null;
+        }
+
+        UpgradeController.UpgradeDone -= _onUpgradeDone;
+    }
+}
