@@ -23,8 +23,8 @@ internal static class UpgradeCardView
         var card = PanelParts.Box(row, name, new Vector2(0.5f, 0.5f), CardSize, new Vector2(x, 0), Color.White, ImageShape.RoundedRectangle).Transform;
 
         BuildIcon(card, type);
-        PanelParts.Label(card, "Name", name, 44f, new Vector2(0.5f, 1f), new Vector2(280, 56), new Vector2(0, -186), PanelParts.Ink);
-        var level = PanelParts.Label(card, "Level", "LVL 1", 38f, new Vector2(0.5f, 1f), new Vector2(280, 48), new Vector2(0, -236), PanelParts.Muted);
+        PanelParts.Label(card, "Name", name, 44f, new Vector2(0.5f, 1f), new Vector2(280, 56), new Vector2(0, -156), PanelParts.Ink);
+        var level = PanelParts.Label(card, "Level", "LVL 1", 38f, new Vector2(0.5f, 1f), new Vector2(280, 48), new Vector2(0, -210), PanelParts.Muted);
 
         var buttonRt = UiElement.Create("PriceButton", card, new Vector2(0.5f, 0f), ButtonSize, new Vector2(0, 26));
         buttonRt.Pivot = new Vector2(0.5f, 0f);
@@ -37,20 +37,20 @@ internal static class UpgradeCardView
         upgrade._levelText = level;
         button.OnClick.AddPersistentListener(upgrade, nameof(UpgradeButtonBehaviour.OnUpgradeButtonClicked));
 
-        var price = Face(buttonRt.Transform, "PriceContainer", PanelParts.Green, PanelParts.GreenEdge);
+        var (priceContainer, price) = Face(buttonRt.Transform, "PriceContainer", PanelParts.Green, PanelParts.GreenEdge);
         PanelParts.Coin(price, "Coin", new Vector2(0f, 0.5f), 64f, new Vector2(50, 0));
         var priceText = PanelParts.Label(price, "Price", "100", 48f, new Vector2(0.5f, 0.5f), new Vector2(156, 80), new Vector2(34, 0), Color.White);
         priceText.Effect = TextEffect.Shadow;
         priceText.EffectColor = PanelParts.GreenEdge;
         upgrade._priceText = priceText;
-        upgrade._priceContainer = price.GameObject;
+        upgrade._priceContainer = priceContainer;
 
-        var max = Face(buttonRt.Transform, "MaxContainer", PanelParts.Gold, PanelParts.GoldRim);
+        var (maxContainer, max) = Face(buttonRt.Transform, "MaxContainer", PanelParts.Gold, PanelParts.GoldRim);
         var maxText = PanelParts.Label(max, "Max", "MAX", 56f, new Vector2(0.5f, 0.5f), new Vector2(220, 80), Vector2.Zero, Color.White);
         maxText.Effect = TextEffect.Shadow;
         maxText.EffectColor = PanelParts.GoldRim;
-        max.GameObject.SetActive(false);
-        upgrade._maxContainer = max.GameObject;
+        maxContainer.SetActive(false);
+        upgrade._maxContainer = maxContainer;
 
         var affordability = buttonRt.GameObject.AddComponent<UpgradeAffordability>();
         affordability._button = button;
@@ -58,8 +58,8 @@ internal static class UpgradeCardView
         return upgrade;
     }
 
-    /// <summary>A face over a darker bottom edge, filling the button.</summary>
-    private static Transform Face(Transform button, string name, Color face, Color edge)
+    /// <summary>A face over a darker bottom edge, filling the button: the container and the face to put content on.</summary>
+    private static (GameObject Container, Transform Face) Face(Transform button, string name, Color face, Color edge)
     {
         var container = UiElement.Create(name, button);
         container.Stretch();
@@ -67,7 +67,7 @@ internal static class UpgradeCardView
         var top = PanelParts.Fill(container.Transform, "Face", face, ImageShape.RoundedRectangle, 26f).RectTransform;
         top.SizeDelta = new Vector2(0, -12);
         top.AnchoredPosition = new Vector2(0, 6);
-        return top.Transform;
+        return (container.GameObject, top.Transform);
     }
 
     private static void BuildIcon(Transform card, UpgradeTypes type)
@@ -79,7 +79,7 @@ internal static class UpgradeCardView
             _ => (PanelParts.Gold, ImageShape.Coin),
         };
 
-        var halo = PanelParts.Box(card, "Icon", new Vector2(0.5f, 1f), new Vector2(132, 132), new Vector2(0, -86), color.WithAlpha(0.16f), ImageShape.Circle).Transform;
+        var halo = PanelParts.Box(card, "Icon", new Vector2(0.5f, 1f), new Vector2(120, 120), new Vector2(0, -26), color.WithAlpha(0.16f), ImageShape.Circle).Transform;
         if (type == UpgradeTypes.Friction)
         {
             // Speed lines: less braking, more glide.
@@ -92,7 +92,7 @@ internal static class UpgradeCardView
             return;
         }
 
-        var icon = PanelParts.Box(halo, "Glyph", new Vector2(0.5f, 0.5f), new Vector2(84, 84), Vector2.Zero, color, glyph);
+        var icon = PanelParts.Box(halo, "Glyph", new Vector2(0.5f, 0.5f), new Vector2(76, 76), Vector2.Zero, color, glyph);
         icon.SecondaryColor = PanelParts.GoldRim;
     }
 }
