@@ -23,6 +23,13 @@ public static class BoatContent
     public static GameObject Build(Transform parent)
     {
         var rig = TemplateParts.Child(parent, "BoatRig", Vector3.Zero);
+
+        // First in the rig, so it is live when the boat's components wake and look for it.
+        var mainCamera = TemplateParts.Child(rig.Transform, "Main Camera", new Vector3(6.5f, 6.38f, -4.24f), CameraStartEuler);
+        var camera = mainCamera.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 600f;
+
         var boat = TemplateParts.Child(rig.Transform, "Boat", RestPosition);
         // The boat's own shapes must not answer its downward ray.
         boat.Layer = LayerMask.NameToLayer(IgnoreRaycastLayer);
@@ -50,11 +57,6 @@ public static class BoatContent
 
         var steering = TemplateParts.Child(rig.Transform, "BoatSteering", RestPosition);
         var position = steering.AddComponent<BoatPositionTransform>();
-
-        var mainCamera = TemplateParts.Child(rig.Transform, "Main Camera", new Vector3(6.5f, 6.38f, -4.24f), CameraStartEuler);
-        var camera = mainCamera.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.FarClip = 600f;
 
         var followObject = TemplateParts.Child(rig.Transform, "FollowCam", RestPosition);
         var follow = followObject.AddComponent<VirtualFollowCamera>();
