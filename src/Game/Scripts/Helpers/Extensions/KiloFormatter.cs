@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Game.Scripts.Helpers;
+
+/// <summary>
+/// Compact text for whole numbers: 12345 reads "12.3K", 1999999 "1.9M". Values are cut, never rounded
+/// up, to one decimal. Numbers are formatted in the invariant culture, so the text is the same on every
+/// machine (commas, which it groups by, then become full stops: 9999 reads "9.999").
+/// </summary>
+public static class KiloFormatter
+{
+    private const long Thousand = 1000;
+    private const long Million = 1000000;
+    private const long Billion = 1000000000;
+    private const long Trillion = 1000000000000;
+
+    private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
+
+    /// <summary>The 32-bit form: tiers up to "B". <see cref="int.MinValue"/> reads "-2.1B".</summary>
+    public static string KiloFormat(int num)
+    {
+        // Every int lies below the "T" tier, so the wider form gives the same text, and widening first
+        // gives the most negative value a magnitude to format.
+        return KiloFormat((long)num);
+    }
+
+    /// <summary>The 64-bit form: tiers up to "T". <see cref="long.MinValue"/> reads "-9223372T".</summary>
+    public static string KiloFormat(long num)
+    {
+        if (num <= -10000)
+        {
+            // The magnitude of long.MinValue does not fit a long; an unsigned one holds it.
+            return "-" + FormatLarge(unchecked((ulong)(-(num + 1))) + 1);
+        }
+
+        if (num >= 10000)
+        {
+            return FormatLarge((ulong)num);
+        }
+
+        return num.ToString("N0", Culture).Replace(',', '.');
+    }
+
+    private static string FormatLarge(ulong num)
+    {
+        ulong divisor;
+        string format;
+        if (num < Million)
+        {
+            divisor = Thousand;
+            format = "{0:0.#}K";
+        }
+        else if (num < Billion)
+        {
+            divisor = Million;
+            format = "{0:0.#}M";
+        }
+        else if (num < Trillion)
+        {
+            divisor = Billion;
+            format = "{0:0.#}B";
+        }
+        else
+        {
+            divisor = Trillion;
+            format = "{0:0.#}T";
+        }
+
+        // Whole tenths by integer division: exact for every 64-bit magnitude, and a cut, not a rounding.
+        decimal value = (num / (divisor / 10)) / 10m;
+        return string.Format(Culture, format, value).Replace(',', '.');
+    }
+}

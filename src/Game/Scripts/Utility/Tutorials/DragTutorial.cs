@@ -1,0 +1,82 @@
+using System.Numerics;
+using Game.Scripts.Helpers;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Tweening;
+
+namespace Game.Scripts.Utility.Tutorials;
+
+/// <summary>Swings the hand sideways, 120 units each way, until the player starts a drag.</summary>
+public sealed class DragTutorial : TutorialBase
+{
+    public const float SwingDistance = 120f;
+    public const float HalfSwingSeconds = 0.5f;
+
+    [NonSerialized]
+    private float _swingDistance;
+
+    [NonSerialized]
+    private float _swingSpeed = 1f;
+
+    [NonSerialized]
+    private Action<Vector3>? _onDrag;
+
+    public override void Animate(Action? onComplete = null, string text = "", float speedMultiplier = 1f)
+    {
+        // The base always runs at speed 1; the given speed only sets the swing's pace.
+        base.Animate(onComplete, text, 1f);
+        _swingDistance = SwingDistance;
+        _swingSpeed = speedMultiplier;
+        if (SceneManager.Active.FindFirstObjectByType<InputController>() is not null)
+        {
+            _onDrag ??= OnDrag;
+            InputController.DragBegin += _onDrag;
+        }
+
+        Swing();
+    }
+
+    public void OnDrag(Vector3 dir)
+    {
+        if (_onDrag is not null)
+        {
+            InputController.DragBegin -= _onDrag;
+        }
+
+        OnFinish();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onDrag is not null)
+        {
+            InputController.DragBegin -= _onDrag;
+        }
+    }
+
+    private void Swing()
+    {
+        var hand = HandImage;
+        if (hand is null)
+        {
+            return;
+        }
+
+        Tween.To(() => hand.AnchoredPosition.X, x => hand.AnchoredPosition = hand.AnchoredPosition with { X = x }, _swingDistance, 1f / _swingSpeed * HalfSwingSeconds)
+            .SetEase(Ease.Linear)
+            .SetLoops(2, LoopType.Yoyo)
+            .SetTarget(hand.Transform)
+            .OnComplete(OnSwingDone);
+    }
+
+    private void OnSwingDone()
+    {
+        // Hiding the hint completes this swing; only a hint still showing swings on.
+        if (IsClicked)
+        {
+            return;
+        }
+
+        _swingDistance = -_swingDistance;
+        Swing();
+    }
+}

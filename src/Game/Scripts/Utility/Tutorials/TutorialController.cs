@@ -1,0 +1,59 @@
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Logging;
+using ZorvexUtils;
+
+namespace Game.Scripts.Utility.Tutorials;
+
+/// <summary>Holds one hint per kind and runs at most one at a time; a request while one runs is dropped.</summary>
+public sealed class TutorialController : SingletonBehaviour<TutorialController>
+{
+    public TutorialDictionary _tutorialDictionary = new();
+
+    [NonSerialized]
+    private TutorialBase? _activeTutorial;
+
+    /// <summary>The running hint, or null.</summary>
+    public TutorialBase? ActiveTutorial => EngineObject.IsLive(_activeTutorial) ? _activeTutorial : null;
+
+    /// <summary>Runs the hint of <paramref name="type"/>; <paramref name="onComplete"/> runs once it has finished and hidden.</summary>
+    public void Play(TutorialType type, Action? onComplete = null, string text = "", float speedMultiplier = 1f)
+    {
+        if (EngineObject.IsLive(_activeTutorial))
+        {
+            EngineLog.Error("There is a tutorial which is currently running!");
+            return;
+        }
+
+        if (_tutorialDictionary.TryGetValue(type, out var tutorial) && EngineObject.IsLive(tutorial))
+        {
+            _activeTutorial = tutorial;
+            tutorial.Animate(
+                () =>
+                {
+                    _activeTutorial = null;
+                    onComplete?.Invoke();
+                },
+                text,
+                speedMultiplier);
+            return;
+        }
+
+        EngineLog.Error("There is not a tutorial with type: type");
+    }
+
+    /// <summary>Finishes the running hint (it hides on a later frame); safe to call at any time.</summary>
+    public void StopActiveTutorial()
+    {
+        if (EngineObject.IsLive(_activeTutorial))
+        {
+            _activeTutorial!.OnFinish();
+            return;
+        }
+
+        EngineLog.Warning("There is not an active tutorial!");
+    }
+
+    protected override void OnAwake()
+    {
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.UI;
+
+namespace Game.Scripts.Utility.Tutorials;
+
+/// <summary>
+/// Builds the tutorial layer in code: the controller with its scheduler, a drag hint (a hand swinging
+/// above the sling, with a caption) and a tap hint (a pulsing hand in the middle), both hidden. Nothing
+/// here takes pointers, so the game below keeps its touches.
+/// </summary>
+public static class TutorialViews
+{
+    public const string DragCaption = "Drag back to aim,\nlet go to launch!";
+    public const string TapCaption = "Tap to play!";
+
+    private static readonly Color HandFill = Color.White;
+    private static readonly Color HandOutline = Color.FromHex("#333333");
+    private static readonly Color CaptionShadow = new(0.05f, 0.1f, 0.2f, 0.8f);
+
+    /// <summary>Builds the layer stretched over <paramref name="parent"/> (a canvas above the panels); returns its controller.</summary>
+    public static TutorialController Build(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = UiElement.Create("Tutorials", parent);
+        root.Stretch();
+        var controller = root.GameObject.AddComponent<TutorialController>();
+
+        var drag = BuildHint<DragTutorial>(root.Transform, "DragTutorial", new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.39f), DragCaption);
+        var tap = BuildHint<TapTutorial>(root.Transform, "TapTutorial", new Vector2(0.5f, 0.46f), new Vector2(0.5f, 0.56f), TapCaption);
+        controller._tutorialDictionary[TutorialType.Drag] = drag;
+        controller._tutorialDictionary[TutorialType.Tap] = tap;
+
+        var scheduler = root.GameObject.AddComponent<TutorialScheduler>();
+        scheduler.Controller = controller;
+        return controller;
+    }
+
+    private static T BuildHint<T>(Transform parent, string name, Vector2 handAnchor, Vector2 captionAnchor, string caption)
+        where T : TutorialBase, new()
+    {
+        var root = UiElement.Create(name, parent);
+        root.Stretch();
+
+        var hand = UiElement.Create("Hand", root.Transform, handAnchor, new Vector2(180f, 180f), Vector2.Zero);
+        var handImage = hand.GameObject.AddComponent<Image>();
+        handImage.Shape = ImageShape.Hand;
+        handImage.Color = HandFill;
+        handImage.SecondaryColor = HandOutline;
+        handImage.RaycastTarget = false;
+
+        var label = UiElement.Create("Caption", root.Transform, captionAnchor, new Vector2(900f, 150f), Vector2.Zero);
+        var text = label.GameObject.AddComponent<Text>();
+        text.Content = caption;
+        text.FontSize = 56f;
+        text.Bold = true;
+        text.Color = Color.White;
+        text.Effect = TextEffect.Outline;
+        text.EffectColor = CaptionShadow;
+        text.EffectDistance = 4f;
+
+        var hint = root.GameObject.AddComponent<T>();
+        hint.HandImage = hand;
+        hint.Text = text;
+        root.GameObject.SetActive(false);
+        return hint;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Scripts.Models;
+using Jovian.Plugins.JovStats.Models;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Tweening;
+using Wakeline.Engine.UI;
+using ZorvexCoroutine;
+
+namespace Game.Scripts.Views;
+
+/// <summary>
+/// The coin counter. From its first update to its destruction it follows the coin amount and counts
+/// to every new amount over one second; it can shake and slide to either edge.
+/// </summary>
+public sealed class CurrencyElement : Behaviour
+{
+    public const float CountSeconds = 1.0f;
+    public const float ShakeAngle = 5f;
+    public const float ShakeStepSeconds = 0.1f;
+    public const int ShakeSteps = 3;
+    public const float SlideDistance = 300f;
+    public const float SlideSeconds = 0.75f;
+    public const float SettleDelaySeconds = 0.1f;
+
+    internal Text? _currencyText;
+    internal RectTransform? _coinContainer;
+    internal RectTransform? _tweenLeftParent;
+    internal RectTransform? _tweenRightParent;
+    internal CoinBarPos _coinBarPos = CoinBarPos.None;
+    internal int _currentCoin;
+
+    [NonSerialized]
+    private BaseStat? _followedStat;
+
+    [NonSerialized]
+    private Action? _onCoinChanged;
+
+    [NonSerialized]
+    private int _shownAmount = int.MinValue;
+
+    /// <summary>The amount the counter last settled on (what the next count starts from).</summary>
+    public int CurrentCoin => _currentCoin;
+
+    public CoinBarPos CoinBarPos => _coinBarPos;
+
+    /// <summary>Slides of the counter to one side.</summary>
+    public void TweenLeftCoinView() => Slide(CoinBarPos.CoinBarLeft, -SlideDistance, Ease.OutBack, _tweenLeftParent);
+
+    public void TweenRightCoinView() => Slide(CoinBarPos.CoinBarRight, SlideDistance, Ease.InBack, _tweenRightParent);
+
+    /// <summary>Shakes the counter; a shake still running is completed first, so the rotation never drifts.</summary>
+    public void ShakeElement()
+    {
+        if (_coinContainer is null)
+        {
+            return;
+        }
+
+        var container = _coinContainer.Transform;
+        Tween.Kill(container, complete: true);
+        container.LocalRotation = Quaternion.Identity;
+        container.DOLocalRotate(new Vector3(0f, 0f, -ShakeAngle), ShakeStepSeconds)
+            .From(Wakeline.Engine.Mathematics.EulerAngles.ToQuaternion(new Vector3(0f, 0f, ShakeAngle)))
+            .SetLoops(ShakeSteps, LoopType.Restart)
+            .OnComplete(() => container.LocalRotation = Quaternion.Identity);
+    }
+
+    protected override void Start()
+    {
+        _currentCoin = PlayerData.Instance.CurrencyAmount;
+        Show(_currentCoin);
+        if (PlayerData.Stats.TryGetValue(StatKeys.CurrencyAmount, out var stat))
+        {
+            _onCoinChanged ??= OnCoinChanged;
+            _followedStat = stat;
+            stat.Changed += _onCoinChanged;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_followedStat is not null && _onCoinChanged is not null)
+        {
+            _followedStat.Changed -= _onCoinChanged;
+        }
+
+        _followedStat = null;
+    }
+
+    private void OnCoinChanged() => UpdateCoin();
+
+    private void UpdateCoin()
+    {
+        // Each change counts on its own from the last settled amount; a count already running is left
+        // to finish, and all of them write the label until they end.
+        int counter = _currentCoin;
+        int target = PlayerData.Instance.CurrencyAmount;
+        var tween = Tween.To(() => counter, v =>
+        {
+            counter = v;
+            Show(v);
+        }, target, CountSeconds);
+        if (_currencyText is not null)
+        {
+            tween.SetTarget(_currencyText);
+        }
+
+        CoroutineController.DoAfterGivenTime(CountSeconds, Settle, key: null, overrideIfExists: false, ignoreTimeScale: true);
+    }
+
+    private void Settle() => _currentCoin = PlayerData.Instance.CurrencyAmount;
+
+    private void Show(int amount)
+    {
+        // The count writes every frame; a new string only when the shown number changes.
+        if (_currencyText is null || (amount == _shownAmount && _currencyText.Content.Length > 0))
+        {
+            return;
+        }
+
+        _shownAmount = amount;
+        _currencyText.Content = amount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Slide(CoinBarPos side, float distance, Ease ease, RectTransform? anchor)
+    {
+        if (_coinBarPos == side || _coinContainer is null)
+        {
+            return;
+        }
+
+        _coinBarPos = side;
+        var container = _coinContainer.Transform;
+        float x = container.LocalPosition.X;
+        container.DOLocalMoveX(x + distance, SlideSeconds, snapping: true)
+            .SetEase(ease)
+            .OnComplete(() => CoroutineController.DoAfterGivenTime(SettleDelaySeconds, () =>
+            {
+                if (anchor is not null && EngineObject.IsLive(container))
+                {
+                    container.Position = anchor.Transform.Position;
+                }
+            }, key: null, overrideIfExists: false, ignoreTimeScale: true));
+    }
+}
