@@ -83,6 +83,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _drag = MathF.Max(0f, value);
+            // A new value must reach a body that already exists, whatever step it was set up for.
+            _dampingStep = 0f;
             ApplyDamping(Time.FixedDeltaTime);
         }
     }
@@ -93,6 +95,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _angularDrag = MathF.Max(0f, value);
+            _dampingStep = 0f;
             ApplyDamping(Time.FixedDeltaTime);
         }
     }

@@ -62,6 +62,24 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void DragChangedOnALiveBodyTakesEffect()
+    {
+        using var host = new HeadlessHost();
+        var box = DynamicBox("box", Vector3.Zero);
+        box.UseGravity = false;
+        box.Drag = 0f;
+        host.RunFrames(3);
+        box.Velocity = new Vector3(0, 0, 10);
+        host.RunSeconds(0.5);
+        float undamped = box.Velocity.Z;
+
+        box.Drag = 5f;
+        host.RunSeconds(0.5);
+        Assert.True(undamped > 9.9f, $"no drag keeps the speed ({undamped})");
+        Assert.True(box.Velocity.Z < 2f, $"drag of 5 for half a second slows the body ({box.Velocity.Z})");
+    }
+
+    [Fact]
     public void GravityOffHoldsTheBodyAndKinematicIgnoresForces()
     {
         using var host = new HeadlessHost();
