@@ -16,12 +16,14 @@ public static class GamePanels
         ArgumentNullException.ThrowIfNull(panels);
         var loading = LoadingPanelView.Build(panelRoot);
         var inGame = InGamePanelView.Build(panelRoot);
+        var gameOver = GameOverPanelView.Build(panelRoot);
         panels.AddDefinition(PanelContentTypes.LoadingPanel, loading);
         panels.AddDefinition(PanelContentTypes.InGamePanel, inGame);
+        panels.AddDefinition(PanelContentTypes.GameOverPanel, gameOver);
         var crossfade = CrossfadeView.Build(fadeRoot);
-        return new GamePanelSet(loading, inGame, crossfade);
+        return new GamePanelSet(loading, inGame, gameOver, crossfade);
     }
 }
 
 /// <summary>The views <see cref="GamePanels.Build"/> made.</summary>
-public sealed record GamePanelSet(LoadingPanel LoadingPanel, InGamePanel InGamePanel, CrossfadeBehaviour Crossfade);
+public sealed record GamePanelSet(LoadingPanel LoadingPanel, InGamePanel InGamePanel, GameOverPanel GameOverPanel, CrossfadeBehaviour Crossfade);

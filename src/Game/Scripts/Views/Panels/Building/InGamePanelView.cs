@@ -22,8 +22,8 @@ internal static class InGamePanelView
         var root = PanelParts.ViewRoot(PanelContentTypes.InGamePanel, layer).Transform;
         var panel = root.GameObject.AddComponent<InGamePanel>();
 
-        var money = TopGroup("MoneyContainer", root, TopRight, new Vector2(330, 110), new Vector2(-PanelParts.SafeMargin, -PanelParts.SafeMargin));
-        PanelCoinCounter.Build(money.Transform);
+        var money = TopGroup("MoneyContainer", root, TopRight, CurrencyViews.CounterSize, new Vector2(-PanelParts.SafeMargin, -PanelParts.SafeMargin));
+        CurrencyViews.BuildCoinCounter(money.Transform);
         panel._moneyContainer = money.GameObject;
 
         var best = TopGroup("HighScoreContainer", root, TopCentre, new Vector2(360, 150), new Vector2(0, -PanelParts.SafeMargin));

@@ -39,7 +39,7 @@ internal static class UpgradeCardView
 
         var (priceContainer, price) = Face(buttonRt.Transform, "PriceContainer", PanelParts.Green, PanelParts.GreenEdge);
         PanelParts.Coin(price, "Coin", new Vector2(0f, 0.5f), 64f, new Vector2(50, 0));
-        var priceText = PanelParts.Label(price, "Price", "100", 48f, new Vector2(0.5f, 0.5f), new Vector2(156, 80), new Vector2(34, 0), Color.White);
+        var priceText = PanelParts.Label(price, "Price", "100", 44f, new Vector2(0.5f, 0.5f), new Vector2(156, 80), new Vector2(40, 0), Color.White);
         priceText.Effect = TextEffect.Shadow;
         priceText.EffectColor = PanelParts.GreenEdge;
         upgrade._priceText = priceText;

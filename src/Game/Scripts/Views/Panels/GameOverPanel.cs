@@ -1,0 +1,164 @@
+using Game.Scripts.Helpers;
+using Game.Scripts.Models;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Tweening;
+using Wakeline.Engine.UI;
+using ZorvexCoroutine;
+using ZorvexNavigation;
+using ZorvexNavigation.Models;
+
+namespace Game.Scripts.Views;
+
+/// <summary>
+/// The result screen: a victory or a defeat block and the level's reward. One press counts the
+/// reward down, flies coins to the counter, pays the reward as the first coin lands, and a second
+/// after the last one hands control back to the session loop.
+/// </summary>
+public class GameOverPanel : PanelView
+{
+    public const float ScoreCountSeconds = 1.0f;
+    public const float AfterLastCoinSeconds = 1.0f;
+
+    internal Transform? _victoryContainer;
+    internal Transform? _defeatContainer;
+    internal Text? _scoreText;
+    internal MovingCoinAnimator? _movingCoin;
+    internal Button? _regularClaimButton;
+    internal Button? _regularRetryButton;
+
+    [NonSerialized]
+    private GameOverPanelParams? _params;
+
+    static GameOverPanel()
+    {
+        EngineRuntime.RegisterReset(static () =>
+        {
+            NextLevelButtonClicked = null;
+            RetryButtonClicked = null;
+        });
+    }
+
+    /// <summary>Raised after a won level's reward is collected.</summary>
+    public static event Action? NextLevelButtonClicked;
+
+    /// <summary>Raised after a lost level's reward is collected.</summary>
+    public static event Action? RetryButtonClicked;
+
+    /// <summary>Bound to the claim button of the victory block.</summary>
+    public void OnRegularClaimButtonClicked() => Press(_regularClaimButton);
+
+    /// <summary>Bound to the retry button of the defeat block.</summary>
+    public void OnRegularRetryButtonClicked() => Press(_regularRetryButton);
+
+    protected override void Open(PanelParams panelParams)
+    {
+        if (panelParams is not GameOverPanelParams gameOverParams)
+        {
+            _params = null;
+            return;
+        }
+
+        _params = gameOverParams;
+        if (gameOverParams.Score == GameOverPanelParams.DrawScore)
+        {
+            gameOverParams.Score = 10 * EngineRandom.Range(100, 200);
+        }
+
+        if (_scoreText is not null)
+        {
+            _scoreText.Content = KiloFormatter.KiloFormat(gameOverParams.Score);
+        }
+
+        SetContainers(gameOverParams.IsSuccess);
+        SetInteractable(_regularClaimButton, true);
+        SetInteractable(_regularRetryButton, true);
+        base.Open(panelParams);
+    }
+
+    protected override void Close()
+    {
+        base.Close();
+        OnClosed();
+    }
+
+    private void Press(Button? pressed)
+    {
+        // The pressed button goes first, so a second press cannot start a second payout.
+        SetInteractable(pressed, false);
+        if (_params is null)
+        {
+            return;
+        }
+
+        PlayScoreAnimation(_params.Score, 0, null);
+        ButtonClickEventInvoker();
+    }
+
+    private void ButtonClickEventInvoker()
+    {
+        bool isSuccess = _params!.IsSuccess;
+        PlayMovingCoinAnimation(_params.Score, null, isSuccess ? RaiseNextLevel : RaiseRetry);
+    }
+
+    private void PlayScoreAnimation(int startValue, int endValue, Action? onScoreAnimationCompleted)
+    {
+        int counter = startValue;
+        Tween.To(
+                () => counter,
+                value =>
+                {
+                    counter = value;
+                    if (_scoreText is not null)
+                    {
+                        _scoreText.Content = KiloFormatter.KiloFormat(value);
+                    }
+                },
+                endValue,
+                ScoreCountSeconds)
+            .SetEase(Ease.OutCubic)
+            .SetUpdate(true)
+            .OnComplete(onScoreAnimationCompleted);
+    }
+
+    private void PlayMovingCoinAnimation(int coin, Action? onFirstCoinCollected, Action? onLastCoinCollected)
+    {
+        // The parameters of this opening, so a later opening cannot receive this one's completion.
+        var openedWith = _params;
+        _movingCoin?.Move(
+            () =>
+            {
+                PlayerData.Instance.CurrencyAmount += coin;
+                onFirstCoinCollected?.Invoke();
+            },
+            () => CoroutineController.DoAfterGivenTime(
+                AfterLastCoinSeconds,
+                () =>
+                {
+                    onLastCoinCollected?.Invoke();
+                    openedWith?.OnCompleted?.Invoke();
+                },
+                key: null,
+                overrideIfExists: false,
+                ignoreTimeScale: false));
+    }
+
+    private void SetContainers(bool isSuccess)
+    {
+        _victoryContainer?.GameObject.SetActive(isSuccess);
+        _defeatContainer?.GameObject.SetActive(!isSuccess);
+    }
+
+    private static void SetInteractable(Button? button, bool interactable)
+    {
+        if (button is not null)
+        {
+            button.Interactable = interactable;
+        }
+    }
+
+    private static void RaiseNextLevel() => NextLevelButtonClicked?.Invoke();
+
+    private static void RaiseRetry() => RetryButtonClicked?.Invoke();
+}
