@@ -15,7 +15,7 @@ public static class Program
     {
         int warmup = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3000;
-        string scene = args.Length > 2 ? args[2] : "bay";
+        string scene = args.Length > 2 ? args[2] : "game";
 
         using var host = new HeadlessHost(new HostOptions { Seed = 1 });
         IRunMode mode = RunModes.ForBenchmark(scene);

@@ -93,7 +93,7 @@ public static class AppRunner
         StartupSequence.RunStartupHooks();
         IRunMode mode = options.Showcase ? new ShowcaseMode()
             : options.Level is { } levelName ? new SingleLevelMode(levelName, options.Autoplay)
-            : new PlaceholderMode(settings);
+            : new GameMode(settings, options.Autoplay, options.Levels);
         int exitCode = headless is not null
             ? RunHeadless(headless, mode, options, script)
             : RunWindow(mode, options, script);
@@ -174,8 +174,6 @@ public static class AppRunner
             }
         }
 
-        Later(o.Autoplay && o.Level is null, "--autoplay without --level");
-        Later(o.Levels is not null, "--levels");
         Later(o.SetLevel is not null, "--set-level");
         Later(o.Headless && o.Screenshot is not null, "--screenshot without a window");
     }

@@ -6,7 +6,10 @@ public static class RunModes
     /// <summary>The scenes the benchmark can measure.</summary>
     public static IRunMode ForBenchmark(string name) => name switch
     {
-        "bay" => new PlaceholderMode(),
-        _ => throw new ArgumentException($"Unknown benchmark scene '{name}' (known: bay).", nameof(name)),
+        // A closed loopback port: the client fails fast and plays on its defaults.
+        "game" => new GameMode(new Settings.AppSettings("http://127.0.0.1:9", 1, string.Empty), autoplay: true, levelLimit: null),
+        "level" => new SingleLevelMode("2", autoplay: true),
+        "showcase" => new ShowcaseMode(),
+        _ => throw new ArgumentException($"Unknown benchmark scene '{name}' (known: game, level, showcase).", nameof(name)),
     };
 }

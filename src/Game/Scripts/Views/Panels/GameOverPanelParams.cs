@@ -1,3 +1,4 @@
+using Game.Scripts.Controllers;
 using ZorvexNavigation.Models;
 
 namespace Game.Scripts.Views;
@@ -9,7 +10,7 @@ public class GameOverPanelParams : PanelParams
     public const int DrawScore = -1;
 
     public GameOverPanelParams(bool isSuccess, int score, Action? onCompleted)
-        : base(PanelContentTypes.GameOverPanel)
+        : base(GameContentTypes.GameOverPanel)
     {
         IsSuccess = isSuccess;
         Score = score;

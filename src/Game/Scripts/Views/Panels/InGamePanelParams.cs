@@ -1,3 +1,4 @@
+using Game.Scripts.Controllers;
 using ZorvexNavigation.Models;
 
 namespace Game.Scripts.Views;
@@ -6,7 +7,7 @@ namespace Game.Scripts.Views;
 public class InGamePanelParams : PanelParams
 {
     public InGamePanelParams(int initialHighScore)
-        : base(PanelContentTypes.InGamePanel)
+        : base(GameContentTypes.InGamePanel)
     {
         InitialHighScore = initialHighScore;
     }

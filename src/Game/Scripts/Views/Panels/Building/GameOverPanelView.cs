@@ -1,3 +1,4 @@
+using Game.Scripts.Controllers;
 using System.Numerics;
 using Game.ZorvexTemplates.UI.Common.Scripts;
 using Wakeline.Engine.Core;
@@ -23,7 +24,7 @@ internal static class GameOverPanelView
 
     public static GameOverPanel Build(Transform layer)
     {
-        var root = PanelParts.ViewRoot(PanelContentTypes.GameOverPanel, layer).Transform;
+        var root = PanelParts.ViewRoot(GameContentTypes.GameOverPanel, layer).Transform;
         var panel = root.GameObject.AddComponent<GameOverPanel>();
 
         // Also takes the pointer, so nothing of the level behind can be touched.

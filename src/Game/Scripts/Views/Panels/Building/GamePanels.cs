@@ -1,3 +1,4 @@
+using Game.Scripts.Controllers;
 using Wakeline.Engine.Core;
 using ZorvexNavigation;
 
@@ -17,9 +18,9 @@ public static class GamePanels
         var loading = LoadingPanelView.Build(panelRoot);
         var inGame = InGamePanelView.Build(panelRoot);
         var gameOver = GameOverPanelView.Build(panelRoot);
-        panels.AddDefinition(PanelContentTypes.LoadingPanel, loading);
-        panels.AddDefinition(PanelContentTypes.InGamePanel, inGame);
-        panels.AddDefinition(PanelContentTypes.GameOverPanel, gameOver);
+        panels.AddDefinition(GameContentTypes.LoadingPanel, loading);
+        panels.AddDefinition(GameContentTypes.InGamePanel, inGame);
+        panels.AddDefinition(GameContentTypes.GameOverPanel, gameOver);
         var crossfade = CrossfadeView.Build(fadeRoot);
         return new GamePanelSet(loading, inGame, gameOver, crossfade);
     }

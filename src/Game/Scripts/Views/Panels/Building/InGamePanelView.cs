@@ -19,7 +19,7 @@ internal static class InGamePanelView
 
     public static InGamePanel Build(Transform layer)
     {
-        var root = PanelParts.ViewRoot(PanelContentTypes.InGamePanel, layer).Transform;
+        var root = PanelParts.ViewRoot(GameContentTypes.InGamePanel, layer).Transform;
         var panel = root.GameObject.AddComponent<InGamePanel>();
 
         var money = TopGroup("MoneyContainer", root, TopRight, CurrencyViews.CounterSize, new Vector2(-PanelParts.SafeMargin, -PanelParts.SafeMargin));

@@ -1,3 +1,4 @@
+using Game.Scripts.Controllers;
 using System.Numerics;
 using Game.ZorvexTemplates.UI.Common.Scripts;
 using Wakeline.Engine.Core;
@@ -14,7 +15,7 @@ internal static class LoadingPanelView
 
     public static LoadingPanel Build(Transform layer)
     {
-        var root = PanelParts.ViewRoot(PanelContentTypes.LoadingPanel, layer).Transform;
+        var root = PanelParts.ViewRoot(GameContentTypes.LoadingPanel, layer).Transform;
         var panel = root.GameObject.AddComponent<LoadingPanel>();
 
         // Blocks the pointer: nothing under the loading screen may be touched.

@@ -1,0 +1,66 @@
+using Game.Dev;
+using Game.Scenes;
+using Game.Scripts.Controllers;
+using Game.Scripts.Models;
+using Wakeline.App.Settings;
+using Wakeline.Engine.Core;
+
+namespace Wakeline.App.Startup;
+
+/// <summary>The game: start-up, then the endless cycle of levels, counted for the summary.</summary>
+public sealed class GameMode : IRunMode
+{
+    private readonly AppSettings _settings;
+    private readonly bool _autoplay;
+    private readonly int? _levelLimit;
+    private int _wins;
+    private int _losses;
+
+    public GameMode(AppSettings settings, bool autoplay, int? levelLimit)
+    {
+        _settings = settings;
+        _autoplay = autoplay;
+        _levelLimit = levelLimit;
+    }
+
+    public int LevelsFinished => _wins + _losses;
+
+    public bool IsFinished => _levelLimit is { } limit && LevelsFinished >= limit;
+
+    public void Build()
+    {
+        StartupSequence.CreateServiceClient(_settings);
+        InGameController.GameEnded += OnGameEnded;
+        FirstScene.Build();
+        if (_autoplay)
+        {
+            new GameObject("Autoplay").AddComponent<SessionAutoplay>();
+        }
+    }
+
+    public RunSummary Summarize(RunSummary frameTotals)
+    {
+        var data = PlayerData.Instance;
+        return StartupSequence.WithClientState(frameTotals with
+        {
+            Levels = LevelsFinished,
+            Wins = _wins,
+            Losses = _losses,
+            HighScore = data.HighScore,
+            Coins = data.CurrencyAmount,
+            PlayerLevel = data.PlayerLevel,
+        });
+    }
+
+    private void OnGameEnded(bool success)
+    {
+        if (success)
+        {
+            _wins++;
+        }
+        else
+        {
+            _losses++;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Game.Scripts.Behaviours;
+using Game.Scripts.Controllers;
+using Game.Scripts.Models;
+using Game.Scripts.Views;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Input;
+using Wakeline.Engine.UI;
+using ZorvexNavigation;
+
+namespace Game.Dev;
+
+/// <summary>
+/// The built-in player's session half: on the in-game panel it buys the upgrades it can afford,
+/// then hands the shot to the gameplay pilot; on the game-over panel it collects the reward. It
+/// presses buttons as a finger would: a pointer down and up on the button's centre.
+/// </summary>
+public sealed class SessionAutoplay : Behaviour
+{
+    // Frames between two presses, so each press is its own tap and the screen can react.
+    private const int PressGap = 12;
+
+    [NonSerialized]
+    private readonly List<Button> _buttons = new();
+
+    [NonSerialized]
+    private LevelBehaviour? _pilotedLevel;
+
+    [NonSerialized]
+    private AutoplayPilot? _pilot;
+
+    [NonSerialized]
+    private int _cooldown;
+
+    [NonSerialized]
+    private Vector2? _pressed;
+
+    protected override void Update()
+    {
+        if (_pressed is { } point)
+        {
+            InputState.FeedPointerUp(point);
+            _pressed = null;
+            _cooldown = PressGap;
+            return;
+        }
+
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return;
+        }
+
+        var panel = Nav.Panel?.ActiveView;
+        if (panel is InGamePanel inGame)
+        {
+            PlayLevel(inGame);
+        }
+        else if (panel is GameOverPanel gameOver)
+        {
+            PressFirst(gameOver.GameObject, static _ => true);
+        }
+    }
+
+    private void PlayLevel(InGamePanel panel)
+    {
+        var level = InGameController.Instance?.CurrentLevel;
+        if (level is null || ReferenceEquals(level, _pilotedLevel))
+        {
+            return;
+        }
+
+        // Before the shot: one affordable upgrade per tap, until none is left.
+        if (PressFirst(panel.GameObject, static b => b.GetComponent<UpgradeButtonBehaviour>() is not null))
+        {
+            return;
+        }
+
+        _pilotedLevel = level;
+        if (EngineObject.IsLive(_pilot))
+        {
+            EngineObject.Destroy(_pilot!.GameObject);
+        }
+
+        _pilot = new GameObject("Autoplay Pilot").AddComponent<AutoplayPilot>();
+        _pilot.Level = level.GameObject;
+    }
+
+    private bool PressFirst(GameObject root, Func<Button, bool> accept)
+    {
+        _buttons.Clear();
+        root.GetComponentsInChildren(_buttons);
+        foreach (var button in _buttons)
+        {
+            if (button.IsInteractable() && accept(button) && IsAffordable(button))
+            {
+                var centre = button.RectTransform.ScreenRect.Center;
+                InputState.FeedPointerDown(centre);
+                _pressed = centre;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsAffordable(Button button)
+    {
+        var upgrade = button.GetComponent<UpgradeButtonBehaviour>();
+        if (upgrade is null)
+        {
+            return true;
+        }
+
+        var data = PlayerData.Instance;
+        int level = upgrade.Type switch
+        {
+            UpgradeTypes.Sling => data.SlingLevel,
+            UpgradeTypes.Friction => data.FrictionLevel,
+            _ => data.IncomeLevel,
+        };
+        return level < GameConfig.Instance.MaxUpgradeLevel && data.CurrencyAmount >= UpgradeController.CalculateUpgradePrice(level);
+    }
+}

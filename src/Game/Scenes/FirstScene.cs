@@ -1,0 +1,81 @@
+using Game.Content;
+using Game.Scripts.Behaviours;
+using Game.Scripts.Controllers;
+using Game.Scripts.Utility.Tutorials;
+using Game.Scripts.Views;
+using Game.ZorvexTemplates.UI.Common.Scripts;
+using Wakeline.Engine.Content;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.UI;
+using ZorvexNavigation;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The game's first scene: the interface layers and their managers, the game's panels and the common
+/// screens, the input rig, the tutorials, the best-distance marker and the two controllers. The
+/// tracker client's controller is made by the app beside it.
+/// </summary>
+public static class FirstScene
+{
+    /// <summary>The level templates in play order ("Levels/Level_" + name).</summary>
+    public static readonly string[] LevelNames = { "1", "2", "3", "4", "5", "6" };
+
+    public const int PanelOrder = 10;
+    public const int PopupOrder = 20;
+    public const int OverlayOrder = 30;
+    public const int FadeOrder = 40;
+
+    public static void Build()
+    {
+        GameContent.RegisterAll();
+
+        new GameObject("Navigation").AddComponent<Nav>();
+        var panels = UiElement.CreateCanvas("Panels", PanelOrder);
+        var popups = UiElement.CreateCanvas("Popups", PopupOrder);
+        var overlays = UiElement.CreateCanvas("Overlays", OverlayOrder);
+        var fade = UiElement.CreateCanvas("Fade", FadeOrder);
+        var panelManager = panels.GameObject.AddComponent<PanelManager>();
+        var popupManager = popups.GameObject.AddComponent<PopupManager>();
+        var overlayManager = overlays.GameObject.AddComponent<OverlayManager>();
+        BuildBackdrop(popups.Transform, overlays.Transform);
+
+        GamePanels.Build(panels.Transform, fade.Transform, panelManager);
+        CommonScreens.Build(popups.Transform, overlays.Transform, popupManager, overlayManager);
+        InputRigContent.CreateInScene();
+        TutorialViews.Build(overlays.Transform);
+
+        var marker = EngineObject.Instantiate(Resources.Load(HighScoreContent.Path)!);
+        marker.SetActive(false);
+
+        var inGame = GameObject.CreateTemplate("InGameController").AddComponent<InGameController>();
+        inGame._levelList.AddRange(LevelNames);
+        EngineObject.Instantiate(inGame);
+
+        var game = GameObject.CreateTemplate("GameController").AddComponent<GameController>();
+        game._highScoreBehaviour = marker.GetComponent<HighScoreBehaviour>();
+        foreach (var path in EffectsContent.PooledPaths)
+        {
+            if (Resources.Load(path) is { } effect)
+            {
+                game._poolParticles.Add(effect);
+            }
+        }
+
+        // Last: its set-up opens the loading panel, which must be registered by now.
+        EngineObject.Instantiate(game);
+    }
+
+    private static void BuildBackdrop(Transform popupRoot, Transform overlayRoot)
+    {
+        var backdrop = UiElement.Create("Backdrop", popupRoot);
+        backdrop.Stretch();
+        backdrop.GameObject.AddComponent<Image>().Color = new Color(0.04f, 0.07f, 0.14f, 0.62f);
+        backdrop.GameObject.SetActive(false);
+        var blacken = new GameObject("Blacken").AddComponent<BlackenManager>();
+        blacken.PopupRoot = popupRoot;
+        blacken.OverlayRoot = overlayRoot;
+        blacken.BackgroundObject = backdrop.Transform;
+    }
+}

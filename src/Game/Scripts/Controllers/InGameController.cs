@@ -1,0 +1,124 @@
+using System.Collections;
+using Game.Scripts.Behaviours;
+using Game.Scripts.Models;
+using Game.Scripts.Utility.Tutorials;
+using Game.Scripts.Views;
+using Wakeline.Engine.Content;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Routines;
+using Wakeline.Engine.Hosting;
+using ZorvexCoroutine;
+using ZorvexNavigation;
+using ZorvexUtils;
+
+namespace Game.Scripts.Controllers;
+
+/// <summary>Owns the one level that is loaded at a time, from its instantiation to the game-over panel.</summary>
+public sealed class InGameController : SingletonBehaviour<InGameController>
+{
+    public const string LevelPathPrefix = "Levels/Level_";
+
+    public List<string> _levelList = new();
+
+    static InGameController()
+    {
+        EngineRuntime.RegisterReset(static () =>
+        {
+            GameStarted = null;
+            GameEnded = null;
+        });
+    }
+
+    public static event Action? GameStarted;
+
+    public static event Action<bool>? GameEnded;
+
+    public IReadOnlyList<string> Levels => _levelList;
+
+    public LevelBehaviour? CurrentLevel { get; private set; }
+
+    public void Initialize(Action? callback)
+    {
+        var template = GetLevelToLoad(PlayerData.Instance.PlayerLevel);
+        var level = EngineObject.Instantiate(template);
+        CurrentLevel = level;
+        level.Initialize(() =>
+        {
+            Nav.Panel.ChangePanel(new InGamePanelParams(PlayerData.Instance.HighScore));
+            StartGame();
+            callback?.Invoke();
+        });
+    }
+
+    public void Dispose()
+    {
+        if (CurrentLevel is null)
+        {
+            return;
+        }
+
+        CurrentLevel.Dispose();
+        EngineObject.Destroy(CurrentLevel.GameObject);
+        CurrentLevel = null;
+    }
+
+    /// <summary>The template for a player level; the list repeats after its last name.</summary>
+    public LevelBehaviour GetLevelToLoad(int playerLevel)
+    {
+        if (_levelList.Count == 0)
+        {
+            throw new InvalidOperationException("The level list is empty: the scene must name at least one level.");
+        }
+
+        int index = (playerLevel - 1) % _levelList.Count;
+        if (index < 0)
+        {
+            index += _levelList.Count;
+        }
+
+        var path = LevelPathPrefix + _levelList[index];
+        var template = Resources.Load<LevelBehaviour>(path)
+            ?? throw new InvalidOperationException($"No level template is registered under '{path}'.");
+
+        // Drop what the previous level left behind before the next copy is made.
+        GC.Collect();
+        return template;
+    }
+
+    protected override void OnAwake()
+    {
+    }
+
+    private void StartGame()
+    {
+        RegisterEvents();
+        GameStarted?.Invoke();
+    }
+
+    private void RegisterEvents() => LevelBehaviour.Completed += OnLevelCompleted;
+
+    private void UnRegisterEvents() => LevelBehaviour.Completed -= OnLevelCompleted;
+
+    private void OnLevelCompleted(bool isSuccess)
+    {
+        EndGame(isSuccess);
+        if (TutorialController.Instance is { } tutorials)
+        {
+            tutorials.StopActiveTutorial();
+        }
+    }
+
+    private void EndGame(bool success)
+    {
+        UnRegisterEvents();
+        EndGameRoutine(success).StartCoroutine(overrideIfExists: false, onFinished: null);
+    }
+
+    private IEnumerator EndGameRoutine(bool success)
+    {
+        yield return new WaitForSeconds(1f);
+        int score = EngineRandom.Range(100, 200);
+        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, () => GameEnded?.Invoke(success)));
+    }
+}
