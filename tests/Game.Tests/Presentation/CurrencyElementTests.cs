@@ -1,0 +1,139 @@
+using System.Numerics;
+using Game.Scripts.Models;
+using Game.Scripts.Views;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Mathematics;
+
+namespace Game.Tests.Presentation;
+
+public class CurrencyElementTests
+{
+    [Fact]
+    public void The_counter_starts_on_the_amount_and_counts_a_change_over_one_second()
+    {
+        using var scene = new CurrencyScene(startAmount: 200);
+        Assert.Equal("200", scene.Shown);
+        Assert.Equal(200, scene.Element.CurrentCoin);
+
+        PlayerData.Instance.CurrencyAmount = 350;
+        scene.Host.RunSeconds(0.5f);
+        int midway = int.Parse(scene.Shown);
+        Assert.InRange(midway, 201, 349);
+        Assert.Equal(200, scene.Element.CurrentCoin);
+
+        scene.Host.RunSeconds(0.52f);
+        Assert.Equal("350", scene.Shown);
+        Assert.Equal(350, scene.Element.CurrentCoin);
+    }
+
+    [Fact]
+    public void Two_changes_close_together_both_count_from_the_amount_settled_before_the_first()
+    {
+        using var scene = new CurrencyScene(startAmount: 100);
+        PlayerData.Instance.CurrencyAmount = 200;
+        scene.Host.RunSeconds(0.3f);
+        Assert.InRange(int.Parse(scene.Shown), 140, 199);
+
+        PlayerData.Instance.CurrencyAmount = 300;
+        scene.Host.Frame();
+
+        // The second count writes after the first each frame; it starts from 100, not from what is shown.
+        Assert.InRange(int.Parse(scene.Shown), 100, 120);
+        scene.Host.RunSeconds(0.75f);
+        Assert.Equal(300, scene.Element.CurrentCoin);
+        scene.Host.RunSeconds(0.3f);
+
+        Assert.Equal("300", scene.Shown);
+        Assert.Equal(300, scene.Element.CurrentCoin);
+    }
+
+    [Fact]
+    public void A_slide_to_the_side_it_is_already_on_is_ignored()
+    {
+        using var scene = new CurrencyScene();
+        var container = scene.Element._coinContainer!.Transform;
+        var home = container.Position;
+
+        scene.Element.TweenLeftCoinView();
+        scene.Host.RunSeconds(0.4f);
+        scene.Element.TweenLeftCoinView();
+        scene.Host.RunSeconds(0.6f);
+        var left = container.Position;
+        Assert.Equal(CoinBarPos.CoinBarLeft, scene.Element.CoinBarPos);
+        Assert.Equal(scene.Element._tweenLeftParent!.Transform.Position.X, left.X, 2);
+        Assert.True(left.X < home.X - 100f);
+
+        scene.Element.TweenRightCoinView();
+        scene.Host.RunSeconds(1f);
+        Assert.Equal(CoinBarPos.CoinBarRight, scene.Element.CoinBarPos);
+        Assert.Equal(home.X, container.Position.X, 2);
+
+        scene.Element.TweenLeftCoinView();
+        scene.Host.RunSeconds(1f);
+        Assert.Equal(left.X, container.Position.X, 2);
+    }
+
+    [Fact]
+    public void The_slide_itself_moves_300_units_in_whole_steps_and_then_settles_on_the_anchor()
+    {
+        using var scene = new CurrencyScene();
+        var container = scene.Element._coinContainer!.Transform;
+        float x = container.LocalPosition.X;
+        var anchor = scene.Element._tweenLeftParent!.Transform;
+        anchor.Position += new Vector3(0f, 40f, 0f);
+
+        scene.Element.TweenLeftCoinView();
+        scene.Host.RunSeconds(0.3f);
+        Assert.Equal(MathF.Round(container.LocalPosition.X), container.LocalPosition.X);
+        scene.Host.RunSeconds(0.46f);
+        Assert.Equal(x - 300f, container.LocalPosition.X, 2);
+        Assert.NotEqual(anchor.Position.Y, container.Position.Y, 2);
+        scene.Host.RunSeconds(0.12f);
+        Assert.Equal(anchor.Position, container.Position);
+    }
+
+    [Fact]
+    public void A_shake_swings_5_degrees_each_way_for_0_3_s_and_ends_level_even_when_repeated()
+    {
+        using var scene = new CurrencyScene();
+        var container = scene.Element._coinContainer!.Transform;
+
+        scene.Element.ShakeElement();
+        Assert.Equal(5f, Roll(container), 2);
+        scene.Host.RunSeconds(0.05f);
+        Assert.InRange(Roll(container), -5f, 5f);
+        scene.Element.ShakeElement();
+        Assert.Equal(5f, Roll(container), 2);
+        float least = 0f;
+        for (int i = 0; i < 17; i++)
+        {
+            scene.Host.Frame();
+            least = MathF.Min(least, Roll(container));
+        }
+
+        Assert.True(least < -3f);
+        Assert.NotEqual(Quaternion.Identity, container.LocalRotation);
+        scene.Host.RunSeconds(0.05f);
+        Assert.Equal(Quaternion.Identity, container.LocalRotation);
+    }
+
+    [Fact]
+    public void A_destroyed_counter_stops_following_the_amount()
+    {
+        using var scene = new CurrencyScene(startAmount: 50);
+        var label = scene.Element._currencyText!;
+        EngineObject.Destroy(scene.Element);
+        scene.Host.Frame();
+
+        PlayerData.Instance.CurrencyAmount = 500;
+        scene.Host.RunSeconds(1.2f);
+
+        Assert.Equal("50", label.Content);
+    }
+
+    private static float Roll(Transform t)
+    {
+        float z = EulerAngles.FromQuaternion(t.LocalRotation).Z;
+        return z > 180f ? z - 360f : z;
+    }
+}
