@@ -114,7 +114,16 @@ public sealed class TutorialScheduler : Behaviour
 
     private void OnLevelCompleted(bool success) => _levelRunning = false;
 
-    private void OnSlingStart() => _pulled = true;
+    private void OnSlingStart()
+    {
+        // The pull has begun: whatever hint is up has done its job.
+        _pulled = true;
+        var controller = EngineObject.IsLive(Controller) ? Controller : GameObject.GetComponent<TutorialController>();
+        if (controller?.ActiveTutorial is not null)
+        {
+            controller.StopActiveTutorial();
+        }
+    }
 
     private void OnFailRelease()
     {

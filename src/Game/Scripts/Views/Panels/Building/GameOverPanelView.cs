@@ -1,5 +1,5 @@
-using Game.Scripts.Controllers;
 using System.Numerics;
+using Game.Scripts.Controllers;
 using Game.ZorvexTemplates.UI.Common.Scripts;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
