@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Controllers;
 using Game.Scripts.Models;
 using Game.Scripts.Views;
 using Wakeline.Engine.Core;
@@ -129,6 +130,24 @@ public class CurrencyElementTests
         scene.Host.RunSeconds(1.2f);
 
         Assert.Equal("50", label.Content);
+    }
+
+    [Fact]
+    public void Insufficient_funds_shake_the_counter_until_it_is_destroyed()
+    {
+        using var scene = new CurrencyScene();
+        var container = scene.Element._coinContainer!.Transform;
+        var game = new GameController();
+
+        game.InsufficientFunds();
+        Assert.Equal(5f, Roll(container), 2);
+        scene.Host.RunSeconds(0.35f);
+        Assert.Equal(Quaternion.Identity, container.LocalRotation);
+
+        EngineObject.Destroy(scene.Element);
+        scene.Host.Frame();
+        game.InsufficientFunds();
+        Assert.Equal(Quaternion.Identity, container.LocalRotation);
     }
 
     private static float Roll(Transform t)

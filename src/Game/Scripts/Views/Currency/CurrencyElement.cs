@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Scripts.Controllers;
 using Game.Scripts.Models;
 using Jovian.Plugins.JovStats.Models;
 using Wakeline.Engine.Core;
@@ -35,6 +36,9 @@ public sealed class CurrencyElement : Behaviour
 
     [NonSerialized]
     private Action? _onCoinChanged;
+
+    [NonSerialized]
+    private Action? _onShakeRequested;
 
     [NonSerialized]
     private int _shownAmount = int.MinValue;
@@ -76,6 +80,9 @@ public sealed class CurrencyElement : Behaviour
             _followedStat = stat;
             stat.Changed += _onCoinChanged;
         }
+
+        _onShakeRequested ??= ShakeElement;
+        GameController.InsufficientFundOccured += _onShakeRequested;
     }
 
     protected override void OnDestroy()
@@ -86,6 +93,10 @@ public sealed class CurrencyElement : Behaviour
         }
 
         _followedStat = null;
+        if (_onShakeRequested is not null)
+        {
+            GameController.InsufficientFundOccured -= _onShakeRequested;
+        }
     }
 
     private void OnCoinChanged() => UpdateCoin();
