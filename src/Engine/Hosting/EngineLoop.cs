@@ -110,6 +110,9 @@ public static class EngineLoop
         }
 
         Application.IsQuitting = true;
+        // Leaving goes through the background first, as on a phone, so what reports itself on a
+        // pause (the session) is not lost when the window simply closes.
+        SetPaused(true);
         SceneManager.Active.Broadcast(static b => b.OnApplicationQuit());
         if (Web.WebRequests.InFlight > 0)
         {

@@ -149,3 +149,36 @@ public class LifecycleTests
         Assert.True(built);
     }
 }
+
+public class ApplicationEventTests
+{
+    private sealed class Listener : Behaviour
+    {
+        public List<string> Events { get; } = new();
+
+        protected internal override void OnApplicationPause(bool paused) => Events.Add("pause " + paused);
+
+        protected internal override void OnApplicationFocus(bool focused) => Events.Add("focus " + focused);
+
+        protected internal override void OnApplicationQuit() => Events.Add("quit");
+    }
+
+    [Fact]
+    public void PauseFocusAndQuitReachActiveBehavioursAndQuitPausesFirst()
+    {
+        using var host = new HeadlessHost();
+        var listener = new GameObject("l").AddComponent<Listener>();
+        var hidden = new GameObject("h").AddComponent<Listener>();
+        hidden.GameObject.SetActive(false);
+        host.Frame();
+
+        host.Focus(false);
+        host.Pause();
+        host.Pause();
+        host.Resume();
+        host.Quit();
+
+        Assert.Equal(new[] { "focus False", "pause True", "pause False", "pause True", "quit" }, listener.Events);
+        Assert.Empty(hidden.Events);
+    }
+}
