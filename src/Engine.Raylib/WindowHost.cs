@@ -20,6 +20,7 @@ public sealed class WindowHost : IScriptActions
     private readonly List<string> _pendingScreenshots = new();
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _quit;
+    private bool _cursorShown = true;
     private int _frames;
 
     /// <param name="layers">What draws each frame, in order (the 3D scene, then the interface); made once the window exists.</param>
@@ -202,7 +203,25 @@ public sealed class WindowHost : IScriptActions
             EngineInput.InputState.FeedPointerUp(pos);
         }
 
+        if (pos != _lastMouse)
+        {
+            EngineInput.InputState.FeedMousePosition(pos);
+        }
+
         _lastMouse = pos;
+        if (Cursor.Visible != _cursorShown)
+        {
+            _cursorShown = Cursor.Visible;
+            if (_cursorShown)
+            {
+                RL.ShowCursor();
+            }
+            else
+            {
+                RL.HideCursor();
+            }
+        }
+
         FeedKey(KeyboardKey.Escape, EngineInput.Key.Escape);
         FeedKey(KeyboardKey.Space, EngineInput.Key.Space);
         FeedKey(KeyboardKey.Enter, EngineInput.Key.Enter);
@@ -211,6 +230,8 @@ public sealed class WindowHost : IScriptActions
         FeedKey(KeyboardKey.Up, EngineInput.Key.Up);
         FeedKey(KeyboardKey.Down, EngineInput.Key.Down);
         FeedKey(KeyboardKey.F12, EngineInput.Key.F12);
+        FeedKey(KeyboardKey.K, EngineInput.Key.K);
+        FeedKey(KeyboardKey.L, EngineInput.Key.L);
     }
 
     private static void FeedKey(KeyboardKey raylibKey, EngineInput.Key key)

@@ -13,11 +13,15 @@ public static class InputState
     private static readonly List<PointerEvent> Frame = new();
     private static readonly List<Key> PendingKeys = new();
     private static readonly HashSet<Key> FrameKeys = new();
+    private static Vector2? _pendingMouse;
 
     /// <summary>The pointer events delivered this frame, in order.</summary>
     public static IReadOnlyList<PointerEvent> PointerEvents => Frame;
 
     public static Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Where the mouse is, pressed or not (screen pixels, bottom-left origin); follows the pointer's events too.</summary>
+    public static Vector2 MousePosition { get; private set; }
 
     public static bool IsPointerDown { get; private set; }
 
@@ -37,6 +41,9 @@ public static class InputState
 
     public static void FeedKey(Key key) => PendingKeys.Add(key);
 
+    /// <summary>Reports where the mouse hovers; read from the next frame on.</summary>
+    public static void FeedMousePosition(Vector2 screen) => _pendingMouse = screen;
+
     internal static void Deliver()
     {
         Frame.Clear();
@@ -45,6 +52,7 @@ public static class InputState
         {
             Frame.Add(e);
             PointerPosition = e.Position;
+            MousePosition = e.Position;
             IsPointerDown = e.Kind switch
             {
                 PointerEventKind.Down => true,
@@ -54,6 +62,12 @@ public static class InputState
         }
 
         Pending.Clear();
+        if (_pendingMouse is { } mouse)
+        {
+            MousePosition = mouse;
+            _pendingMouse = null;
+        }
+
         foreach (var key in PendingKeys)
         {
             if (FrameKeys.Add(key))
@@ -72,6 +86,8 @@ public static class InputState
         PendingKeys.Clear();
         FrameKeys.Clear();
         PointerPosition = default;
+        MousePosition = default;
+        _pendingMouse = null;
         IsPointerDown = false;
         MultiTouchEnabled = false;
         KeyPressed = null;

@@ -14,4 +14,6 @@ public enum Key
     F1,
     F2,
     F12,
+    K,
+    L,
 }
