@@ -37,6 +37,34 @@ public static class TutorialViews
         return controller;
     }
 
+    /// <summary>
+    /// A fake cursor for screen captures, under <paramref name="parent"/> (a canvas above everything):
+    /// a white, a gold and a dark hand. It is built inactive; activating it hides the system cursor.
+    /// </summary>
+    public static FakeCursor BuildFakeCursor(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = UiElement.Create("FakeCursor", parent, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var looks = new[] { (HandFill, HandOutline), (Color.FromHex("#FFC83D"), Color.FromHex("#E0A21C")), (HandOutline, HandFill) };
+        var cursors = new GameObject[looks.Length];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            // The fingertip sits on the pointer: the image hangs below and to the right of it.
+            var image = UiElement.Create("Cursor" + i, root.Transform, Vector2.Zero, new Vector2(120f, 120f), new Vector2(20f, -54f));
+            var hand = image.GameObject.AddComponent<Image>();
+            hand.Shape = ImageShape.Hand;
+            hand.Color = looks[i].Item1;
+            hand.SecondaryColor = looks[i].Item2;
+            hand.RaycastTarget = false;
+            cursors[i] = image.GameObject;
+        }
+
+        root.GameObject.SetActive(false);
+        var cursor = root.GameObject.AddComponent<FakeCursor>();
+        cursor._cursors = cursors;
+        return cursor;
+    }
+
     private static T BuildHint<T>(Transform parent, string name, Vector2 handAnchor, Vector2 captionAnchor, string caption)
         where T : TutorialBase, new()
     {
