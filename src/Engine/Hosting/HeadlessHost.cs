@@ -11,6 +11,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly bool _ownsDirectory;
     private bool _disposed;
+    private long _awaitedRequests;
 
     public HeadlessHost(HostOptions? options = null)
     {
@@ -21,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
         EngineLog.CloseFile();
         EngineRuntime.Start(DataDirectory, Options.Seed);
         Screen.SetWindowSize(Options.ScreenWidth, Options.ScreenHeight);
+        Web.WebRequests.TimeoutsOnEngineClock = Options.LockstepNetwork;
         if (Options.WriteLogFile)
         {
             EngineLog.OpenFile(Path.Combine(DataDirectory, "wakeline.log"));
@@ -40,7 +42,8 @@ public sealed class HeadlessHost : IDisposable
     {
         if (Options.LockstepNetwork)
         {
-            AwaitNetwork();
+            bool expired = Web.WebRequests.ExpireEngineClockTimeouts() > 0;
+            AwaitNetwork(expired);
         }
 
         EngineLoop.Frame(Options.FixedDeltaTime);
@@ -78,10 +81,17 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    private static void AwaitNetwork()
+    private void AwaitNetwork(bool expired)
     {
-        // Requests carry their own time-outs; the cap only guards against one that has none.
-        var deadline = Timing.SystemClock.MonotonicSeconds + 120;
+        long started = Web.WebRequests.StartedCount;
+        if (started == _awaitedRequests && !expired)
+        {
+            // Nothing new since the last wait: a slow request must not hold every frame.
+            return;
+        }
+
+        _awaitedRequests = started;
+        var deadline = Timing.SystemClock.MonotonicSeconds + Options.LockstepWaitSeconds;
         while (Web.WebRequests.InFlight > 0 && Threading.MainThreadQueue.PendingCount == 0 && Timing.SystemClock.MonotonicSeconds < deadline)
         {
             // Headless only: there is no player whose frames this could stall.

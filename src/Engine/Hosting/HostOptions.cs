@@ -15,12 +15,17 @@ public sealed record HostOptions
     public bool WriteLogFile { get; init; }
 
     /// <summary>
-    /// Treat network answers as arriving between frames: before a frame, wait (on the wall clock,
-    /// bounded by the request's own time-out) until the requests in flight have answered. Headless
-    /// frames outrun the wall clock, so without this a run could end before any answer arrives; with
-    /// it, an answer always lands in the frame after its request, and a seeded run repeats.
+    /// Treat network answers as arriving between frames: before a frame that follows new requests,
+    /// wait on the wall clock (at most <see cref="LockstepWaitSeconds"/>) until they have answered.
+    /// Headless frames outrun the wall clock, so without this a run could end before any answer
+    /// arrives; with it, a prompt answer lands in the frame after its request and a seeded run
+    /// repeats. A request that takes longer stops holding frames and answers when it does; its
+    /// time-out is then measured on the engine clock, so a silent server costs the same frames in
+    /// every run.
     /// </summary>
     public bool LockstepNetwork { get; init; }
+
+    public double LockstepWaitSeconds { get; init; } = 1;
 
     public int ScreenWidth { get; init; } = 540;
 

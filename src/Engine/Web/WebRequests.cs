@@ -13,10 +13,22 @@ namespace Wakeline.Engine.Web;
 public static class WebRequests
 {
     private static readonly HttpClient Client = CreateClient();
+    private static readonly List<(double Deadline, CancellationTokenSource Cancel)> EngineClockDeadlines = new();
     private static int _inFlight;
+    private static long _started;
 
     /// <summary>Requests started and not yet answered.</summary>
     public static int InFlight => Volatile.Read(ref _inFlight);
+
+    /// <summary>Requests started since the process began (or the last reset); never goes down.</summary>
+    public static long StartedCount => Interlocked.Read(ref _started);
+
+    /// <summary>
+    /// Measure time-outs on the engine's real-time clock instead of the wall clock. A headless host
+    /// whose frames outrun the wall uses it, so a request that never answers times out after the
+    /// same number of frames in every run.
+    /// </summary>
+    public static bool TimeoutsOnEngineClock { get; set; }
 
     /// <summary>Replaces the network for tests: given URL and form, produce the response (on a worker thread).</summary>
     public static Func<string, WebForm, CancellationToken, Task<WebResponse>>? TransportOverride { get; set; }
@@ -43,19 +55,31 @@ public static class WebRequests
         }
 
         Interlocked.Increment(ref _inFlight);
+        Interlocked.Increment(ref _started);
+        CancellationTokenSource? engineClockCancel = null;
+        if (TimeoutsOnEngineClock && timeoutSeconds > 0)
+        {
+            engineClockCancel = new CancellationTokenSource();
+            EngineClockDeadlines.Add((Timing.Time.UnscaledTimeAsDouble + timeoutSeconds, engineClockCancel));
+        }
+
+        float wallTimeout = engineClockCancel is null ? timeoutSeconds : 0f;
+        var engineToken = engineClockCancel?.Token ?? CancellationToken.None;
         _ = Task.Run(async () =>
         {
             WebResponse response;
             try
             {
-                response = await SendAsync(uri, form, timeoutSeconds).ConfigureAwait(false);
+                response = await SendAsync(uri, form, wallTimeout, engineToken).ConfigureAwait(false);
             }
-            finally
+            catch (Exception ex)
             {
-                Interlocked.Decrement(ref _inFlight);
+                response = new WebResponse(0, string.Empty, ex.Message);
             }
 
+            // Queued before the count drops, so whoever waits for "answered" finds it in the queue.
             MainThreadQueue.Post(() => onComplete(response));
+            Interlocked.Decrement(ref _inFlight);
         });
     }
 
@@ -71,9 +95,29 @@ public static class WebRequests
         return InFlight == 0;
     }
 
-    private static async Task<WebResponse> SendAsync(Uri uri, WebForm form, float timeoutSeconds)
+    /// <summary>Cancels the requests whose engine-clock time-out has passed (main thread, once a frame).</summary>
+    public static int ExpireEngineClockTimeouts()
     {
-        using var cts = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : new CancellationTokenSource();
+        int expired = 0;
+        double now = Timing.Time.UnscaledTimeAsDouble;
+        for (int i = EngineClockDeadlines.Count - 1; i >= 0; i--)
+        {
+            var (deadline, cancel) = EngineClockDeadlines[i];
+            if (now >= deadline)
+            {
+                EngineClockDeadlines.RemoveAt(i);
+                cancel.Cancel();
+                expired++;
+            }
+        }
+
+        return expired;
+    }
+
+    private static async Task<WebResponse> SendAsync(Uri uri, WebForm form, float timeoutSeconds, CancellationToken engineClockTimeout)
+    {
+        using var own = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : new CancellationTokenSource();
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(own.Token, engineClockTimeout);
         try
         {
             if (TransportOverride is { } fake)
@@ -120,5 +164,10 @@ public static class WebRequests
         return new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(100) };
     }
 
-    internal static void Reset() => TransportOverride = null;
+    internal static void Reset()
+    {
+        TransportOverride = null;
+        TimeoutsOnEngineClock = false;
+        EngineClockDeadlines.Clear();
+    }
 }

@@ -91,6 +91,27 @@ public class WebRequestsTests
     }
 
     [Fact]
+    public async Task ALockstepHostTakesAPromptAnswerInTheNextFrameAndTimesASilentServerOutOnItsOwnClock()
+    {
+        using var host = new HeadlessHost(new HostOptions { LockstepNetwork = true, LockstepWaitSeconds = 0.2 });
+        await using var server = new LoopbackServer(raw => raw.Contains("/hang", StringComparison.Ordinal) ? null : (200, "ok"));
+
+        WebResponse? prompt = null;
+        host.Frame();
+        WebRequests.PostForm(server.Url + "/quick", new WebForm().AddField("a", "1"), 5, r => prompt = r);
+        host.Frame();
+        Assert.Equal("ok", prompt?.Text);
+
+        WebResponse? silent = null;
+        int sentAt = host.FramesRun;
+        WebRequests.PostForm(server.Url + "/hang", new WebForm().AddField("a", "1"), 2, r => silent = r);
+        host.RunUntil(() => silent is not null, maxFrames: 600);
+        Assert.True(silent!.TimedOut);
+        // Two seconds of 1/60 s frames, give or take the frame that notices.
+        Assert.InRange(host.FramesRun - sentAt, 120, 122);
+    }
+
+    [Fact]
     public void MaskedFormDescriptionHidesSecrets()
     {
         var form = new WebForm().AddField("gameId", "1").AddSensitiveField("secretKey", "abc123");
