@@ -46,7 +46,9 @@ public class Nav : JovNavigation
             return;
         }
 
-        if (panel.ActiveView.ContentType != CommonContentTypes.MainMenuPanel)
+        // A game without a main menu would lose its shown panel to a change that cannot open
+        // anything; there the shown panel is the top, and the back key only quits.
+        if (panel.ActiveView.ContentType != CommonContentTypes.MainMenuPanel && panel.Definitions.ContainsKey(CommonContentTypes.MainMenuPanel))
         {
             panel.ChangePanel(CommonContentTypes.MainMenuPanel);
             return;

@@ -109,6 +109,24 @@ public class PanelTests
     }
 
     [Fact]
+    public void WithoutAMainMenuTheBackKeyKeepsThePanelAndQuitsOnASecondPress()
+    {
+        using var f = new NavigationFixture();
+        f.Panels.Variations["Default"].Remove(CommonContentTypes.MainMenuPanel);
+        var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        SystemClock.OverrideUtcNow(() => now);
+        f.Panels.Open("A");
+
+        Nav.HandleEscapeButton();
+        f.Host.RunSeconds(0.2);
+        Assert.Equal("A", f.Panels.ActiveView?.ContentType);
+        Assert.False(Wakeline.Engine.Platform.Application.QuitRequested);
+        now = now.AddSeconds(0.5);
+        Nav.HandleEscapeButton();
+        Assert.True(Wakeline.Engine.Platform.Application.QuitRequested);
+    }
+
+    [Fact]
     public void TheBackKeyClosesAClosablePopupAndGoesBackToTheMainMenu()
     {
         using var f = new NavigationFixture();
