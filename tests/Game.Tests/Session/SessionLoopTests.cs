@@ -1,0 +1,100 @@
+using Game.Scripts.Behaviours;
+using Game.Scripts.Controllers;
+using Game.Scripts.Models;
+using Wakeline.Engine.Content;
+using Wakeline.Engine.Core;
+using Wakeline.Engine.Social;
+using Wakeline.Engine.Storage;
+
+namespace Game.Tests.Session;
+
+public class SessionLoopTests
+{
+    [Fact]
+    public void TheFirstCoinsAreGrantedBeforeTheClientIsReadyAndNeverAgain()
+    {
+        var dir = Directory.CreateTempSubdirectory("wakeline-session-").FullName;
+        using (var f = new SessionFixture(dir))
+        {
+            Assert.Equal(200, PlayerData.Instance.CurrencyAmount);
+            Assert.True(PlayerData.Instance.FirstCoinGiven);
+            Assert.Equal(GameContentTypes.LoadingPanel, f.ActivePanel);
+            f.Host.RunSeconds(2);
+            Assert.Null(f.InGame.CurrentLevel);
+
+            PlayerData.Instance.CurrencyAmount = 37;
+            f.Host.Quit();
+        }
+
+        using (var again = new SessionFixture(dir))
+        {
+            Assert.Equal(37, PlayerData.Instance.CurrencyAmount);
+        }
+    }
+
+    [Fact]
+    public void LevelNamesRepeatAfterTheLast()
+    {
+        using var f = new SessionFixture();
+        int count = f.InGame.Levels.Count;
+        Assert.Same(Resources.Load("Levels/Level_" + f.InGame.Levels[0])!.GetComponent<LevelBehaviour>(), f.InGame.GetLevelToLoad(1));
+        Assert.Same(f.InGame.GetLevelToLoad(1), f.InGame.GetLevelToLoad(count + 1));
+        Assert.Same(f.InGame.GetLevelToLoad(2), f.InGame.GetLevelToLoad((2 * count) + 2));
+    }
+
+    [Fact]
+    public void TheFirstGameReportsTheFirstLevelOnceAndALossKeepsThePlayerLevel()
+    {
+        using var f = new SessionFixture();
+        f.StartAndReachLevel();
+        Assert.Equal(1, PlayerData.Instance.PlayerLevel);
+
+        f.FinishLevel(success: false);
+        Assert.True(PlayerData.Instance.FirstLevelCompleted);
+        Assert.Equal(1, PlayerData.Instance.PlayerLevel);
+        Assert.Equal(1, SocialSdk.ReadEventNames().Count(n => n == "FB_FirstLevelCompleted"));
+
+        f.FinishLevel(success: true);
+        Assert.Equal(2, PlayerData.Instance.PlayerLevel);
+        Assert.Equal(1, SocialSdk.ReadEventNames().Count(n => n == "FB_FirstLevelCompleted"));
+        // A won level moves on to the next name of the list.
+        Assert.Equal(Resources.Load("Levels/Level_" + f.InGame.Levels[1])!.Name + "(Clone)", f.InGame.CurrentLevel!.GameObject.Name);
+    }
+
+    [Fact]
+    public void TheBestDistanceMarkerShowsOnlyForABestAboveZero()
+    {
+        using (var f = new SessionFixture())
+        {
+            f.StartAndReachLevel();
+            f.Host.RunSeconds(1);
+            Assert.False(MarkerShown());
+        }
+
+        using (var f = new SessionFixture())
+        {
+            PlayerData.Instance.HighScore = 120;
+            f.StartAndReachLevel();
+            f.Host.RunSeconds(1);
+            Assert.True(MarkerShown());
+        }
+
+        static bool MarkerShown() => SceneManager.Active.FindFirstObjectByType<HighScoreBehaviour>() is not null;
+    }
+
+    [Fact]
+    public void APauseSavesChangedValuesAndAResumeDoesNot()
+    {
+        using var f = new SessionFixture();
+        f.Host.RunSeconds(1);
+        PlayerData.Instance.CurrencyAmount = 555;
+        Assert.NotEqual(555, PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
+
+        f.Host.Pause();
+        Assert.Equal(555, PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
+
+        PlayerData.Instance.CurrencyAmount = 777;
+        f.Host.Resume();
+        Assert.Equal(555, PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
+    }
+}
