@@ -17,11 +17,14 @@ public static class Program
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3000;
         string scene = args.Length > 2 ? args[2] : "game";
 
-        using var host = new HeadlessHost(new HostOptions { Seed = 1 });
+        bool sample = args.Contains("--types");
+        using var sampler = sample ? new AllocationSampler() : null;
+        using var host = new HeadlessHost(new HostOptions { Seed = 1, LockstepNetwork = true });
         IRunMode mode = RunModes.ForBenchmark(scene);
         mode.Build();
         host.RunFrames(warmup);
 
+        sampler?.Begin();
         var times = new double[frames];
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
@@ -38,6 +41,14 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {scene}: {frames} frames after {warmup} warm-up"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame ms: mean {mean:F4}, p50 {times[frames / 2]:F4}, p99 {times[(int)(frames * 0.99)]:F4}, max {times[^1]:F4}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes} bytes ({bytes / (double)frames:F1} per frame), gen0 collections: {GC.CollectionCount(0) - gcBefore}"));
+        if (sampler is not null)
+        {
+            foreach (var (type, samples) in sampler.Top(15))
+            {
+                Console.WriteLine($"  {samples,5} samples  {type}");
+            }
+        }
+
         return 0;
     }
 }
