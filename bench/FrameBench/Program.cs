@@ -26,21 +26,30 @@ public static class Program
 
         sampler?.Begin();
         var times = new double[frames];
+        var perFrame = new long[frames];
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Frame();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - a0;
         }
 
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        int quiet = perFrame.Count(static b => b == 0);
+        var busy = perFrame.Where(static b => b > 0).OrderBy(static b => b).ToArray();
+        if (busy.Length > 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocating frames: median {busy[busy.Length / 2]} bytes, largest {busy[^1]} bytes"));
+        }
         Array.Sort(times);
         double mean = times.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {scene}: {frames} frames after {warmup} warm-up"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame ms: mean {mean:F4}, p50 {times[frames / 2]:F4}, p99 {times[(int)(frames * 0.99)]:F4}, max {times[^1]:F4}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes} bytes ({bytes / (double)frames:F1} per frame), gen0 collections: {GC.CollectionCount(0) - gcBefore}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes} bytes ({bytes / (double)frames:F1} per frame), gen0 collections: {GC.CollectionCount(0) - gcBefore}; {quiet} of {frames} frames allocated nothing"));
         if (sampler is not null)
         {
             foreach (var (type, samples) in sampler.Top(15))

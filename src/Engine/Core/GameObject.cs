@@ -266,29 +266,34 @@ public sealed class GameObject : EngineObject
         }
 
         _activeInHierarchy = now;
+
+        // Index loops, not copies: objects are switched on and off all the time (pooled effects),
+        // and a hook that adds a component or re-parents a child is handled by that call itself.
         if (now)
         {
             // Activation runs parents before children, component by component.
-            foreach (var c in _components.ToArray())
+            for (int i = 0; i < _components.Count; i++)
             {
-                c.OnHierarchyActiveChanged(true);
+                _components[i].OnHierarchyActiveChanged(true);
             }
 
-            foreach (var child in Transform.ChildList.ToArray())
+            var children = Transform.ChildList;
+            for (int i = 0; i < children.Count; i++)
             {
-                child.GameObject.RefreshActive();
+                children[i].GameObject.RefreshActive();
             }
         }
         else
         {
-            foreach (var child in Transform.ChildList.ToArray())
+            var children = Transform.ChildList;
+            for (int i = 0; i < children.Count; i++)
             {
-                child.GameObject.RefreshActive();
+                children[i].GameObject.RefreshActive();
             }
 
-            foreach (var c in _components.ToArray())
+            for (int i = 0; i < _components.Count; i++)
             {
-                c.OnHierarchyActiveChanged(false);
+                _components[i].OnHierarchyActiveChanged(false);
             }
         }
     }

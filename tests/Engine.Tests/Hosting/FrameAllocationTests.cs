@@ -31,6 +31,34 @@ public class FrameAllocationTests
     }
 
     [Fact]
+    public void SwitchingAnObjectWithChildrenOnAndOffAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("effect");
+        root.AddComponent<Spinner>();
+        for (int i = 0; i < 5; i++)
+        {
+            var child = new GameObject("part" + i);
+            child.Transform.SetParent(root.Transform);
+            child.AddComponent<Spinner>();
+        }
+
+        host.RunFrames(3);
+        root.SetActive(false);
+        root.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by 1000 switches");
+        Assert.True(root.Transform.GetChild(4).GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void SteadyFramesAllocateNothing()
     {
         using var host = new HeadlessHost();

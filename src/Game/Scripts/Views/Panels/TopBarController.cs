@@ -34,6 +34,20 @@ public sealed class TopBarController : Behaviour
         _boat = SceneManager.Active.FindFirstObjectByType<BoatMovementSpeedEffector>();
     }
 
+    // The meter changes every few frames while the boat runs; each whole distance's text is made once.
+    private static readonly string?[] MeterTexts = new string?[4096];
+
+    private static string MeterText(float score)
+    {
+        int whole = (int)score;
+        if (whole == score && whole >= 0 && whole < MeterTexts.Length)
+        {
+            return MeterTexts[whole] ??= whole.ToString(CultureInfo.InvariantCulture) + "M";
+        }
+
+        return score.ToString(CultureInfo.InvariantCulture) + "M";
+    }
+
     public void UpdateScoreMeter(float score)
     {
         if (_hasShownScore && score.Equals(_shownScore))
@@ -45,7 +59,7 @@ public sealed class TopBarController : Behaviour
         _hasShownScore = true;
         if (_scoreMeter is not null)
         {
-            _scoreMeter.Content = score.ToString(CultureInfo.InvariantCulture) + "M";
+            _scoreMeter.Content = MeterText(score);
         }
     }
 
