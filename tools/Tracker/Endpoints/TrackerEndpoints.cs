@@ -12,7 +12,7 @@ internal static class TrackerEndpoints
         PerformanceEndpoint.Map(routes);
         if (withInspection)
         {
-            InspectionEndpoints.Map(routes);
+            StoredRowsEndpoints.Map(routes);
         }
     }
 }

@@ -4,7 +4,7 @@ using Wakeline.Tracker.Tests.Support;
 
 namespace Wakeline.Tracker.Tests;
 
-public sealed class InspectionTests
+public sealed class StoredRowsTests
 {
     [Fact]
     public async Task Counts_and_newest_rows_show_what_was_stored()

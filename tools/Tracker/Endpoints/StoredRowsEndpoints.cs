@@ -9,7 +9,7 @@ namespace Wakeline.Tracker.Endpoints;
 /// GET /inspect/{table}?limit=N (newest rows first). Loopback callers only, since the rows hold
 /// device and advertising ids.
 /// </summary>
-internal static class InspectionEndpoints
+internal static class StoredRowsEndpoints
 {
     private const int DefaultLimit = 50;
     private const int MaxLimit = 1000;
