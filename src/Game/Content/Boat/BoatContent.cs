@@ -22,15 +22,15 @@ public static class BoatContent
 
     public static GameObject Build(Transform parent)
     {
-        var rig = TemplateParts.Child(parent, "BoatRig", Vector3.Zero);
+        var rig = WorldParts.Child(parent, "BoatRig", Vector3.Zero);
 
         // First in the rig, so it is live when the boat's components wake and look for it.
-        var mainCamera = TemplateParts.Child(rig.Transform, "Main Camera", new Vector3(6.5f, 6.38f, -4.24f), CameraStartEuler);
+        var mainCamera = WorldParts.Child(rig.Transform, "Main Camera", new Vector3(6.5f, 6.38f, -4.24f), CameraStartEuler);
         var camera = mainCamera.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClip = 600f;
 
-        var boat = TemplateParts.Child(rig.Transform, "Boat", RestPosition);
+        var boat = WorldParts.Child(rig.Transform, "Boat", RestPosition);
         // The boat's own shapes must not answer its downward ray.
         boat.Layer = LayerMask.NameToLayer(IgnoreRaycastLayer);
 
@@ -40,25 +40,25 @@ public static class BoatContent
         rb.UseGravity = false;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
 
-        var colliderObject = TemplateParts.Child(boat.Transform, "BoatCollider", Vector3.Zero);
+        var colliderObject = WorldParts.Child(boat.Transform, "BoatCollider", Vector3.Zero);
         var collider = colliderObject.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, 0.35f, 0f);
         collider.Size = new Vector3(1.1f, 0.7f, 2.3f);
         collider.Enabled = false;
 
-        var rayStart = TemplateParts.Child(boat.Transform, "RayStart", new Vector3(0f, 0.3f, 0f));
-        var jump = TemplateParts.Child(boat.Transform, "JumpTransform", new Vector3(0f, 0.3f, 0f), new Vector3(-40f, 0f, 0f));
-        var floating = TemplateParts.Child(boat.Transform, "FloatingRef", Vector3.Zero);
+        var rayStart = WorldParts.Child(boat.Transform, "RayStart", new Vector3(0f, 0.3f, 0f));
+        var jump = WorldParts.Child(boat.Transform, "JumpTransform", new Vector3(0f, 0.3f, 0f), new Vector3(-40f, 0f, 0f));
+        var floating = WorldParts.Child(boat.Transform, "FloatingRef", Vector3.Zero);
         floating.AddComponent<FloatingMotion>();
         BuildHull(boat.Transform);
-        TemplateParts.Child(boat.Transform, "BackAnchor", new Vector3(0f, 0.1f, -1.3f));
-        TemplateParts.Child(boat.Transform, "EdgeLeftAnchor", new Vector3(-0.6f, 0.1f, 0.4f), new Vector3(0f, -60f, 0f));
-        TemplateParts.Child(boat.Transform, "EdgeRightAnchor", new Vector3(0.6f, 0.1f, 0.4f), new Vector3(0f, 60f, 0f));
+        WorldParts.Child(boat.Transform, "BackAnchor", new Vector3(0f, 0.1f, -1.3f));
+        WorldParts.Child(boat.Transform, "EdgeLeftAnchor", new Vector3(-0.6f, 0.1f, 0.4f), new Vector3(0f, -60f, 0f));
+        WorldParts.Child(boat.Transform, "EdgeRightAnchor", new Vector3(0.6f, 0.1f, 0.4f), new Vector3(0f, 60f, 0f));
 
-        var steering = TemplateParts.Child(rig.Transform, "BoatSteering", RestPosition);
+        var steering = WorldParts.Child(rig.Transform, "BoatSteering", RestPosition);
         var position = steering.AddComponent<BoatPositionTransform>();
 
-        var followObject = TemplateParts.Child(rig.Transform, "FollowCam", RestPosition);
+        var followObject = WorldParts.Child(rig.Transform, "FollowCam", RestPosition);
         var follow = followObject.AddComponent<VirtualFollowCamera>();
         follow.Follow = boat.Transform;
         follow.LookAt = boat.Transform;
@@ -98,13 +98,13 @@ public static class BoatContent
     /// <summary>White hull with a red stripe, a pointed bow and a small blue cabin.</summary>
     private static void BuildHull(Transform boat)
     {
-        var visual = TemplateParts.Child(boat, "Visual", Vector3.Zero).Transform;
-        TemplateParts.Mesh(visual, "Hull", PrimitiveShape.Box, "#FFFFFF", new Vector3(0f, 0.3f, -0.15f), new Vector3(1.1f, 0.5f, 1.9f));
-        TemplateParts.Mesh(visual, "Bow", PrimitiveShape.Wedge, "#FFFFFF", new Vector3(0f, 0.05f, 1.05f), new Vector3(1.1f, 0.5f, 0.5f), new Vector3(0f, 180f, 0f));
-        TemplateParts.Mesh(visual, "Stripe", PrimitiveShape.Box, "#E84A5F", new Vector3(0f, 0.42f, -0.15f), new Vector3(1.14f, 0.12f, 1.92f));
-        TemplateParts.Mesh(visual, "Deck", PrimitiveShape.Box, "#F4F4F4", new Vector3(0f, 0.56f, -0.15f), new Vector3(1.0f, 0.04f, 1.8f));
-        TemplateParts.Mesh(visual, "Cabin", PrimitiveShape.Box, "#3D7BE0", new Vector3(0f, 0.8f, -0.35f), new Vector3(0.75f, 0.45f, 0.75f));
-        TemplateParts.Mesh(visual, "Window", PrimitiveShape.Box, "#BFE6FF", new Vector3(0f, 0.86f, 0.03f), new Vector3(0.6f, 0.2f, 0.02f));
-        TemplateParts.Mesh(visual, "Motor", PrimitiveShape.Box, "#333333", new Vector3(0f, 0.45f, -1.2f), new Vector3(0.35f, 0.45f, 0.25f));
+        var visual = WorldParts.Child(boat, "Visual", Vector3.Zero).Transform;
+        WorldParts.Mesh(visual, "Hull", PrimitiveShape.Box, "#FFFFFF", new Vector3(0f, 0.3f, -0.15f), new Vector3(1.1f, 0.5f, 1.9f));
+        WorldParts.Mesh(visual, "Bow", PrimitiveShape.Wedge, "#FFFFFF", new Vector3(0f, 0.05f, 1.05f), new Vector3(1.1f, 0.5f, 0.5f), new Vector3(0f, 180f, 0f));
+        WorldParts.Mesh(visual, "Stripe", PrimitiveShape.Box, "#E84A5F", new Vector3(0f, 0.42f, -0.15f), new Vector3(1.14f, 0.12f, 1.92f));
+        WorldParts.Mesh(visual, "Deck", PrimitiveShape.Box, "#F4F4F4", new Vector3(0f, 0.56f, -0.15f), new Vector3(1.0f, 0.04f, 1.8f));
+        WorldParts.Mesh(visual, "Cabin", PrimitiveShape.Box, "#3D7BE0", new Vector3(0f, 0.8f, -0.35f), new Vector3(0.75f, 0.45f, 0.75f));
+        WorldParts.Mesh(visual, "Window", PrimitiveShape.Box, "#BFE6FF", new Vector3(0f, 0.86f, 0.03f), new Vector3(0.6f, 0.2f, 0.02f));
+        WorldParts.Mesh(visual, "Motor", PrimitiveShape.Box, "#333333", new Vector3(0f, 0.45f, -1.2f), new Vector3(0.35f, 0.45f, 0.25f));
     }
 }

@@ -24,7 +24,7 @@ public static class LaunchPathContent
 
     public static GameObject Build(Transform parent, int variant)
     {
-        var go = TemplateParts.Child(parent, NameOf(variant), Vector3.Zero);
+        var go = WorldParts.Child(parent, NameOf(variant), Vector3.Zero);
         var path = go.AddComponent<SmoothPath>();
         path.SetWaypoints(Waypoints(variant));
         RigWiring.Connect(parent);

@@ -30,26 +30,26 @@ public static class SlingContent
 
     public static GameObject Build(Transform parent)
     {
-        var root = TemplateParts.Child(parent, "Sling", Position);
+        var root = WorldParts.Child(parent, "Sling", Position);
         // A small jetty the stakes stand on, clear of the water line; the pouch is pulled back over it.
-        TemplateParts.Mesh(root.Transform, "Dock", PrimitiveShape.Box, "#C98A4B", new Vector3(0f, DockTop - 0.2f, -2.2f), new Vector3(4.6f, 0.4f, 6.4f));
+        WorldParts.Mesh(root.Transform, "Dock", PrimitiveShape.Box, "#C98A4B", new Vector3(0f, DockTop - 0.2f, -2.2f), new Vector3(4.6f, 0.4f, 6.4f));
         for (int i = 0; i < 6; i++)
         {
-            TemplateParts.Mesh(root.Transform, "Plank" + i, PrimitiveShape.Box, "#A86E37", new Vector3(0f, DockTop + 0.005f, -5f + (i * 1.1f)), new Vector3(4.6f, 0.02f, 0.08f));
+            WorldParts.Mesh(root.Transform, "Plank" + i, PrimitiveShape.Box, "#A86E37", new Vector3(0f, DockTop + 0.005f, -5f + (i * 1.1f)), new Vector3(4.6f, 0.02f, 0.08f));
         }
 
         foreach (float px in new[] { -2.1f, 2.1f })
         {
             foreach (float pz in new[] { -5.2f, 0.8f })
             {
-                TemplateParts.Mesh(root.Transform, "Post", PrimitiveShape.Cylinder, "#8A5A30", new Vector3(px, DockTop - 0.6f, pz), new Vector3(0.3f, 1.4f, 0.3f));
+                WorldParts.Mesh(root.Transform, "Post", PrimitiveShape.Cylinder, "#8A5A30", new Vector3(px, DockTop - 0.6f, pz), new Vector3(0.3f, 1.4f, 0.3f));
             }
         }
 
-        var holder = TemplateParts.Child(root.Transform, "Holder", HolderLocal);
-        TemplateParts.Mesh(holder.Transform, "Pouch", PrimitiveShape.Box, "#6B4A2E", new Vector3(0f, 0.15f, -1.25f), new Vector3(1.3f, 0.5f, 0.25f));
-        var lookAt = TemplateParts.Child(root.Transform, "LookAtPoint", HolderLocal + new Vector3(0f, 0f, LookAhead));
-        var release = TemplateParts.Child(root.Transform, "ReleasePoint", HolderLocal + new Vector3(0f, 0f, 1.5f));
+        var holder = WorldParts.Child(root.Transform, "Holder", HolderLocal);
+        WorldParts.Mesh(holder.Transform, "Pouch", PrimitiveShape.Box, "#6B4A2E", new Vector3(0f, 0.15f, -1.25f), new Vector3(1.3f, 0.5f, 0.25f));
+        var lookAt = WorldParts.Child(root.Transform, "LookAtPoint", HolderLocal + new Vector3(0f, 0f, LookAhead));
+        var release = WorldParts.Child(root.Transform, "ReleasePoint", HolderLocal + new Vector3(0f, 0f, 1.5f));
 
         BuildStake(root.Transform, "StakeLeft", -1.8f, holder.Transform);
         BuildStake(root.Transform, "StakeRight", 1.8f, holder.Transform);
@@ -66,24 +66,24 @@ public static class SlingContent
 
     private static void BuildStake(Transform root, string name, float x, Transform holder)
     {
-        var stake = TemplateParts.Child(root, name, new Vector3(x, DockTop, 0.6f));
+        var stake = WorldParts.Child(root, name, new Vector3(x, DockTop, 0.6f));
         float inward = -MathF.Sign(x) * 0.35f;
         var inwardBend = new Vector3(inward, 0f, 0f);
-        var meshObject = TemplateParts.Child(stake.Transform, "StakeMesh", Vector3.Zero);
+        var meshObject = WorldParts.Child(stake.Transform, "StakeMesh", Vector3.Zero);
         var skinned = meshObject.AddComponent<SkinnedMeshRenderer>();
         skinned.SharedMesh = SegmentedBar.Build(new Vector3(0.28f, StakeHeight, 0.28f), 6, BackBend, inwardBend);
         skinned.Color = Color.FromHex("#B07A45");
-        TemplateParts.Mesh(stake.Transform, "Foot", PrimitiveShape.Cylinder, "#8A5A30", new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.2f, 0.45f));
+        WorldParts.Mesh(stake.Transform, "Foot", PrimitiveShape.Cylinder, "#8A5A30", new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.2f, 0.45f));
 
-        var ropeEnd = TemplateParts.Child(stake.Transform, "RopeEnd", new Vector3(0f, RopeHeight - DockTop, 0f));
+        var ropeEnd = WorldParts.Child(stake.Transform, "RopeEnd", new Vector3(0f, RopeHeight - DockTop, 0f));
         float ropeOnBar = RopeHeight - DockTop;
         var tip = SegmentedBar.OffsetAt(BackBend, ropeOnBar, StakeHeight) + SegmentedBar.OffsetAt(inwardBend, ropeOnBar, StakeHeight);
-        TemplateParts.Child(stake.Transform, "TargetPoint", new Vector3(0f, ropeOnBar, 0f) + tip);
+        WorldParts.Child(stake.Transform, "TargetPoint", new Vector3(0f, ropeOnBar, 0f) + tip);
         var component = stake.AddComponent<WoodStakeTransform>();
         component._ropeEnd = ropeEnd.Transform;
         component._targetPoint = stake.Transform.Find("TargetPoint");
 
-        var band = TemplateParts.Mesh(root, name + "Band", PrimitiveShape.Box, "#333333", Vector3.Zero, Vector3.One);
+        var band = WorldParts.Mesh(root, name + "Band", PrimitiveShape.Box, "#333333", Vector3.Zero, Vector3.One);
         var stretch = band.GameObject.AddComponent<SlingBand>();
         stretch.From = ropeEnd.Transform;
         stretch.To = holder.Find("Pouch");
@@ -92,10 +92,10 @@ public static class SlingContent
     /// <summary>A flat arrow on the dock ahead of the pouch, with a stream of particles along it.</summary>
     private static ParticleSystem BuildArrow(Transform holder)
     {
-        var arrow = TemplateParts.Child(holder, "Arrow", new Vector3(0f, DockTop + 0.08f - HolderLocal.Y, 1.5f));
-        TemplateParts.Mesh(arrow.Transform, "Shaft", PrimitiveShape.Box, "#2ECC71", new Vector3(0f, 0f, 1.0f), new Vector3(0.35f, 0.04f, 2.0f));
+        var arrow = WorldParts.Child(holder, "Arrow", new Vector3(0f, DockTop + 0.08f - HolderLocal.Y, 1.5f));
+        WorldParts.Mesh(arrow.Transform, "Shaft", PrimitiveShape.Box, "#2ECC71", new Vector3(0f, 0f, 1.0f), new Vector3(0.35f, 0.04f, 2.0f));
         // A cone laid flat and pressed thin makes the arrow's head.
-        TemplateParts.Mesh(arrow.Transform, "Head", PrimitiveShape.Cone, "#2ECC71", new Vector3(0f, 0f, 2.3f), new Vector3(0.95f, 0.7f, 0.06f), new Vector3(90f, 0f, 0f));
+        WorldParts.Mesh(arrow.Transform, "Head", PrimitiveShape.Cone, "#2ECC71", new Vector3(0f, 0f, 2.3f), new Vector3(0.95f, 0.7f, 0.06f), new Vector3(90f, 0f, 0f));
         foreach (var r in arrow.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             r.Lit = false;

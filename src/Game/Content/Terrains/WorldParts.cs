@@ -8,7 +8,7 @@ using Wakeline.Engine.Rendering;
 
 namespace Game.Content;
 
-/// <summary>Builders for the pieces of the world templates: primitives, ground and obstacle colliders.</summary>
+/// <summary>Builders for the pieces of every template (world, boat, sling): primitives, ground and obstacle colliders.</summary>
 internal static class WorldParts
 {
     public const string Sand = "#F2D49B";
