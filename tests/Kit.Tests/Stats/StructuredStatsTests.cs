@@ -66,6 +66,25 @@ public class StructuredStatsTests
     }
 
     [Fact]
+    public void ModelItemsReadFromTheStartingTextAreFollowedLikeAddedOnes()
+    {
+        var list = new ListStat<Boat>("[{\"Speed\":1,\"_name\":\"ark\"}]");
+        var dict = new DictStat<string, Boat>("{\"_keys\":[\"a\"],\"_values\":[{\"Speed\":2,\"_name\":\"raft\"}]}");
+        int listChanges = 0, dictChanges = 0;
+        list.Changed += () => listChanges++;
+        dict.Changed += () => dictChanges++;
+
+        list.Get<ObservableList<Boat>>()[0].Rename("barge");
+        dict.Get<ObservableDict<string, Boat>>()["a"].Rename("skiff");
+
+        Assert.Equal((1, 1), (listChanges, dictChanges));
+        Assert.True(list.IsDirty);
+        Assert.True(dict.IsDirty);
+        Assert.Equal("{\"_list\":[{\"Speed\":1,\"_name\":\"barge\"}]}", list.Current);
+        Assert.Equal("{\"_keys\":[\"a\"],\"_values\":[{\"Speed\":2,\"_name\":\"skiff\"}]}", dict.Current);
+    }
+
+    [Fact]
     public void DictStatKeepsKeysAndValuesAsTwoArraysAndReloadsThem()
     {
         var stat = new DictStat<string, int>(string.Empty);

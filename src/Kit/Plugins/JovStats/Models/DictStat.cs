@@ -12,7 +12,8 @@ public class DictStat<TKey, TValue> : StringStat
     public DictStat(string current)
         : base(current)
     {
-        _observableDict = StatJson.ToDict<TKey, TValue>(current);
+        // Built as a copy, as a reload does, so model values of the starting text are followed too.
+        _observableDict = new ObservableDict<TKey, TValue>(StatJson.ToDict<TKey, TValue>(current));
         Current = StatJson.FromDict(_observableDict);
         _observableDict.Changed += OnDictChanged;
     }

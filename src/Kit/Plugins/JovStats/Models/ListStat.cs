@@ -11,7 +11,8 @@ public class ListStat<T> : StringStat
     public ListStat(string current)
         : base(current)
     {
-        _observableList = StatJson.ToList<T>(current);
+        // Built as a copy, as a reload does, so model items of the starting text are followed too.
+        _observableList = new ObservableList<T>(StatJson.ToList<T>(current));
         Current = StatJson.FromList(_observableList);
         _observableList.Changed += OnListChanged;
     }
