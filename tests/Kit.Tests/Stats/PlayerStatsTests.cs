@@ -217,6 +217,22 @@ public class PlayerStatsTests
     }
 
     [Fact]
+    public void StoredDictionaryWithANullKeyKeepsItsStartingValueAndTheOthersLoad()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        PlayerPrefs.SetString("Owned", "{\"_keys\":[null],\"_values\":[1]}");
+        PlayerPrefs.SetInt("Coins", 12);
+        var stats = Registry();
+        stats["Owned"] = new DictStat<string, int>("{\"_keys\":[\"a\"],\"_values\":[3]}");
+        PlayerStats.Initialize(stats);
+
+        Assert.Equal(3, PlayerStats.Get<ObservableDict<string, int>>("Owned")["a"]);
+        Assert.Equal(12, PlayerStats.Get<int>("Coins"));
+        Assert.Single(log.Texts(LogChannel.Error), t => t.Contains("Owned could not be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void StatisticOfAnUnknownTypeFailsInitialize()
     {
         using var host = new HeadlessHost();

@@ -127,7 +127,7 @@ internal static class StatStorage
                 {
                     ((StringStat)old).Reconstruct(v);
                 }
-                catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+                catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException or ArgumentException)
                 {
                     // One unreadable text must not cost the other statistics their stored values.
                     Damaged(key, type, ex.Message, log);
