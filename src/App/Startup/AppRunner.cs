@@ -93,7 +93,7 @@ public static class AppRunner
         StartupSequence.RunStartupHooks();
         IRunMode mode = options.Showcase ? new ShowcaseMode()
             : options.Level is { } levelName ? new SingleLevelMode(levelName, options.Autoplay)
-            : new GameMode(settings, options.Autoplay, options.Levels);
+            : new GameMode(settings, options.Autoplay, options.Levels, options.SetLevel);
         int exitCode = headless is not null
             ? RunHeadless(headless, mode, options, script)
             : RunWindow(mode, options, script);
@@ -174,7 +174,7 @@ public static class AppRunner
             }
         }
 
-        Later(o.SetLevel is not null, "--set-level");
+        Later(o.SetLevel is not null && (o.Level is not null || o.Showcase), "--set-level with --level or --showcase");
         Later(o.Headless && o.Screenshot is not null, "--screenshot without a window");
     }
 

@@ -13,14 +13,16 @@ public sealed class GameMode : IRunMode
     private readonly AppSettings _settings;
     private readonly bool _autoplay;
     private readonly int? _levelLimit;
+    private readonly int? _setPlayerLevel;
     private int _wins;
     private int _losses;
 
-    public GameMode(AppSettings settings, bool autoplay, int? levelLimit)
+    public GameMode(AppSettings settings, bool autoplay, int? levelLimit, int? setPlayerLevel = null)
     {
         _settings = settings;
         _autoplay = autoplay;
         _levelLimit = levelLimit;
+        _setPlayerLevel = setPlayerLevel;
     }
 
     public int LevelsFinished => _wins + _losses;
@@ -32,6 +34,12 @@ public sealed class GameMode : IRunMode
         StartupSequence.CreateServiceClient(_settings);
         InGameController.GameEnded += OnGameEnded;
         FirstScene.Build();
+        if (_setPlayerLevel is { } level)
+        {
+            // Debug option: after the statistics have loaded, before the first level is chosen.
+            PlayerData.Instance.PlayerLevel = level;
+        }
+
         if (_autoplay)
         {
             new GameObject("Autoplay").AddComponent<SessionAutoplay>();
