@@ -148,6 +148,23 @@ public class CoroutineControllerTests
     }
 
     [Fact]
+    public void ConditionAndFixedStepHelpersRefuseAKeyThatIsRegistered()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        int ran = 0;
+        CoroutineController.StartCoroutine(Counting(100), "busy");
+        var registered = CoroutineController.Coroutines["busy"];
+        CoroutineController.DoAfterCondition(() => true, () => ran++, "busy");
+        CoroutineController.DoAfterFixedUpdate(() => ran++, "busy");
+
+        host.RunFrames(5);
+        Assert.Equal(0, ran);
+        Assert.Same(registered, CoroutineController.Coroutines["busy"]);
+        Assert.Equal(2, log.Texts(LogChannel.Error).Count(t => t.Contains("Coroutine ALREADY exists! Key: busy", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void HostIsOneHiddenObjectKeptAcrossSceneLoadsAndRebuiltAfterADestroy()
     {
         using var host = new HeadlessHost();

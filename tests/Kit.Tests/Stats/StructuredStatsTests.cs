@@ -42,6 +42,22 @@ public class StructuredStatsTests
     }
 
     [Fact]
+    public void ListStatTextIsFreshInsideItsChangeAndABrokenTextLeavesItAsItWas()
+    {
+        var stat = new ListStat<int>("[1]");
+        var seen = new List<string>();
+        stat.Changed += () => seen.Add(stat.Current);
+        stat.Get<ObservableList<int>>().Add(2);
+        Assert.Equal(new[] { "{\"_list\":[1,2]}" }, seen);
+
+        stat.IsDirty = false;
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => stat.Set("{\"_list\":[3,"));
+        Assert.Equal("{\"_list\":[1,2]}", stat.Current);
+        Assert.Equal(new[] { 1, 2 }, stat.Get<ObservableList<int>>());
+        Assert.False(stat.IsDirty);
+    }
+
+    [Fact]
     public void ModelItemsRaiseTheListsChangeOnlyWhileHeld()
     {
         var list = new ObservableList<Boat>();
