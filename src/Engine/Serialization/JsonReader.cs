@@ -38,6 +38,11 @@ public static class JsonReader
         {
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // A string holding a lone surrogate escape cannot become text.
+            return null;
+        }
     }
 
     /// <summary>The text as a map when it holds a JSON object, else null.</summary>

@@ -62,6 +62,8 @@ public class UtilityTests
     [InlineData("")]
     [InlineData("{\"a\":")]
     [InlineData("{\"a\":1} trailing")]
+    [InlineData("{\"a\":\"\\ud800\"}")]
+    [InlineData("{\"\\udc00\":1}")]
     public void JsonReaderGivesNullForNoOrMalformedText(string? text) => Assert.Null(Json.Deserialize(text));
 
     [Fact]
