@@ -216,6 +216,26 @@ public class PopupTests
     }
 
     [Fact]
+    public void APopupWaitingBehindAClosedLayerAllocatesNothingFromFrameToFrame()
+    {
+        using var f = new NavigationFixture();
+        f.Panels.Open("A");
+        f.Popups.ShouldOpenPopup = false;
+        f.Popups.Register("P1", NavigationType.Queue);
+        f.Host.RunFrames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.RunFrames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames of waiting");
+        Assert.Null(f.ActivePopup);
+        f.Popups.ShouldOpenPopup = true;
+        f.SettlePopups();
+        Assert.Equal("P1", f.ActivePopup);
+    }
+
+    [Fact]
     public void RestoringAPopupNeverShownIsRefused()
     {
         using var f = new NavigationFixture();

@@ -16,6 +16,9 @@ public class PopupManager : ContentManagerBase
 {
     private static readonly ZorLog PopupLog = new("PopupManager", DebugLevels.Info);
 
+    // The opening routine may wait for many frames; one shared marker keeps those frames free of garbage.
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
     private readonly StackQueue<ViewInfo> _waitStackQueue = new();
     private IEnumerator? _openFromQueueCoroutine;
     private int _parentOrder;
@@ -285,7 +288,7 @@ public class PopupManager : ContentManagerBase
         while (true)
         {
             bool open = ShouldOpen(true);
-            yield return new WaitForEndOfFrame();
+            yield return EndOfFrame;
             if (!open)
             {
                 continue;
