@@ -140,6 +140,48 @@ public sealed class ProgressTests
     }
 
     [Fact]
+    public async Task With_persistence_a_step_counts_its_seconds_across_a_pause_and_a_restart_even_when_it_was_paused_itself()
+    {
+        await using var tracker = await TrackerServer.StartAsync();
+        string dataDir = Directory.CreateTempSubdirectory("wakeline-it-client-").FullName;
+        var settings = new GameSettings { PersistentProgressEnabled = true };
+        try
+        {
+            using (var first = new ClientRun(dataDir))
+            {
+                PlayerPrefs.SetInt(ZorGmPlayerProgress.ProgressGameStartKey, 1);
+                first.StartClient(tracker, settings);
+                await first.SettleAsync();
+                var progress = ZorGm.PlayerProgress;
+                progress.StartProgress(4);
+                progress.StartProgress(5);
+                await first.RunSecondsAsync(3);
+                // L004 is paused by the game before the app goes to the background; its 3 seconds must not be lost.
+                progress.PauseProgress(4);
+                await first.RunSecondsAsync(2);
+                first.Host.Pause();
+                await first.SettleAsync();
+            }
+
+            using var second = new ClientRun(dataDir);
+            second.StartClient(tracker, settings);
+            await second.SettleAsync();
+            var restored = ZorGm.PlayerProgress.Running.ToDictionary(p => p.stepName, p => p.stepDuration);
+            Assert.Equal(new Dictionary<string, int> { ["L004"] = 3, ["L005"] = 5 }, restored);
+
+            ZorGm.PlayerProgress.StartProgress(4);
+            await second.RunSecondsAsync(2);
+            ZorGm.PlayerProgress.StopProgress(4, 1);
+            await second.SettleAsync(() => tracker.Rows(StepsQuery).Count == 1);
+            Assert.Equal(new object?[] { "L004", 1L, 5L, 1L }, tracker.Rows(StepsQuery)[0].Values);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_level_below_one_changes_nothing()
     {
         await using var tracker = await TrackerServer.StartAsync();

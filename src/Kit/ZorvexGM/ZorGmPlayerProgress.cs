@@ -345,12 +345,11 @@ public sealed class ZorGmPlayerProgress
     {
         if (_isPersistent)
         {
+            // Every step, including one the game paused itself: its counted seconds live only in
+            // the stopwatch until they are saved.
             foreach (var progress in _nonFinalizedProgressDictionary.Values)
             {
-                if (progress.IsRunning)
-                {
-                    progress.SaveDuration();
-                }
+                progress.SaveDuration();
             }
 
             WriteStored(NonFinalizedPlayerProgressKey, _nonFinalizedProgressDictionary);
