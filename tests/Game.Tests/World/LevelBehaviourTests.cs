@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
 using Game.Scripts.Views;
@@ -139,4 +140,28 @@ public class LevelBehaviourTests
 
         Assert.Equal(new[] { true, false }, outcomes);
     }
+
+    [Fact]
+    public void ASecondInitializeListensOnceAndADestroyedLevelStopsListening()
+    {
+        using var host = new HeadlessHost();
+        WorldFixture.RegisterBareTerrains();
+        var level = WorldFixture.MakeLevel(TerrainTypes.Grass2);
+        level.Initialize(null);
+        level.Initialize(null);
+
+        RaiseTerrainDestroyed();
+        Assert.Single(WorldFixture.Pieces(level));
+
+        // Destroyed without Dispose: a later pass must not build pieces under the dead root.
+        EngineObject.Destroy(level.GameObject);
+        host.Frame();
+        RaiseTerrainDestroyed();
+        Assert.Null(TerrainDestroyedHandlers());
+    }
+
+    private static Action? TerrainDestroyedHandlers() =>
+        (Action?)typeof(TerrainBehaviour).GetField(nameof(TerrainBehaviour.TerrainDestroyed), BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
+
+    private static void RaiseTerrainDestroyed() => TerrainDestroyedHandlers()?.Invoke();
 }
