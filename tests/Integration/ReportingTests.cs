@@ -61,6 +61,27 @@ public sealed class ReportingTests
     }
 
     [Fact]
+    public async Task An_impression_record_given_several_times_is_counted_once_each_and_stays_the_callers()
+    {
+        await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Games:1:GameSettings:legacyMarketingEnabled"] = "false" });
+        using var run = await ReadyRunAsync(tracker);
+        var record = new ImpressionData("Net", "group", "Banner", 1, 0.5f, "5.0");
+        for (int i = 0; i < 3; i++)
+        {
+            ZorGm.Reporting.SaveAdWatched(record);
+        }
+
+        await run.RunSecondsAsync(2);
+        run.Host.Pause();
+        await run.SettleAsync(() => tracker.Recorder.To("/updateSession").Count == 1);
+
+        Assert.Equal(
+            "{\"impressionDataList\":[{\"n\":\"Net\",\"g\":\"group\",\"f\":\"Banner\",\"c\":3,\"r\":1.5,\"v\":\"5.0\"}]}",
+            tracker.Recorder.To("/updateSession")[0].Field("impressionData"));
+        Assert.Equal((1, 0.5f), (record.WatchCount, record.AdRevenue));
+    }
+
+    [Fact]
     public async Task A_usable_advertising_id_of_the_first_session_is_reported_once()
     {
         await using var tracker = await TrackerServer.StartAsync();

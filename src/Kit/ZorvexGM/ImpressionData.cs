@@ -37,6 +37,8 @@ public sealed class ImpressionData
 
     public string? MopubSdkVersion => v;
 
+    internal ImpressionData Copy() => new(n, g, f, c, r, v);
+
     internal void Add(ImpressionData other)
     {
         c += other.c;

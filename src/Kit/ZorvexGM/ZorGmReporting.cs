@@ -87,7 +87,8 @@ public sealed class ZorGmReporting : IDisposable
         }
         else
         {
-            _impressionDataCollection.Add(key, impressionData);
+            // A copy: later watches add to the stored record, never to the caller's.
+            _impressionDataCollection.Add(key, impressionData.Copy());
         }
     }
 
