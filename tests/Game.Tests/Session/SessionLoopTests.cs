@@ -83,6 +83,36 @@ public class SessionLoopTests
     }
 
     [Fact]
+    public void TheReadyFlagRaisesOnlyOnChangesAndALateWaiterRunsAtOnceAndOnlyOnce()
+    {
+        using var f = new SessionFixture();
+        var game = GameController.Instance!;
+        int waitedBefore = 0;
+        game.DoAfterInitialized(() => waitedBefore++);
+        Assert.False(game.IsInitialized);
+        f.StartAndReachLevel();
+        Assert.True(game.IsInitialized);
+        Assert.Equal(1, waitedBefore);
+
+        var raised = new List<bool>();
+        GameController.Initialized += raised.Add;
+        game.IsInitialized = true;
+        Assert.Empty(raised);
+
+        int waitedAfter = 0;
+        game.DoAfterInitialized(() => waitedAfter++);
+        Assert.Equal(1, waitedAfter);
+
+        // Neither waiter is still listening: a later change runs neither again.
+        game.IsInitialized = false;
+        game.IsInitialized = true;
+        Assert.Equal(new[] { false, true }, raised);
+        Assert.Equal(1, waitedBefore);
+        Assert.Equal(1, waitedAfter);
+        GameController.Initialized -= raised.Add;
+    }
+
+    [Fact]
     public void APauseSavesChangedValuesAndAResumeDoesNot()
     {
         using var f = new SessionFixture();
