@@ -88,6 +88,41 @@ public sealed class LiveTuneTests
         Assert.Equal(new object?[] { 6L, 40L, 55L }, report.Values);
     }
 
+    [Fact]
+    public async Task Going_back_to_a_measured_setting_finishes_the_tuning_once_with_the_best_sample()
+    {
+        await using var tracker = await TrackerServer.StartAsync();
+        using var run = new ClientRun(screenWidth: 1080, screenHeight: 1920);
+        float fps = 32f;
+        ZorGmFpsSampler.FrameDurationSource = () => 1f / fps;
+        run.StartClient(tracker);
+        await run.SettleAsync();
+        await run.RunSecondsAsync(3);
+        var tune = ZorGm.LiveTune;
+        Assert.Equal(6, tune.CurrentQualitySetting);
+        var completed = new List<(int, int, LiveTuneSource)>();
+        tune.TuningCompleted += (q, f, s) => completed.Add((q, f, s));
+
+        // 50 at 6 is better but short of target: one lower. 45 at 5 is a little worse: back to 6,
+        // which was measured already, so the best sample (6 at 50) ends the tuning.
+        fps = 50f;
+        tune.TakeSnapshot(1);
+        await run.RunSecondsAsync(1.5);
+        tune.ApplyResult();
+        Assert.Equal(5, tune.CurrentQualitySetting);
+        fps = 45f;
+        tune.TakeSnapshot(1);
+        await run.RunSecondsAsync(1.5);
+        tune.ApplyResult();
+        await run.SettleAsync(() => tracker.Rows("SELECT 1 FROM performance_reports").Count >= 1);
+        await run.RunSecondsAsync(1);
+
+        Assert.Equal(new[] { (6, 50, LiveTuneSource.Runtime) }, completed);
+        Assert.Single(run.Sent, s => s.Path == "/performance");
+        Assert.Equal(6, PlayerPrefs.GetInt(ZorGmLiveTune.QualitySettingKey));
+        Assert.Equal(50, Application.TargetFrameRate);
+    }
+
     [Theory]
     [InlineData(30f, 60f, 6)]
     [InlineData(20f, 60f, 4)]
