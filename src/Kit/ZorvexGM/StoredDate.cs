@@ -10,6 +10,8 @@ namespace ZorvexGM;
 /// </summary>
 internal static class StoredDate
 {
+    private const string LongDatePattern = "dd MMMM yyyy";
+
     private static readonly CultureInfo British = CultureInfo.GetCultureInfo("en-GB");
 
     public static void Write(string key, DateTime value)
@@ -18,7 +20,8 @@ internal static class StoredDate
         try
         {
             CultureInfo.CurrentCulture = British;
-            PlayerPrefs.SetString(key, value.ToString("D", CultureInfo.CurrentCulture));
+            // The British long date without the weekday that newer culture data puts in front of it.
+            PlayerPrefs.SetString(key, value.ToString(LongDatePattern, CultureInfo.CurrentCulture));
         }
         finally
         {
