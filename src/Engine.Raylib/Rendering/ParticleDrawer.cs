@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Transform = Wakeline.Engine.Core.Transform;
-using Color = Wakeline.Engine.Mathematics.Color;
 using Wakeline.Engine.Particles;
+using Color = Wakeline.Engine.Mathematics.Color;
+using Transform = Wakeline.Engine.Core.Transform;
 
 namespace Wakeline.Engine.Raylib.Rendering;
 

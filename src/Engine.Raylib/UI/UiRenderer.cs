@@ -1,11 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using Image = Wakeline.Engine.UI.Image;
-using Text = Wakeline.Engine.UI.Text;
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.UI;
 using EngineColor = Wakeline.Engine.Mathematics.Color;
+using Image = Wakeline.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
+using Text = Wakeline.Engine.UI.Text;
 
 namespace Wakeline.Engine.Raylib.UI;
 

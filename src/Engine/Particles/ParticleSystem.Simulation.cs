@@ -172,32 +172,32 @@ public sealed partial class ParticleSystem
         switch (Shape)
         {
             case ParticleShapeType.Sphere:
-            {
-                var dir = RandomDirection();
-                position = dir * (ShapeRadius * MathF.Cbrt(EngineRandom.Value));
-                direction = dir;
-                return;
-            }
+                {
+                    var dir = RandomDirection();
+                    position = dir * (ShapeRadius * MathF.Cbrt(EngineRandom.Value));
+                    direction = dir;
+                    return;
+                }
 
             case ParticleShapeType.Box:
-            {
-                var h = ShapeBoxSize * 0.5f;
-                position = new Vector3(EngineRandom.Range(-h.X, h.X), EngineRandom.Range(-h.Y, h.Y), EngineRandom.Range(-h.Z, h.Z));
-                direction = Vector3.UnitY;
-                return;
-            }
+                {
+                    var h = ShapeBoxSize * 0.5f;
+                    position = new Vector3(EngineRandom.Range(-h.X, h.X), EngineRandom.Range(-h.Y, h.Y), EngineRandom.Range(-h.Z, h.Z));
+                    direction = Vector3.UnitY;
+                    return;
+                }
 
             default:
-            {
-                float azimuth = EngineRandom.Range(0f, MathF.Tau);
-                float radial = MathF.Sqrt(EngineRandom.Value);
-                var outward = new Vector3(MathF.Cos(azimuth), 0f, MathF.Sin(azimuth));
-                position = outward * (ShapeRadius * radial);
-                // The rim sprays at the full angle, the centre straight up, as in a nozzle.
-                float tilt = Math.Clamp(ShapeAngle, 0f, 90f) * MathUtil.Deg2Rad * (ShapeRadius > 0f ? radial : EngineRandom.Value);
-                direction = Vector3.UnitY * MathF.Cos(tilt) + outward * MathF.Sin(tilt);
-                return;
-            }
+                {
+                    float azimuth = EngineRandom.Range(0f, MathF.Tau);
+                    float radial = MathF.Sqrt(EngineRandom.Value);
+                    var outward = new Vector3(MathF.Cos(azimuth), 0f, MathF.Sin(azimuth));
+                    position = outward * (ShapeRadius * radial);
+                    // The rim sprays at the full angle, the centre straight up, as in a nozzle.
+                    float tilt = Math.Clamp(ShapeAngle, 0f, 90f) * MathUtil.Deg2Rad * (ShapeRadius > 0f ? radial : EngineRandom.Value);
+                    direction = Vector3.UnitY * MathF.Cos(tilt) + outward * MathF.Sin(tilt);
+                    return;
+                }
         }
     }
 
