@@ -113,6 +113,23 @@ public class SessionLoopTests
     }
 
     [Fact]
+    public void ADestroyedGameControllerNoLongerAnswersTheLevelsEnd()
+    {
+        using var f = new SessionFixture();
+        f.StartAndReachLevel();
+        EngineObject.Destroy(GameController.Instance!.GameObject);
+        f.Host.Frame();
+
+        f.InGame.CurrentLevel!.Complete(true, 2f);
+        Assert.True(f.Host.RunUntil(() => f.ActivePanel == GameContentTypes.GameOverPanel, 600));
+        ((Game.Scripts.Views.GameOverPanel)ZorvexNavigation.Nav.Panel.ActiveView!).OnRegularClaimButtonClicked();
+        f.Host.RunSeconds(6);
+
+        Assert.Equal(1, PlayerData.Instance.PlayerLevel);
+        Assert.NotNull(f.InGame.CurrentLevel);
+    }
+
+    [Fact]
     public void APauseSavesChangedValuesAndAResumeDoesNot()
     {
         using var f = new SessionFixture();

@@ -109,6 +109,13 @@ public sealed class GameController : SingletonBehaviour<GameController>
 
     protected override void OnApplicationQuit() => PlayerStats.SaveDirtyStats();
 
+    // The level events are class-level: a destroyed controller must not keep answering them.
+    protected override void OnDestroy()
+    {
+        InGameController.GameStarted -= OnGameStarted;
+        InGameController.GameEnded -= OnGameEnded;
+    }
+
     private void InitializeGame()
     {
         IsInitialized = true;

@@ -90,6 +90,8 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
     }
 
+    protected override void OnDestroy() => UnRegisterEvents();
+
     private void StartGame()
     {
         RegisterEvents();
