@@ -25,7 +25,7 @@ public sealed record HostOptions
     /// </summary>
     public bool LockstepNetwork { get; init; }
 
-    public double LockstepWaitSeconds { get; init; } = 1;
+    public double LockstepWaitSeconds { get; init; } = 3;
 
     public int ScreenWidth { get; init; } = 540;
 
