@@ -43,7 +43,7 @@ public abstract class Behaviour : Component
             }
 
             _enabled = value;
-            if (GameObjectOrNull?.ActiveInHierarchy == true)
+            if (OwnerOrNull?.ActiveInHierarchy == true)
             {
                 ApplyEnabledState();
             }
@@ -52,7 +52,6 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => _enabled && EnableHookCalled && IsAlive;
 
-    internal GameObject? GameObjectOrNull => OwnerOrNull;
 
     protected virtual void Awake()
     {

@@ -10,7 +10,7 @@ public abstract class EngineObject
         InstanceId = Interlocked.Increment(ref _nextId);
     }
 
-    public int InstanceId { get; private set; }
+    public int InstanceId { get; }
 
     public abstract string Name { get; set; }
 
@@ -43,11 +43,9 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Transform? parent = null)
         where T : Component
     {
-        var copy = Cloner.Instantiate(original.GameObject, parent, out var map);
+        Cloner.Instantiate(original.GameObject, parent, out var map);
         return (T)map[original];
     }
-
-    internal void AssignFreshId() => InstanceId = Interlocked.Increment(ref _nextId);
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }
