@@ -18,6 +18,7 @@ public static class AppRunner
 
     public static int Run(RunOptions options)
     {
+        var clock = new StartupClock();
         var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.DefaultPath());
         using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockError);
         if (dirLock is null)
@@ -95,8 +96,8 @@ public static class AppRunner
             : options.Level is { } levelName ? new SingleLevelMode(levelName, options.Autoplay)
             : new GameMode(settings, options.Autoplay, options.Levels, options.SetLevel);
         int exitCode = headless is not null
-            ? RunHeadless(headless, mode, options, script)
-            : RunWindow(mode, options, script);
+            ? RunHeadless(headless, mode, options, script, clock)
+            : RunWindow(mode, options, script, clock);
 
         if (mode is SingleLevelMode single && single.Describe() is { } outcome)
         {
@@ -105,7 +106,7 @@ public static class AppRunner
 
         if (options.Summary && exitCode == 0)
         {
-            var totals = new RunSummary { Frames = Time.FrameCount, Seconds = Time.UnscaledTimeAsDouble };
+            var totals = new RunSummary { Frames = Time.FrameCount, Seconds = Time.UnscaledTimeAsDouble, InteractiveSeconds = clock.InteractiveSeconds };
             Console.Out.WriteLine(mode.Summarize(totals).ToJson());
         }
 
@@ -114,7 +115,7 @@ public static class AppRunner
         return exitCode;
     }
 
-    private static int RunHeadless(HeadlessHost host, IRunMode mode, RunOptions options, IReadOnlyList<ScriptCommand>? script)
+    private static int RunHeadless(HeadlessHost host, IRunMode mode, RunOptions options, IReadOnlyList<ScriptCommand>? script, StartupClock clock)
     {
         var actions = new HeadlessScriptActions(host);
         var player = script is null ? null : new ScriptPlayer(script, actions);
@@ -134,13 +135,14 @@ public static class AppRunner
             }
 
             host.Frame();
+            clock.AfterFrame(mode.AcceptsPull, mode.LevelLoaded);
         }
 
         host.Quit();
         return 0;
     }
 
-    private static int RunWindow(IRunMode mode, RunOptions options, IReadOnlyList<ScriptCommand>? script)
+    private static int RunWindow(IRunMode mode, RunOptions options, IReadOnlyList<ScriptCommand>? script, StartupClock clock)
     {
         var window = new WindowHost(
             new WindowHostOptions
@@ -154,6 +156,11 @@ public static class AppRunner
         var player = script is null ? null : new ScriptPlayer(script, window);
         window.BeforeFrame = dt =>
         {
+            if (window.FramesRun > 0)
+            {
+                clock.AfterFrame(mode.AcceptsPull, mode.LevelLoaded);
+            }
+
             player?.BeforeFrame(dt);
             if (mode.IsFinished)
             {

@@ -25,6 +25,9 @@ public sealed record RunSummary
 
     public bool Ready { get; init; }
 
+    /// <summary>Wall-clock seconds from the process start to the first frame that accepts a pull (null: never).</summary>
+    public double? InteractiveSeconds { get; init; }
+
     public string ToJson()
     {
         using var buffer = new MemoryStream();
@@ -41,6 +44,14 @@ public sealed record RunSummary
             w.WriteNumber("seconds", Math.Round(Seconds, 3));
             w.WriteString("tracker", Tracker);
             w.WriteBoolean("ready", Ready);
+            if (InteractiveSeconds is { } interactive)
+            {
+                w.WriteNumber("interactiveSeconds", Math.Round(interactive, 3));
+            }
+            else
+            {
+                w.WriteNull("interactiveSeconds");
+            }
             w.WriteEndObject();
         }
 

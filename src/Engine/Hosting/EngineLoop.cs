@@ -21,11 +21,13 @@ public static class EngineLoop
         Application.IsPlaying = true;
         Time.BeginFrame(unscaledDeltaTime);
         var scene = SceneManager.Active;
+        FrameStages.BeginFrame();
 
         // 1. Input and completions posted by other threads.
         MainThreadQueue.Drain();
         InputState.Deliver();
         EngineSystems.DeliverInput();
+        FrameStages.End(FrameStage.Input);
 
         // 2. Fixed steps by accumulator, capped so a slow frame cannot spiral.
         _fixedAccumulator += Time.DeltaTime;
@@ -37,8 +39,11 @@ public static class EngineLoop
             Time.AdvanceFixed();
             scene.RunPendingStarts();
             scene.RunFixedUpdate();
+            FrameStages.End(FrameStage.FixedUpdate);
             EngineSystems.FixedStep(fixedDt);
+            FrameStages.End(FrameStage.Physics);
             RoutineScheduler.ResumeAfterFixedStep();
+            FrameStages.End(FrameStage.FixedUpdate);
             Time.InFixedStep = false;
             _fixedAccumulator -= fixedDt;
             steps++;
@@ -52,24 +57,30 @@ public static class EngineLoop
         // 3. Start for newcomers, then Update.
         scene.RunPendingStarts();
         scene.RunUpdate();
+        FrameStages.End(FrameStage.Update);
 
         // 4. Routines waiting for a frame, a time or a condition.
         RoutineScheduler.ResumeFrame();
+        FrameStages.End(FrameStage.Routines);
 
         // 5. Tweens.
         EngineSystems.AdvanceTweens(Time.DeltaTime, Time.UnscaledDeltaTime);
+        FrameStages.End(FrameStage.Tweens);
 
         // 6. LateUpdate (follow camera), then the layers that trail it.
         scene.RunLateUpdate();
         EngineSystems.AfterLateUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+        FrameStages.End(FrameStage.LateUpdate);
 
         // 7. Render, then end-of-frame routines.
         render?.Invoke();
         RoutineScheduler.ResumeEndOfFrame();
+        FrameStages.End(FrameStage.Render);
 
         // 8. Deferred destruction, then a pending scene load.
         scene.ProcessDestroyQueue();
         SceneManager.RunPendingLoad();
+        FrameStages.End(FrameStage.Destroy);
     }
 
     /// <summary>Sends pause or resume to every active behaviour.</summary>
