@@ -40,6 +40,7 @@ public static class Program
             Resize(w, h);
             Frames(game.Render, 30);
             Frames(bare.Render, 30);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{w}x{h}: the game's renderer made {game.MeshDrawCalls} mesh draw calls ({game.CulledMeshes} renderers culled{(game.UsedRenderTexture ? ", through the render texture" : string.Empty)}), the bare loop {bare.DrawCount}"));
             if (o.ShotPath is not null && w == o.Sizes[0].W && h == o.Sizes[0].H)
             {
                 Shot(game.Render, o.ShotPath);
