@@ -38,6 +38,7 @@ public static class Program
         foreach (var (w, h) in o.Sizes)
         {
             Resize(w, h);
+            ApplyScale(o.Scale, w, h);
             Frames(game.Render, 30);
             Frames(bare.Render, 30);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{w}x{h}: the game's renderer made {game.MeshDrawCalls} mesh draw calls ({game.CulledMeshes} renderers culled{(game.UsedRenderTexture ? ", through the render texture" : string.Empty)}), the bare loop {bare.DrawCount}"));
@@ -99,6 +100,14 @@ public static class Program
         }
 
         Screen.SetWindowSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    private static void ApplyScale(float scale, int w, int h)
+    {
+        if (scale < 1f)
+        {
+            Screen.SetResolution(Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)), false);
+        }
     }
 
     private static void Shot(Action draw, string path)
