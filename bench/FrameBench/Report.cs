@@ -30,7 +30,8 @@ internal static class Report
         for (int s = 0; s < FrameStages.Count; s++)
         {
             double stage = steady.Length == 0 ? 0 : steady.Average(f => f.Stages[s]);
-            Line($"stage {(FrameStage)s} mean {stage * 1000:F2} us of the steady frame ratio {(logic > 0 ? stage / logic : 0):F2}");
+            double stageBytes = steady.Length == 0 ? 0 : steady.Average(f => f.StageBytes[s]);
+            Line($"stage {(FrameStage)s} mean {stage * 1000:F2} us {stageBytes:F1} B of the steady frame ratio {(logic > 0 ? stage / logic : 0):F2}");
         }
 
         Line($"copies: {Wakeline.Engine.Core.CopyStats.Built} built, {Wakeline.Engine.Core.CopyStats.Reused} reused");
@@ -38,7 +39,7 @@ internal static class Report
         {
             for (int s = 0; s < FrameStages.Count; s++)
             {
-                Line($"  terrain-piece stage {(FrameStage)s} mean {terrain.Average(f => f.Stages[s]) * 1000:F1} us");
+                Line($"  terrain-piece stage {(FrameStage)s} mean {terrain.Average(f => f.Stages[s]) * 1000:F1} us {terrain.Average(f => f.StageBytes[s]):F0} B");
             }
 
             Line($"terrain-piece frames {terrain.Length}: p50 {Pct(terrain, 0.5):F3} ms, p99 {Pct(terrain, 0.99):F3} ms, max {Pct(terrain, 1):F3} ms, bytes mean {Mean(terrain, static f => f.Bytes):F0} B max {terrain.Max(static f => f.Bytes)} B, goal {TerrainGoalMs} ms 0 B ratio {Pct(terrain, 0.5) / TerrainGoalMs:F2}");

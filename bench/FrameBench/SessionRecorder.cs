@@ -39,13 +39,15 @@ internal sealed class SessionRecorder
             : WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight ? FrameKind.Network
             : FrameKind.Steady;
         var stages = new double[FrameStages.Count];
+        var stageBytes = new long[FrameStages.Count];
         for (int i = 0; i < stages.Length; i++)
         {
             stages[i] = FrameStages.Milliseconds((FrameStage)i);
+            stageBytes[i] = FrameStages.AllocatedBytes((FrameStage)i);
         }
 
-        _frames.Add(new Frame(kind, ms, bytes, stages));
+        _frames.Add(new Frame(kind, ms, bytes, stages, stageBytes));
     }
 
-    internal sealed record Frame(FrameKind Kind, double Ms, long Bytes, double[] Stages);
+    internal sealed record Frame(FrameKind Kind, double Ms, long Bytes, double[] Stages, long[] StageBytes);
 }

@@ -23,7 +23,9 @@ public enum FrameStage
 public static class FrameStages
 {
     private static readonly long[] Ticks = new long[Enum.GetValues<FrameStage>().Length];
+    private static readonly long[] Bytes = new long[Ticks.Length];
     private static long _mark;
+    private static long _bytesMark;
 
     /// <summary>Whether the loop records stage times.</summary>
     public static bool Enabled { get; set; }
@@ -33,12 +35,17 @@ public static class FrameStages
     /// <summary>Milliseconds the stage took in the last frame (fixed stages summed over its steps).</summary>
     public static double Milliseconds(FrameStage stage) => Ticks[(int)stage] * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>Managed bytes the stage allocated on the loop's thread in the last frame.</summary>
+    public static long AllocatedBytes(FrameStage stage) => Bytes[(int)stage];
+
     internal static void BeginFrame()
     {
         if (Enabled)
         {
             Array.Clear(Ticks);
+            Array.Clear(Bytes);
             _mark = Stopwatch.GetTimestamp();
+            _bytesMark = GC.GetAllocatedBytesForCurrentThread();
         }
     }
 
@@ -48,8 +55,11 @@ public static class FrameStages
         if (Enabled)
         {
             long now = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             Ticks[(int)stage] += now - _mark;
+            Bytes[(int)stage] += bytes - _bytesMark;
             _mark = now;
+            _bytesMark = bytes;
         }
     }
 }
