@@ -14,11 +14,24 @@ namespace Wakeline.Engine.Hosting;
 public static class EngineLoop
 {
     private static double _fixedAccumulator;
+    private static bool _collectNext;
+
+    /// <summary>
+    /// Asks for a full garbage collection at the start of the next frame, before anything else runs,
+    /// so the pause lands in a frame of its own rather than in the one that asked.
+    /// </summary>
+    public static void CollectBeforeNextFrame() => _collectNext = true;
 
     /// <summary>Runs one frame of the given real duration; <paramref name="render"/> draws it (window host).</summary>
     public static void Frame(float unscaledDeltaTime, Action? render = null)
     {
         Application.IsPlaying = true;
+        if (_collectNext)
+        {
+            _collectNext = false;
+            GC.Collect();
+        }
+
         Time.BeginFrame(unscaledDeltaTime);
         var scene = SceneManager.Active;
         FrameStages.BeginFrame();
@@ -135,5 +148,9 @@ public static class EngineLoop
         Storage.PlayerPrefs.Flush();
     }
 
-    internal static void Reset() => _fixedAccumulator = 0;
+    internal static void Reset()
+    {
+        _fixedAccumulator = 0;
+        _collectNext = false;
+    }
 }

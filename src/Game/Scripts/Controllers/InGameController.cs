@@ -81,8 +81,10 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         var template = Resources.Load<LevelBehaviour>(path)
             ?? throw new InvalidOperationException($"No level template is registered under '{path}'.");
 
-        // Drop what the previous level left behind before the next copy is made.
-        GC.Collect();
+        // Drop what the previous level left behind. The copy is made in this frame, behind the full
+        // cover; the collection runs at the start of the next one, still covered, so neither frame
+        // carries both costs.
+        EngineLoop.CollectBeforeNextFrame();
         return template;
     }
 
