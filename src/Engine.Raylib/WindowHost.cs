@@ -113,6 +113,13 @@ public sealed class WindowHost : IScriptActions
 
             _frames++;
             EngineLoop.Frame(dt, () => Draw(layers));
+            if (_frames == 1)
+            {
+                foreach (var layer in layers)
+                {
+                    layer.AfterFirstFrame();
+                }
+            }
 
             if (_options.MaxFrames is { } max && _frames >= max)
             {
