@@ -76,6 +76,7 @@ public static class AppRunner
         }
 
         EngineLog.Info($"Wakeline {Application.Version}: data in {dataDir}; {settings}.");
+        using var quitSignals = QuitSignals.Listen();
         AnnounceLaterFeatures(options);
         if (options.Reset)
         {
