@@ -104,10 +104,15 @@ public static class AppRunner
             Console.Error.WriteLine(outcome);
         }
 
+        if (PlayerPrefs.LastSaveError is { } saveError)
+        {
+            Console.Error.WriteLine($"The last changes could not be saved: {saveError}");
+        }
+
         if (options.Summary && exitCode == 0)
         {
             var totals = new RunSummary { Frames = Time.FrameCount, Seconds = Time.UnscaledTimeAsDouble };
-            Console.Out.WriteLine(mode.Summarize(totals).ToJson());
+            Console.Out.WriteLine((mode.Summarize(totals) with { SaveError = PlayerPrefs.LastSaveError }).ToJson());
         }
 
         headless?.Dispose();
