@@ -18,12 +18,18 @@ public static class AppRunner
 
     public static int Run(RunOptions options)
     {
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.DefaultPath());
-        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockError);
+        var dataDir = DataDirectoryCheck.TryPrepare(options.DataDir ?? DataDirectory.DefaultPath(), out var dirError);
+        if (dataDir is null)
+        {
+            Console.Error.WriteLine(dirError);
+            return 2;
+        }
+
+        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockError, out bool heldElsewhere);
         if (dirLock is null)
         {
             Console.Error.WriteLine(lockError);
-            return 3;
+            return heldElsewhere ? 3 : 2;
         }
 
         AppSettings settings;
@@ -102,6 +108,10 @@ public static class AppRunner
         if (mode is SingleLevelMode single && single.Describe() is { } outcome)
         {
             Console.Error.WriteLine(outcome);
+            if (single.Failed)
+            {
+                exitCode = 2;
+            }
         }
 
         if (PlayerPrefs.LastSaveError is { } saveError)
