@@ -134,9 +134,10 @@ public static class AppRunner
     {
         var actions = new HeadlessScriptActions(host);
         var player = script is null ? null : new ScriptPlayer(script, actions);
+        using var block = PlayBlock.Watch(mode, options.Frames);
         mode.Build();
         float dt = host.Options.FixedDeltaTime;
-        while (!Application.QuitRequested && !actions.QuitAsked && !mode.IsFinished)
+        while (!Application.QuitRequested && !actions.QuitAsked && !mode.IsFinished && block.Reason is null)
         {
             if (options.Frames is { } max && host.FramesRun >= max)
             {
@@ -153,6 +154,12 @@ public static class AppRunner
         }
 
         host.Quit();
+        if (block.Reason is { } blocked)
+        {
+            Console.Error.WriteLine(blocked);
+            return PlayBlock.ExitCode;
+        }
+
         return 0;
     }
 
