@@ -43,9 +43,17 @@ public static class SettingsLoader
             url = AppSettings.DefaultTrackerUrl;
         }
 
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        bool parsed = Uri.TryCreate(url, UriKind.Absolute, out var uri);
+        if (parsed && uri!.UserInfo.Length > 0)
         {
-            throw new SettingsException($"The tracker URL '{url}' is not an absolute http or https address.");
+            // Refused rather than stripped: the tracker takes no credentials in its address, and
+            // one given there would be shown wherever the address is (the log, the console).
+            throw new SettingsException($"The tracker URL '{Redacted(url)}' carries a user name or password; the tracker takes none in its address. Give it without them.");
+        }
+
+        if (!parsed || (uri!.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            throw new SettingsException($"The tracker URL '{Redacted(url)}' is not an absolute http or https address.");
         }
 
         int gameId = 0;
@@ -102,6 +110,14 @@ public static class SettingsLoader
         }
 
         throw new SettingsException($"The settings file {path} cannot be used: {problem}.");
+    }
+
+    // Whatever stands between the scheme and the last '@' may be a password: never shown.
+    private static string Redacted(string url)
+    {
+        int start = url.IndexOf("://", StringComparison.Ordinal);
+        int at = url.LastIndexOf('@');
+        return start >= 0 && at > start ? url[..(start + 3)] + "***" + url[at..] : url;
     }
 
     private static string FirstLine(string text)
