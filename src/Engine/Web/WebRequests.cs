@@ -166,6 +166,9 @@ public static class WebRequests
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
+            // The protocol has no redirects: an answer pointing elsewhere is a failed request, and
+            // following it would hand the form (secret included) to whatever address it names.
+            AllowAutoRedirect = false,
             ConnectTimeout = TimeSpan.FromSeconds(10),
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
