@@ -2,6 +2,7 @@ using Wakeline.Engine.Core;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.Routines;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Threading;
 using Wakeline.Engine.Timing;
 
@@ -14,6 +15,8 @@ namespace Wakeline.Engine.Hosting;
 public static class EngineLoop
 {
     private static double _fixedAccumulator;
+
+    static EngineLoop() => ProcessState.Register(Reset);
 
     /// <summary>Runs one frame of the given real duration; <paramref name="render"/> draws it (window host).</summary>
     public static void Frame(float unscaledDeltaTime, Action? render = null)

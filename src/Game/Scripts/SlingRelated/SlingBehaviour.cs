@@ -3,10 +3,10 @@ using Game.Scripts.BoatRelated;
 using Game.Scripts.Helpers;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Particles;
 using Wakeline.Engine.Rendering;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Tweening;
 
 namespace Game.Scripts.SlingRelated;
@@ -82,7 +82,7 @@ public sealed class SlingBehaviour : Behaviour
 
     static SlingBehaviour()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             SlingStart = null;
             WoodStakeBend = null;
