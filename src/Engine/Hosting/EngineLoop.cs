@@ -119,8 +119,9 @@ public static class EngineLoop
         SceneManager.Active.Broadcast(static b => b.OnApplicationQuit());
         if (Web.WebRequests.InFlight > 0)
         {
-            // The frame loop has ended: a bounded wait here blocks nothing.
-            Web.WebRequests.DrainAsync(QuitGrace).GetAwaiter().GetResult();
+            // The frame loop has ended: a bounded wait here blocks nothing. The drain stops itself
+            // at the grace; the limit only backs it up.
+            BoundedWait.Wait(Web.WebRequests.DrainAsync(QuitGrace), QuitGrace + TimeSpan.FromMilliseconds(100));
         }
 
         MainThreadQueue.Drain();
