@@ -7,7 +7,7 @@ namespace Game.Tests.Boat;
 public class BoatAllocationTests
 {
     [Fact]
-    public void A_boat_running_and_steered_on_water_allocates_nothing_per_frame()
+    public void ABoatRunningAndSteeredOnWaterAllocatesNothingPerFrame()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);

@@ -11,7 +11,7 @@ namespace Game.Tests.Boat;
 public class SpeedModelTests
 {
     [Fact]
-    public void The_launch_follows_the_chosen_path_then_kicks_the_boat_and_hands_it_to_the_run()
+    public void TheLaunchFollowsTheChosenPathThenKicksTheBoatAndHandsItToTheRun()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -38,7 +38,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void The_kick_is_the_clamped_force_along_the_colliders_heading_and_the_boats_height_upward()
+    public void TheKickIsTheClampedForceAlongTheCollidersHeadingAndTheBoatsHeightUpward()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -57,7 +57,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void On_water_the_boat_gains_0_1_a_frame_and_reaches_11_on_the_75th_frame()
+    public void OnWaterTheBoatGains01AFrameAndReaches11OnThe75thFrame()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -74,7 +74,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void Onto_a_beach_at_250_the_boat_hops_brakes_by_1_12_a_frame_and_stops_with_success_and_a_high_score()
+    public void OntoABeachAt250TheBoatHopsBrakesBy112AFrameAndStopsWithSuccessAndAHighScore()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -116,7 +116,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void A_lower_best_distance_is_not_written()
+    public void ALowerBestDistanceIsNotWritten()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -139,7 +139,7 @@ public class SpeedModelTests
     [InlineData(14.9f, 1)]
     [InlineData(15f, 2)]
     [InlineData(0f, 0)]
-    public void The_launch_path_is_chosen_by_the_boats_yaw(float yaw, int expected)
+    public void TheLaunchPathIsChosenByTheBoatsYaw(float yaw, int expected)
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -157,7 +157,7 @@ public class SpeedModelTests
     [InlineData(159.9f, 1)]
     [InlineData(160f, 2)]
     [InlineData(400f, 5)]
-    public void Braking_grows_with_the_distance_band(float z, int band)
+    public void BrakingGrowsWithTheDistanceBand(float z, int band)
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -177,7 +177,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void Only_a_return_from_water_to_ground_makes_a_shore_hop()
+    public void OnlyAReturnFromWaterToGroundMakesAShoreHop()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -211,7 +211,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void In_the_air_the_speed_holds_and_a_ramp_grants_the_top_speed_once()
+    public void InTheAirTheSpeedHoldsAndARampGrantsTheTopSpeedOnce()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -230,7 +230,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void A_speed_of_exactly_0_5_stops_an_armed_run_in_the_next_frame_and_not_an_unarmed_one()
+    public void ASpeedOfExactly05StopsAnArmedRunInTheNextFrameAndNotAnUnarmedOne()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -251,7 +251,7 @@ public class SpeedModelTests
     [InlineData(6, 14, 16f, 16f, 0.02f)]
     [InlineData(14, 15, 16f, 24f, 0.01f)]
     [InlineData(20, 30, 16f, 30f, 0.01f)]
-    public void Upgrade_levels_set_top_speed_path_speed_and_friction(int sling, int friction, float top, float pathSpeed, float braking)
+    public void UpgradeLevelsSetTopSpeedPathSpeedAndFriction(int sling, int friction, float top, float pathSpeed, float braking)
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -268,7 +268,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void A_purchase_reaches_the_boat_through_the_upgrade_event()
+    public void APurchaseReachesTheBoatThroughTheUpgradeEvent()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
