@@ -14,7 +14,7 @@ public class BoatAllocationTests
         world.ReleaseAndRunAt(new Vector3(6.5f, 0.3f, 20f), 5f);
         world.Detector.Enabled = true;
         world.Body.IsKinematic = false;
-        world.Boat._boatCollider!.Enabled = true;
+        world.Boat.BoatCollider!.Enabled = true;
         var p = new Vector2(300, 400);
         world.Input.OnPointerDown(new(p, p, Vector2.Zero));
         world.Input.OnBeginDrag(new(p, p, Vector2.Zero));

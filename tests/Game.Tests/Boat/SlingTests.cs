@@ -25,7 +25,7 @@ public class SlingTests
         SlingBehaviour.OnSuccessRelease += (f, v) => fired = (f, v);
 
         world.PullTo(world.Sling.StartPosition - new Vector3(0, 0, 4));
-        var arrowScale = world.Sling._arrowParticle!.Transform.LocalScale;
+        var arrowScale = world.Sling.ArrowParticle!.Transform.LocalScale;
         world.Sling.OnDragEnd(default);
 
         Assert.Equal(4f, world.Sling.ZPosPullDistance, Tolerance);
@@ -71,7 +71,7 @@ public class SlingTests
 
         // The handlers see the pull the drag produced; put it at the limit exactly.
         world.PullTo(world.Sling.StartPosition - new Vector3(0, 0, 0.5f));
-        world.Sling._minRequiredZPosPullDistance = world.Sling.ZPosPullDistance;
+        world.Sling.Wire(minRequiredZPosPullDistance: world.Sling.ZPosPullDistance);
         world.Sling.OnDragEnd(default);
         host.RunSeconds(1);
 
@@ -90,7 +90,7 @@ public class SlingTests
         var world = BoatWorld.Build(host);
         var sling = world.Sling;
 
-        Assert.Equal(0.1f, sling._minRequiredZPosPullDistance);
+        Assert.Equal(0.1f, sling.MinRequiredZPosPullDistance);
         world.PullTo(sling.StartPosition - new Vector3(0, 0, 0.05f));
         Assert.False(sling.CanSuccessRelease());
         world.PullTo(sling.StartPosition - new Vector3(0, 0, 0.2f));
@@ -118,10 +118,10 @@ public class SlingTests
         var start = world.Sling.StartPosition;
 
         world.PullTo(new Vector3(6.7f, start.Y, start.Z - 2));
-        Assert.Equal(Color.Yellow, world.Sling._arrowParticle!.StartColor.Min);
+        Assert.Equal(Color.Yellow, world.Sling.ArrowParticle!.StartColor.Min);
         world.PullTo(new Vector3(5.0f, start.Y, start.Z - 2));
-        Assert.Equal(Color.Green, world.Sling._arrowParticle!.StartColor.Min);
-        Assert.True(world.Sling._arrowParticle.GameObject.ActiveSelf);
+        Assert.Equal(Color.Green, world.Sling.ArrowParticle!.StartColor.Min);
+        Assert.True(world.Sling.ArrowParticle.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -22,16 +22,16 @@ public class SpeedModelTests
 
         host.Frame();
         var path = world.Boat.ChosenPath!;
-        Assert.Same(world.Boat._firstPath, path);
+        Assert.Same(world.Boat.FirstPath, path);
         Assert.Same(world.Level.Transform, path.Transform.Parent);
         Assert.False(world.Body.UseGravity);
-        Assert.False(world.Boat._boatCollider!.Enabled);
+        Assert.False(world.Boat.BoatCollider!.Enabled);
         Assert.True(host.RunUntil(() => !world.Boat.IsOnSlingJump, 300));
 
         Assert.Equal(1, leftRamp);
         Assert.Equal(11f / 3f, world.Boat.BoatSpeed, 3);
         Assert.True(world.Body.UseGravity);
-        Assert.True(world.Boat._boatCollider.Enabled);
+        Assert.True(world.Boat.BoatCollider.Enabled);
         Assert.True(world.Effector._followCam!.GameObject.ActiveSelf);
         host.RunFrames(3);
         Assert.Equal(1, leftRamp);
@@ -81,8 +81,8 @@ public class SpeedModelTests
         bool? completed = null;
         LevelBehaviour.Completed += s => completed = s;
         world.StartRunAt(new Vector3(6.5f, 0.3f, 250f), 11f);
-        world.Boat._isGameStarted = true;
-        world.Boat._isJumped = false;
+        world.Boat.SetRunState(gameStarted: true);
+        world.Boat.SetRunState(jumped: false);
         world.Boat.CurrentCollider = ColliderTypes.Ground;
 
         var speeds = new List<float>();
@@ -93,7 +93,7 @@ public class SpeedModelTests
             world.Boat.CurrentCollider = ColliderTypes.Ground;
         }
 
-        Assert.True(world.Boat._isJumped);
+        Assert.True(world.Boat.IsJumped);
         Assert.True(world.Body.Velocity.Length() > 4f, "the hop's impulse of 5.5 along the hop direction");
         Assert.Equal(9.88f, speeds[0], 3);
         Assert.Equal(8.76f, speeds[1], 3);
@@ -122,7 +122,7 @@ public class SpeedModelTests
         var world = BoatWorld.Build(host);
         PlayerData.Instance.HighScore = 500;
         world.StartRunAt(new Vector3(6.5f, 0.3f, 120f), 0.5f);
-        world.Boat._isGameStarted = true;
+        world.Boat.SetRunState(gameStarted: true);
 
         host.Frame();
 
@@ -147,7 +147,7 @@ public class SpeedModelTests
 
         var chosen = world.Boat.ChooseRightPath();
 
-        var paths = new[] { world.Boat._firstPath, world.Boat._secondPath, world.Boat._thirdPath };
+        var paths = new[] { world.Boat.FirstPath, world.Boat.SecondPath, world.Boat.ThirdPath };
         Assert.Same(paths[expected], chosen);
     }
 
@@ -170,7 +170,7 @@ public class SpeedModelTests
 
         world.Boat.Transform.Position = new Vector3(6.5f, 0.3f, z);
         world.Boat.CurrentCollider = ColliderTypes.Ramp;
-        world.Boat._isFirstJump = true;
+        world.Boat.SetRunState(firstJump: true);
         host.Frame();
 
         Assert.Equal(10f - (0.28f * (1 + band)), world.Boat.BoatSpeed, 4);
@@ -184,14 +184,14 @@ public class SpeedModelTests
         world.StartRunAt(new Vector3(6.5f, 0.3f, 20f), 8f);
         world.Body.IsKinematic = false;
         int hops = 0;
-        var last = world.Boat._isJumped;
+        var last = world.Boat.IsJumped;
 
         void Step(ColliderTypes surface)
         {
             world.Boat.CurrentCollider = surface;
-            bool before = world.Boat._isJumped;
+            bool before = world.Boat.IsJumped;
             host.Frame();
-            if (!before && world.Boat._isJumped)
+            if (!before && world.Boat.IsJumped)
             {
                 hops++;
             }
@@ -240,7 +240,7 @@ public class SpeedModelTests
 
         host.Frame();
         Assert.False(world.Boat.IsGameEnded);
-        world.Boat._isGameStarted = true;
+        world.Boat.SetRunState(gameStarted: true);
         host.Frame();
         Assert.True(world.Boat.IsGameEnded);
         Assert.False(world.Boat.IsExploded);
@@ -280,6 +280,6 @@ public class SpeedModelTests
 
         Assert.Equal(2, PlayerData.Instance.SlingLevel);
         Assert.Equal(12f, world.Boat.MaxBoatSpeed);
-        Assert.Equal(11f, world.Boat._defaultMaxBoatSpeed);
+        Assert.Equal(11f, world.Boat.DefaultMaxBoatSpeed);
     }
 }

@@ -61,7 +61,7 @@ public class SteeringTests
     {
         using var host = new HeadlessHost();
         var world = Released(host);
-        world.Boat._isGameEnded = true;
+        world.Boat.SetRunState(gameEnded: true);
 
         world.Steering.OnPointerDown(new Vector2(100, 100));
         world.Steering.OnDragging(new Vector2(150, 100), new Vector2(50, 0));

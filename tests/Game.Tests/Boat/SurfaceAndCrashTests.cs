@@ -37,7 +37,7 @@ public class SurfaceAndCrashTests
         host.Frame();
 
         Assert.Equal(expected, world.Boat.CurrentCollider);
-        Assert.Equal(world.Steering.Transform.Forward.Z, world.Boat._moveVector.Z, 4);
+        Assert.Equal(world.Steering.Transform.Forward.Z, world.Boat.MoveVector.Z, 4);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class SurfaceAndCrashTests
     {
         using var host = new HeadlessHost();
         var world = Over(host, "Water", 0.3f, out _);
-        world.Boat._boatCollider!.Enabled = true;
+        world.Boat.BoatCollider!.Enabled = true;
         world.Body.IsKinematic = false;
         bool? completed = null;
         LevelBehaviour.Completed += s => completed = s;
@@ -108,7 +108,7 @@ public class SurfaceAndCrashTests
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
-        world.Boat._boatCollider!.Enabled = true;
+        world.Boat.BoatCollider!.Enabled = true;
 
         BoatWorld.AddSurface("Rock", "Obstacle", world.Boat.Transform.Position, new Vector3(1f, 1f, 1f));
         host.RunFrames(3);
