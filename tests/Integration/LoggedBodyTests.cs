@@ -11,7 +11,7 @@ public sealed class LoggedBodyTests
     [Theory]
     [InlineData(500)]
     [InlineData(200)]
-    public async Task A_huge_failed_answer_is_logged_as_a_short_prefix_with_its_length(int status)
+    public async Task AHugeFailedAnswerIsLoggedAsAShortPrefixWithItsLength(int status)
     {
         using var run = new ClientRun();
         var body = new string('x', 1_000_000);

@@ -8,7 +8,7 @@ namespace Wakeline.Integration.Tests;
 public sealed class RedirectTests
 {
     [Fact]
-    public async Task A_tracker_answering_with_a_redirect_fails_the_initialisation_and_the_form_goes_nowhere_else()
+    public async Task ATrackerAnsweringWithARedirectFailsTheInitialisationAndTheFormGoesNowhereElse()
     {
         await using var elsewhere = await TrackerServer.StartAsync();
         using var redirector = new HttpListener();

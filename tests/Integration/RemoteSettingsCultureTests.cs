@@ -11,7 +11,7 @@ public sealed class RemoteSettingsCultureTests
     [InlineData("de-DE")]
     [InlineData("fr-FR")]
     [InlineData("tr-TR")]
-    public async Task The_servers_values_read_the_same_whatever_the_desktops_culture(string culture)
+    public async Task TheServersValuesReadTheSameWhateverTheDesktopsCulture(string culture)
     {
         var before = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
