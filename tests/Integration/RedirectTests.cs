@@ -26,10 +26,10 @@ public sealed class RedirectTests
                 try
                 {
                     var context = await redirector.GetContextAsync();
+                    Interlocked.Increment(ref answered);
                     context.Response.StatusCode = 307;
                     context.Response.RedirectLocation = elsewhere.Url + context.Request.Url!.AbsolutePath;
                     context.Response.Close();
-                    Interlocked.Increment(ref answered);
                 }
                 catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
                 {
@@ -41,11 +41,11 @@ public sealed class RedirectTests
         using var run = new ClientRun();
         run.StartClient(url);
         Assert.True(await run.RunUntilAsync(() => ZorGm.Status == InitializationStatus.Failed));
-        // Retried as any failure is: 10 s of real time later, with the longer time-out.
-        await run.RunSecondsAsync(10.5);
+        // Retried as any failure is: 10 s of real time later, and failed again.
+        await run.RunSecondsAsync(10);
+        Assert.True(await run.RunUntilAsync(() => Volatile.Read(ref answered) >= 2 && ZorGm.Status == InitializationStatus.Failed), $"{answered} requests reached the redirecting tracker");
 
         Assert.False(ZorGm.IsInitialized);
-        Assert.True(Volatile.Read(ref answered) >= 2, $"{answered} requests reached the redirecting tracker");
         Assert.Contains(run.Statuses, s => s == InitializationStatus.RetryingToSolveConnectionProblems);
         Assert.Empty(elsewhere.Recorder.Requests);
     }
