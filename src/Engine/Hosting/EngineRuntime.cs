@@ -50,6 +50,7 @@ public static class EngineRuntime
         Social.SocialSdk.Reset();
         SystemClock.OverrideUtcNow(null);
         EngineRandom.Reseed(seed);
+        Audio.AudioMixer.Reset();
         EngineSystems.ResetAll();
         Action[] hooks;
         lock (ResetHooks)
