@@ -32,6 +32,9 @@ public sealed class AudioCue
 
     public bool UnscaledTime { get; }
 
+    /// <summary>How many times the cue has been played.</summary>
+    public int Plays { get; private set; }
+
     /// <summary>The pitch factor the last play used (its random part included).</summary>
     public float LastPitch { get; private set; } = 1f;
 
@@ -40,6 +43,7 @@ public sealed class AudioCue
     {
         float jitter = 1f + (((_random.NextSingle() * 2f) - 1f) * PitchVariation);
         LastPitch = pitch * jitter;
+        Plays++;
         AudioMixer.PlayOneShot(Clip, Bus, Volume * volumeScale, LastPitch, UnscaledTime);
     }
 

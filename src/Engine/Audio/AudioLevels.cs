@@ -91,4 +91,46 @@ public static class AudioLevels
 
         return bestLag == 0 ? 0f : sampleRate / (float)bestLag;
     }
+
+    /// <summary>
+    /// The frequency between <paramref name="minHz"/> and <paramref name="maxHz"/> with the most
+    /// energy (a Hann-windowed Fourier sum at 1 Hz steps): the loudest of several tones sounding at
+    /// once, where a periodicity estimate would be confused by the others.
+    /// </summary>
+    public static float DominantFrequency(ReadOnlySpan<float> samples, int sampleRate, float minHz, float maxHz)
+    {
+        int n = samples.Length;
+        if (n < 2)
+        {
+            return 0f;
+        }
+
+        var windowed = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            windowed[i] = samples[i] * (0.5f - (0.5f * MathF.Cos(2f * MathF.PI * i / (n - 1))));
+        }
+
+        float bestHz = 0f;
+        double bestPower = 0;
+        for (float hz = minHz; hz <= maxHz; hz += 1f)
+        {
+            double w = 2 * Math.PI * hz / sampleRate;
+            double re = 0, im = 0;
+            for (int i = 0; i < n; i++)
+            {
+                re += windowed[i] * Math.Cos(w * i);
+                im -= windowed[i] * Math.Sin(w * i);
+            }
+
+            double power = (re * re) + (im * im);
+            if (power > bestPower)
+            {
+                bestPower = power;
+                bestHz = hz;
+            }
+        }
+
+        return bestHz;
+    }
 }

@@ -9,6 +9,11 @@ public static class ClipSynth
 {
     public const int Rate = AudioMixer.SampleRate;
 
+    // A sine read from a table (with linear steps between entries) is several times faster than
+    // the library's and within 1e-6 of it: the music alone takes some millions of samples.
+    private const int SineTableSize = 4096;
+    private static readonly float[] SineTable = BuildSineTable();
+
     public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)MathF.Round(seconds * Rate))];
 
     /// <summary>
@@ -24,7 +29,11 @@ public static class ClipSynth
         float length = float.IsNaN(seconds) ? (buffer.Length - start) / (float)Rate : seconds;
         int count = (int)(length * Rate);
         double phase = 0;
-        double ratio = endHz / (double)startHz;
+        double step = startHz / (double)Rate;
+
+        // An exponential glide is a constant factor per sample.
+        double glide = count > 0 ? Math.Pow(endHz / (double)startHz, 1.0 / count) : 1.0;
+        var level = envelope.Start(length, Rate);
         for (int i = 0; i < count; i++)
         {
             int at = start + i;
@@ -38,11 +47,10 @@ public static class ClipSynth
                 at %= buffer.Length;
             }
 
-            float t = i / (float)Rate;
-            double hz = startHz * Math.Pow(ratio, t / length);
-            buffer[at] += amplitude * envelope.At(t, length) * Shape(wave, phase);
-            phase += hz / Rate;
+            buffer[at] += amplitude * level.Next() * Shape(wave, phase);
+            phase += step;
             phase -= Math.Floor(phase);
+            step *= glide;
         }
     }
 
@@ -52,10 +60,10 @@ public static class ClipSynth
         int start = (int)MathF.Round(startSeconds * Rate);
         float length = float.IsNaN(seconds) ? (buffer.Length - start) / (float)Rate : seconds;
         int count = Math.Min((int)(length * Rate), buffer.Length - start);
+        var level = envelope.Start(length, Rate);
         for (int i = 0; i < count; i++)
         {
-            float t = i / (float)Rate;
-            buffer[start + i] += amplitude * envelope.At(t, length) * ((random.NextSingle() * 2f) - 1f);
+            buffer[start + i] += amplitude * level.Next() * ((random.NextSingle() * 2f) - 1f);
         }
     }
 
@@ -91,11 +99,12 @@ public static class ClipSynth
     {
         float low = 0f, band = 0f;
         float damping = 1f / Math.Max(0.5f, q);
-        double ratio = toHz / (double)fromHz;
+        double glide = Math.Pow(toHz / (double)fromHz, 1.0 / Math.Max(1, s.Length));
+        double hz = fromHz;
         for (int i = 0; i < s.Length; i++)
         {
-            double hz = fromHz * Math.Pow(ratio, i / (double)s.Length);
             float f = 2f * MathF.Sin(MathF.PI * (float)Math.Min(hz, Rate / 6.0) / Rate);
+            hz *= glide;
             low += f * band;
             float high = s[i] - low - (damping * band);
             band += f * high;
@@ -145,9 +154,29 @@ public static class ClipSynth
 
     private static float Shape(Waveform wave, double phase) => wave switch
     {
-        Waveform.Sine => MathF.Sin((float)(phase * 2 * Math.PI)),
+        Waveform.Sine => TableSine(phase),
         Waveform.Triangle => (float)(phase < 0.5 ? (4 * phase) - 1 : 3 - (4 * phase)),
         Waveform.Square => phase < 0.5 ? 1f : -1f,
         _ => (float)((2 * phase) - 1),
     };
+
+    private static float TableSine(double phase)
+    {
+        double x = phase * SineTableSize;
+        int i = (int)x;
+        float frac = (float)(x - i);
+        float a = SineTable[i];
+        return a + ((SineTable[i + 1] - a) * frac);
+    }
+
+    private static float[] BuildSineTable()
+    {
+        var table = new float[SineTableSize + 1];
+        for (int i = 0; i <= SineTableSize; i++)
+        {
+            table[i] = (float)Math.Sin(2 * Math.PI * i / SineTableSize);
+        }
+
+        return table;
+    }
 }

@@ -51,6 +51,7 @@ public static class EngineRuntime
         SystemClock.OverrideUtcNow(null);
         EngineRandom.Reseed(seed);
         Audio.AudioMixer.Reset();
+        UI.Button.ResetClassEvents();
         EngineSystems.ResetAll();
         Action[] hooks;
         lock (ResetHooks)

@@ -12,11 +12,11 @@ public class MixerLevelTests
     public void PitchChangesTheToneAndTheLength(float pitch)
     {
         using var host = new HeadlessHost();
-        var capture = CaptureOutput.Attach();
-        AudioMixer.PlayOneShot(CaptureOutput.Sine(440f, 0.4f), AudioMixer.Sound, 1f, pitch);
+        var capture = AudioCapture.Attach();
+        AudioMixer.PlayOneShot(TestClips.Sine(440f, 0.4f), AudioMixer.Sound, 1f, pitch);
         host.RunSeconds(1.2);
 
-        var all = capture.Samples.ToArray();
+        var all = capture.ToArray();
         float heard = all.Count(s => MathF.Abs(s) > 1e-4f) / (float)AudioMixer.SampleRate;
         Assert.InRange(heard, (0.4f / pitch) - 0.01f, (0.4f / pitch) + 0.01f);
         float hz = AudioLevels.EstimatePitch(all.AsSpan(0, 8000), AudioMixer.SampleRate);
@@ -30,9 +30,9 @@ public class MixerLevelTests
     public void AMutedBusIsSilentAndTheOtherIsNot(bool muteSound, bool muteMusic)
     {
         using var host = new HeadlessHost();
-        var capture = CaptureOutput.Attach();
-        new AudioSource(CaptureOutput.Sine(300f, 1f), AudioMixer.Sound) { Loop = true }.Play();
-        new AudioSource(CaptureOutput.Sine(1200f, 1f), AudioMixer.Music) { Loop = true }.Play();
+        var capture = AudioCapture.Attach();
+        new AudioSource(TestClips.Sine(300f, 1f), AudioMixer.Sound) { Loop = true }.Play();
+        new AudioSource(TestClips.Sine(1200f, 1f), AudioMixer.Music) { Loop = true }.Play();
         AudioMixer.Sound.Muted = muteSound;
         AudioMixer.Music.Muted = muteMusic;
         host.RunSeconds(1);
@@ -53,8 +53,8 @@ public class MixerLevelTests
     public void ADuckLowersTheMusicBySixDecibelsForHalfASecondThenLetsItBack()
     {
         using var host = new HeadlessHost();
-        var capture = CaptureOutput.Attach();
-        new AudioSource(CaptureOutput.Sine(400f, 1f), AudioMixer.Music) { Loop = true }.Play();
+        var capture = AudioCapture.Attach();
+        new AudioSource(TestClips.Sine(400f, 1f), AudioMixer.Music) { Loop = true }.Play();
         host.RunSeconds(1);
         AudioMixer.Music.Duck(6f, 0.5f);
         host.RunSeconds(1.5);
@@ -70,8 +70,8 @@ public class MixerLevelTests
     public void ManyLoudSoundsAtOnceNeverReachFullScale()
     {
         using var host = new HeadlessHost();
-        var capture = CaptureOutput.Attach();
-        var clip = CaptureOutput.Sine(200f, 0.5f, amplitude: 1f);
+        var capture = AudioCapture.Attach();
+        var clip = TestClips.Sine(200f, 0.5f, amplitude: 1f);
         for (int i = 0; i < 40; i++)
         {
             AudioMixer.PlayOneShot(clip, AudioMixer.Sound);
@@ -80,7 +80,7 @@ public class MixerLevelTests
         new AudioSource(clip, AudioMixer.Music) { Loop = true }.Play();
         host.RunSeconds(1);
 
-        var all = capture.Samples.ToArray();
+        var all = capture.ToArray();
         Assert.True(AudioLevels.Peak(all) <= AudioMixer.Ceiling + 1e-6f);
         Assert.True(AudioLevels.Peak(all) > AudioMixer.Ceiling * 0.95f);
         Assert.True(all.Max(s => Math.Abs((int)WavRecorder.ToPcm16(s))) < short.MaxValue);
@@ -90,7 +90,7 @@ public class MixerLevelTests
     public void PastTheVoiceLimitTheOldestOneShotGivesWayAndANamedSourceStillGetsIn()
     {
         using var host = new HeadlessHost();
-        var clip = CaptureOutput.Sine(200f, 2f);
+        var clip = TestClips.Sine(200f, 2f);
         for (int i = 0; i < AudioMixer.MaxVoices + 10; i++)
         {
             AudioMixer.PlayOneShot(clip, AudioMixer.Sound);
@@ -108,17 +108,17 @@ public class MixerLevelTests
     public void StopFadesOutWithinOneBlockAndLeavesTheMix()
     {
         using var host = new HeadlessHost();
-        var capture = CaptureOutput.Attach();
-        var loop = new AudioSource(CaptureOutput.Sine(300f, 1f)) { Loop = true };
+        var capture = AudioCapture.Attach();
+        var loop = new AudioSource(TestClips.Sine(300f, 1f)) { Loop = true };
         loop.Play();
         host.RunFrames(10);
-        int stopAt = capture.Samples.Count;
+        int stopAt = capture.Count;
         loop.Stop();
         Assert.False(loop.IsPlaying);
         host.RunFrames(3);
 
-        var fade = capture.Samples.GetRange(stopAt, 735).ToArray();
-        var after = capture.Samples.GetRange(stopAt + 735, capture.Samples.Count - stopAt - 735).ToArray();
+        var fade = capture.Samples.Slice(stopAt, 735).ToArray();
+        var after = capture.Samples[(stopAt + 735)..].ToArray();
         Assert.True(AudioLevels.Peak(fade.AsSpan(0, 100)) > 0.3f);
         Assert.True(AudioLevels.Peak(fade.AsSpan(635)) < 0.1f);
         Assert.Equal(0f, AudioLevels.Peak(after));
@@ -132,8 +132,8 @@ public class MixerLevelTests
         var recorderFile = Path.Combine(host.DataDirectory, "steady.wav");
         var recorder = WavRecorder.Create(recorderFile);
         AudioMixer.Recorder = recorder;
-        var clip = CaptureOutput.Sine(300f, 0.2f);
-        var hum = new AudioSource(CaptureOutput.Sine(90f, 1f)) { Loop = true };
+        var clip = TestClips.Sine(300f, 0.2f);
+        var hum = new AudioSource(TestClips.Sine(90f, 1f)) { Loop = true };
         hum.Play();
         var cue = new AudioCue(clip);
         for (int i = 0; i < 120; i++)

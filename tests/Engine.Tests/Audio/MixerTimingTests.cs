@@ -13,21 +13,21 @@ public class MixerTimingTests
     public void AFixedClockRunMixesExactlyItsOwnLength(float dt, int frames)
     {
         using var host = new HeadlessHost(new HostOptions { FixedDeltaTime = dt });
-        var capture = CaptureOutput.Attach();
+        var capture = AudioCapture.Attach();
         host.RunFrames(frames);
 
         double expected = Time.UnscaledTimeAsDouble * AudioMixer.SampleRate;
         Assert.InRange(AudioMixer.SamplesMixed, expected - 1, expected + 1);
-        Assert.Equal(AudioMixer.SamplesMixed, capture.Samples.Count);
+        Assert.Equal(AudioMixer.SamplesMixed, capture.Count);
     }
 
     [Fact]
     public void GameTimeSoundsHoldThroughATimeScaleOfZeroAndTheApplicationPauseWhileUnscaledOnesOnlyStopForThePause()
     {
         using var host = new HeadlessHost();
-        var capture = CaptureOutput.Attach();
-        var game = new AudioSource(CaptureOutput.Sine(300f, 10f, name: "game")) { Loop = true };
-        var ui = new AudioSource(CaptureOutput.Sine(900f, 10f, name: "ui"), AudioMixer.Music) { Loop = true, UnscaledTime = true };
+        var capture = AudioCapture.Attach();
+        var game = new AudioSource(TestClips.Sine(300f, 10f, name: "game")) { Loop = true };
+        var ui = new AudioSource(TestClips.Sine(900f, 10f, name: "ui"), AudioMixer.Music) { Loop = true, UnscaledTime = true };
         game.Play();
         ui.Play();
 
@@ -56,11 +56,11 @@ public class MixerTimingTests
     public void AGameTimeOneShotPlayedDuringTheStopWaitsAndThenPlaysWhole()
     {
         using var host = new HeadlessHost();
-        var capture = CaptureOutput.Attach();
+        var capture = AudioCapture.Attach();
         Time.TimeScale = 0f;
-        AudioMixer.PlayOneShot(CaptureOutput.Sine(500f, 0.3f), AudioMixer.Sound);
+        AudioMixer.PlayOneShot(TestClips.Sine(500f, 0.3f), AudioMixer.Sound);
         host.RunSeconds(0.5);
-        Assert.Equal(0f, AudioLevels.Peak(capture.Samples.ToArray()));
+        Assert.Equal(0f, AudioLevels.Peak(capture.ToArray()));
         Assert.Equal(1, AudioMixer.ActiveVoices);
 
         Time.TimeScale = 1f;

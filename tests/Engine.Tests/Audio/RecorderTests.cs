@@ -12,16 +12,16 @@ public class RecorderTests
         var path = Path.Combine(host.DataDirectory, "sub", "run.wav");
         var recorder = WavRecorder.Create(path);
         AudioMixer.Recorder = recorder;
-        var capture = new CaptureOutput();
+        var capture = new AudioCapture();
         AudioMixer.Device = capture;
-        AudioMixer.PlayOneShot(CaptureOutput.Sine(440f, 0.5f, amplitude: 0.6f), AudioMixer.Sound);
+        AudioMixer.PlayOneShot(TestClips.Sine(440f, 0.5f, amplitude: 0.6f), AudioMixer.Sound);
         host.RunFrames(90);
         recorder.Close();
         recorder.Write(new float[100]);
 
         var wav = WavFile.Read(path);
         Assert.Equal(AudioMixer.SampleRate, wav.SampleRate);
-        Assert.Equal(capture.Samples.Count, wav.Samples.Length);
+        Assert.Equal(capture.Count, wav.Samples.Length);
         Assert.Equal(1.5, wav.Seconds, 3);
         for (int i = 0; i < wav.Samples.Length; i += 97)
         {

@@ -55,7 +55,7 @@ public class SynthesisTests
     public void ACueVariesItsPitchByUpToFivePercentWithoutDrawingFromTheSeededGenerator()
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 11 });
-        var cue = new AudioCue(CaptureOutput.Sine(300f, 0.05f, name: "cue"));
+        var cue = new AudioCue(TestClips.Sine(300f, 0.05f, name: "cue"));
         var pitches = new List<float>();
         for (int i = 0; i < 50; i++)
         {
@@ -69,7 +69,7 @@ public class SynthesisTests
         Assert.All(pitches, p => Assert.InRange(p, 0.95f, 1.05f));
         Assert.True(pitches.Max() - pitches.Min() > 0.05f);
 
-        var again = new AudioCue(CaptureOutput.Sine(300f, 0.05f, name: "cue"));
+        var again = new AudioCue(TestClips.Sine(300f, 0.05f, name: "cue"));
         again.Play();
         Assert.Equal(pitches[0], again.LastPitch);
     }

@@ -16,6 +16,9 @@ public sealed class Button : Core.Behaviour, IPointerDownHandler, IPointerUpHand
 
     public UiEvent OnClick { get; private set; } = new();
 
+    /// <summary>Raised for a click on any button, after its own listeners (a click sound, say).</summary>
+    public static event Action<Button>? AnyClicked;
+
     public bool Interactable { get; set; } = true;
 
     /// <summary>Multiplies the colours while held.</summary>
@@ -50,10 +53,13 @@ public sealed class Button : Core.Behaviour, IPointerDownHandler, IPointerUpHand
         if (IsInteractable())
         {
             OnClick.Invoke();
+            AnyClicked?.Invoke(this);
         }
     }
 
     protected override void OnDisable() => _heldBy = null;
+
+    internal static void ResetClassEvents() => AnyClicked = null;
 
     protected internal override void OnCloned()
     {
