@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 using Wakeline.Engine.Audio;
-using Wakeline.Engine.Raylib.Audio;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Raylib.Audio;
 using Wakeline.Engine.Timing;
 using EngineInput = Wakeline.Engine.Input;
 using RL = Raylib_cs.Raylib;

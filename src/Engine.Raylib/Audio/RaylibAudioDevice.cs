@@ -41,10 +41,20 @@ public sealed class RaylibAudioDevice : IAudioOutput
     /// </summary>
     public static IAudioOutput Open()
     {
+        if (!AudioDeviceCheck.MayHaveDevice(out var reason))
+        {
+            EngineLog.Info($"Audio: {reason}; the game plays silently (a recording still works).");
+            return SilentAudioOutput.Instance;
+        }
+
+        // raylib reports its own failure as a warning on standard output, where the summary line
+        // goes: this one line of ours says it instead.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsAudioDeviceReady())
         {
-            EngineLog.Info("Audio: no sound device; the game plays silently (a recording still works).");
+            EngineLog.Info("Audio: no sound device could be opened; the game plays silently (a recording still works).");
             return SilentAudioOutput.Instance;
         }
 
