@@ -1,5 +1,5 @@
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Audio;
 
@@ -28,5 +28,5 @@ internal sealed class AudioFrameSystem : EngineSystem
         _renderer.Render(samples, Application.IsPaused, Timing.Time.TimeScale > 0f);
     }
 
-    public override void Reset() => _carry = 0;
+    public void ResetCarry() => _carry = 0;
 }

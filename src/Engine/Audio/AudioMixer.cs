@@ -1,5 +1,5 @@
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Audio;
 
@@ -28,11 +28,13 @@ public static class AudioMixer
 
     private static readonly MixRenderer Renderer = new();
 
-    // Registered with the frame loop on first use; the engine start touches the mixer, so the
-    // first frame is mixed (silence, if nothing plays) and a recording covers the whole run.
+    // Joins the frame loop when first used. A recorder is set before the first frame, so a
+    // recording covers the whole run (silence where nothing plays).
     private static readonly AudioFrameSystem System = EngineSystems.Register(new AudioFrameSystem(Renderer));
 
     private static IAudioOutput _device = SilentAudioOutput.Instance;
+
+    static AudioMixer() => ProcessState.Register(Reset);
 
     /// <summary>The sound device; the silent output when there is none (headless, no device).</summary>
     public static IAudioOutput Device
@@ -82,7 +84,7 @@ public static class AudioMixer
 
     internal static void Reset()
     {
-        _ = System;
+        System.ResetCarry();
         Renderer.Clear();
         Renderer.ResetCounters();
         Sound.Reset();

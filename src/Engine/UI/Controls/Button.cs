@@ -14,6 +14,8 @@ public sealed class Button : Core.Behaviour, IPointerDownHandler, IPointerUpHand
     [NonSerialized]
     private PointerEventData? _heldBy;
 
+    static Button() => Runtime.ProcessState.Register(static () => AnyClicked = null);
+
     public UiEvent OnClick { get; private set; } = new();
 
     /// <summary>Raised for a click on any button, after its own listeners (a click sound, say).</summary>
@@ -59,7 +61,6 @@ public sealed class Button : Core.Behaviour, IPointerDownHandler, IPointerUpHand
 
     protected override void OnDisable() => _heldBy = null;
 
-    internal static void ResetClassEvents() => AnyClicked = null;
 
     protected internal override void OnCloned()
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Tweening;
 
 namespace Game.Scripts.Views;
@@ -37,7 +37,7 @@ public sealed class MovingCoinAnimator : Behaviour
 
     static MovingCoinAnimator()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             FlightStarted = null;
             CoinLanded = null;
