@@ -22,7 +22,7 @@ public sealed class AudioBus
         Name = name;
         _defaultVolume = defaultVolume;
         _volume = defaultVolume;
-        AppliedGain = defaultVolume;
+        AppliedGain = -1f;
     }
 
     public string Name { get; }
@@ -45,7 +45,10 @@ public sealed class AudioBus
     /// <summary>True while a duck is holding the bus down.</summary>
     public bool IsDucked => _duckRemaining > 0f;
 
-    /// <summary>The gain the bus reached at the end of the last mixed block (volume, mute and duck).</summary>
+    /// <summary>
+    /// The gain the bus reached at the end of the last mixed block (volume, mute and duck);
+    /// negative before the first, which starts at its gain (a bus muted at start-up never sounds).
+    /// </summary>
     public float AppliedGain { get; internal set; }
 
     /// <summary>Lowers the bus by <paramref name="decibels"/> for <paramref name="seconds"/>; a deeper or longer duck wins.</summary>
@@ -86,6 +89,6 @@ public sealed class AudioBus
         _duckFactor = 1f;
         _duckRemaining = 0f;
         _duckGain = 1f;
-        AppliedGain = _defaultVolume;
+        AppliedGain = -1f;
     }
 }

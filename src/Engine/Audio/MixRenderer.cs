@@ -157,12 +157,8 @@ internal sealed class MixRenderer
 
         float seconds = n / (float)AudioMixer.SampleRate;
         var master = _master.AsSpan(0, n);
-        float soundFrom = AudioMixer.Sound.AppliedGain;
-        float soundTo = applicationPaused ? soundFrom : AudioMixer.Sound.AdvanceTargetGain(seconds);
-        float musicFrom = AudioMixer.Music.AppliedGain;
-        float musicTo = applicationPaused ? musicFrom : AudioMixer.Music.AdvanceTargetGain(seconds);
-        AudioMixer.Sound.AppliedGain = soundTo;
-        AudioMixer.Music.AppliedGain = musicTo;
+        BusRamp(AudioMixer.Sound, seconds, applicationPaused, out float soundFrom, out float soundTo);
+        BusRamp(AudioMixer.Music, seconds, applicationPaused, out float musicFrom, out float musicTo);
         float soundStep = (soundTo - soundFrom) / n;
         float musicStep = (musicTo - musicFrom) / n;
         for (int i = 0; i < n; i++)
@@ -174,6 +170,24 @@ internal sealed class MixRenderer
         SamplesMixed += n;
         AudioMixer.Device.Write(master);
         AudioMixer.Recorder?.Write(master);
+    }
+
+    private static void BusRamp(AudioBus bus, float seconds, bool applicationPaused, out float from, out float to)
+    {
+        from = bus.AppliedGain;
+        if (applicationPaused && from >= 0f)
+        {
+            to = from;
+            return;
+        }
+
+        to = bus.AdvanceTargetGain(seconds);
+        if (from < 0f)
+        {
+            from = to;
+        }
+
+        bus.AppliedGain = to;
     }
 
     /// <summary>Adds one source to its bus buffer; true when a clip that does not loop has ended.</summary>

@@ -37,13 +37,14 @@ public class MixerLevelTests
         AudioMixer.Music.Muted = muteMusic;
         host.RunSeconds(1);
 
-        // Past the first block's ramp, only the bus left on can be heard.
-        var rest = capture.Range(0.1, 1.0);
+        // Muted before the first frame: not even the first block glides down from the volume.
         if (muteSound && muteMusic)
         {
-            Assert.Equal(0f, AudioLevels.Peak(rest));
+            Assert.Equal(0f, AudioLevels.Peak(capture.ToArray()));
             return;
         }
+
+        var rest = capture.Range(0.1, 1.0);
 
         float expected = muteSound ? 1200f : 300f;
         Assert.InRange(AudioLevels.EstimatePitch(rest.AsSpan(0, 6000), AudioMixer.SampleRate), expected * 0.97f, expected * 1.03f);

@@ -97,11 +97,10 @@ public sealed class SlingSounds : Behaviour
 
     private void OnRelease(float force, Vector3 releaseVector)
     {
-        StopStretch();
-
-        // The sling's force starts at 16.5 and grows by 1.5 a level.
+        // The sling's force starts at 16.5 and grows by 1.5 a level; a longer pull throws higher.
         float strength = Math.Clamp((force - 15f) / 30f, 0f, 1f);
         GameAudio.Instance?.Whoosh.Play(0.75f + (0.25f * strength), 0.95f + (0.15f * _pull));
+        StopStretch();
     }
 
     private void StopStretch()
