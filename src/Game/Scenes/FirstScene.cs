@@ -52,16 +52,16 @@ public static class FirstScene
         marker.SetActive(false);
 
         var inGame = GameObject.CreateTemplate("InGameController").AddComponent<InGameController>();
-        inGame._levelList.AddRange(LevelNames);
+        inGame.Wire(levelList: LevelNames);
         EngineObject.Instantiate(inGame);
 
         var game = GameObject.CreateTemplate("GameController").AddComponent<GameController>();
-        game._highScoreBehaviour = marker.GetComponent<HighScoreBehaviour>();
+        game.Wire(highScoreBehaviour: marker.GetComponent<HighScoreBehaviour>());
         foreach (var path in EffectsContent.PooledPaths)
         {
             if (Resources.Load(path) is { } effect)
             {
-                game._poolParticles.Add(effect);
+                game.Wire(poolParticles: new[] { effect });
             }
         }
 

@@ -61,7 +61,7 @@ public static class TutorialViews
 
         root.GameObject.SetActive(false);
         var cursor = root.GameObject.AddComponent<FakeCursor>();
-        cursor._cursors = cursors;
+        cursor.Wire(cursors: cursors);
         return cursor;
     }
 

@@ -58,10 +58,10 @@ public static class CurrencyViews
         text.EffectDistance = 4f;
 
         var element = root.GameObject.AddComponent<CurrencyElement>();
-        element._currencyText = text;
-        element._coinContainer = container;
-        element._tweenLeftParent = left;
-        element._tweenRightParent = right;
+        element.Wire(currencyText: text);
+        element.Wire(coinContainer: container);
+        element.Wire(tweenLeftParent: left);
+        element.Wire(tweenRightParent: right);
         return new CoinCounterView(element, icon);
     }
 
@@ -80,11 +80,11 @@ public static class CurrencyViews
         {
             var coin = UiElement.Create("Coin" + i, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(FlyingCoinSize, FlyingCoinSize), Vector2.Zero);
             AddCoin(coin.GameObject);
-            animator._coins.Add(coin.GameObject);
+            animator.Wire(coins: new[] { coin.GameObject });
         }
 
         var landing = UiElement.Create("CoinTarget", target, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        animator._targetPosition = landing.Transform;
+        animator.Wire(targetPosition: landing.Transform);
         return animator;
     }
 

@@ -12,7 +12,7 @@ namespace Game.Scripts.Views;
 /// the first and the last arrival. Coin i lands 1.7 + 0.05 × (i + 1) s after <see cref="Move"/>, in
 /// game time.
 /// </summary>
-public sealed class MovingCoinAnimator : Behaviour
+public sealed partial class MovingCoinAnimator : Behaviour
 {
     public const float StaggerSeconds = 0.05f;
     public const float BurstSeconds = 0.5f;
@@ -23,8 +23,8 @@ public sealed class MovingCoinAnimator : Behaviour
     /// <summary>How far the flight path bows out sideways, as a share of the distance flown.</summary>
     public const float ArcShare = 0.18f;
 
-    internal List<GameObject> _coins = new();
-    internal Wakeline.Engine.Core.Transform? _targetPosition;
+    private List<GameObject> _coins = new();
+    private Wakeline.Engine.Core.Transform? _targetPosition;
 
     /// <summary>The flight duration; set to 1 at every flight.</summary>
     public float duration = FlightSeconds;

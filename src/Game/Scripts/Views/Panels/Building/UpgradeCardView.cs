@@ -33,8 +33,8 @@ internal static class UpgradeCardView
         hit.Color = Color.Clear;
         var button = buttonRt.GameObject.AddComponent<Button>();
         var upgrade = buttonRt.GameObject.AddComponent<UpgradeButtonBehaviour>();
-        upgrade._type = type;
-        upgrade._levelText = level;
+        upgrade.Wire(type: type);
+        upgrade.Wire(levelText: level);
         button.OnClick.AddPersistentListener(upgrade, nameof(UpgradeButtonBehaviour.OnUpgradeButtonClicked));
 
         var (priceContainer, price) = Face(buttonRt.Transform, "PriceContainer", PanelParts.Green, PanelParts.GreenEdge);
@@ -42,19 +42,19 @@ internal static class UpgradeCardView
         var priceText = PanelParts.Label(price, "Price", "100", 44f, new Vector2(0.5f, 0.5f), new Vector2(156, 80), new Vector2(40, 0), Color.White);
         priceText.Effect = TextEffect.Shadow;
         priceText.EffectColor = PanelParts.GreenEdge;
-        upgrade._priceText = priceText;
-        upgrade._priceContainer = priceContainer;
+        upgrade.Wire(priceText: priceText);
+        upgrade.Wire(priceContainer: priceContainer);
 
         var (maxContainer, max) = Face(buttonRt.Transform, "MaxContainer", PanelParts.Gold, PanelParts.GoldRim);
         var maxText = PanelParts.Label(max, "Max", "MAX", 56f, new Vector2(0.5f, 0.5f), new Vector2(220, 80), Vector2.Zero, Color.White);
         maxText.Effect = TextEffect.Shadow;
         maxText.EffectColor = PanelParts.GoldRim;
         maxContainer.SetActive(false);
-        upgrade._maxContainer = maxContainer;
+        upgrade.Wire(maxContainer: maxContainer);
 
         var affordability = buttonRt.GameObject.AddComponent<UpgradeAffordability>();
-        affordability._button = button;
-        affordability._upgrade = upgrade;
+        affordability.Wire(button: button);
+        affordability.Wire(upgrade: upgrade);
         return upgrade;
     }
 

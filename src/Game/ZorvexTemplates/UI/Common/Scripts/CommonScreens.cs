@@ -55,9 +55,9 @@ public static class CommonScreens
         var later = ScreenParts.PillButton(card, "LaterButton", "Later", new Vector2(620, 120), new Vector2(0, 64), ScreenParts.Mist, ScreenParts.MistEdge, ScreenParts.Muted, 46f);
         later.OnClick.AddPersistentListener(view, nameof(IDFAAuthorizationOverlay.LaterClicked));
 
-        view._headerText = header;
-        view._descriptionText = description;
-        view._glowImage = glow;
+        view.Wire(headerText: header);
+        view.Wire(descriptionText: description);
+        view.Wire(glowImage: glow);
         return view;
     }
 
