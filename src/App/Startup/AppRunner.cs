@@ -58,6 +58,13 @@ public static class AppRunner
             }
         }
 
+        using var recording = AudioRecording.Open(options.RecordAudio, out var recordError);
+        if (recordError is not null)
+        {
+            Console.Error.WriteLine(recordError);
+            return 2;
+        }
+
         if (!options.Headless && !DisplayCheck.TryFindDisplay(out var noDisplay))
         {
             Console.Error.WriteLine(noDisplay);
@@ -82,6 +89,7 @@ public static class AppRunner
             EngineLog.OpenFile(Path.Combine(dataDir, LogFileName));
         }
 
+        recording?.Attach();
         EngineLog.Info($"Wakeline {Application.Version}: data in {dataDir}; {settings}.");
         using var quitSignals = QuitSignals.Listen();
         AnnounceLaterFeatures(options);
@@ -105,6 +113,7 @@ public static class AppRunner
         int exitCode = headless is not null
             ? RunHeadless(headless, mode, options, script)
             : RunWindow(mode, options, script);
+        recording?.Finish();
 
         if (mode is SingleLevelMode single && single.Describe() is { } outcome)
         {

@@ -1,4 +1,5 @@
 using Game.Content;
+using Game.Scripts.Audio;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Controllers;
 using Game.Scripts.Utility.Tutorials;
@@ -44,6 +45,7 @@ public static class FirstScene
         GamePanels.Build(panels.Transform, fade.Transform, panelManager);
         CommonScreens.Build(popups.Transform, overlays.Transform, popupManager, overlayManager);
         InputRigContent.CreateInScene();
+        GameAudio.CreateInScene();
         TutorialViews.Build(overlays.Transform);
 
         var marker = EngineObject.Instantiate(Resources.Load(HighScoreContent.Path)!);

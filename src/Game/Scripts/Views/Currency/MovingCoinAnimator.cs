@@ -2,6 +2,7 @@ using System.Numerics;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Tweening;
 
 namespace Game.Scripts.Views;
@@ -33,6 +34,21 @@ public sealed partial class MovingCoinAnimator : Behaviour
 
     [NonSerialized]
     private Action? _lastCoinCollected;
+
+    static MovingCoinAnimator()
+    {
+        ProcessState.Register(static () =>
+        {
+            FlightStarted = null;
+            CoinLanded = null;
+        });
+    }
+
+    /// <summary>Raised when a flight begins, with the number of coins that will land.</summary>
+    public static event Action<int>? FlightStarted;
+
+    /// <summary>Raised as each coin lands on the counter: its index and the flight's coin count.</summary>
+    public static event Action<int, int>? CoinLanded;
 
     public IReadOnlyList<GameObject> Coins => _coins;
 
@@ -72,6 +88,7 @@ public sealed partial class MovingCoinAnimator : Behaviour
 
         float delay = 0f;
         int n = _coins.Count;
+        FlightStarted?.Invoke(n);
         for (int i = 0; i < n; i++)
         {
             var coin = _coins[i];
@@ -114,6 +131,7 @@ public sealed partial class MovingCoinAnimator : Behaviour
     {
         coin.SetActive(false);
         Tween.Kill(coin.Transform);
+        CoinLanded?.Invoke(index, count);
         if (index == 0)
         {
             _firstCoinCollected?.Invoke();
