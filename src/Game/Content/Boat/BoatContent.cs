@@ -75,11 +75,7 @@ public static class BoatContent
         var detector = boat.AddComponent<BoatGroundDetector>();
         var rotation = boat.AddComponent<BoatRotation>();
 
-        speed._rb = rb;
-        speed._boatCollider = collider;
-        speed._boatSlingEffector = sling;
-        speed._positionVector = position;
-        speed._jumpTransform = jump.Transform;
+        speed.Wire(rb: rb, boatCollider: collider, boatSlingEffector: sling, positionVector: position, jumpTransform: jump.Transform);
         sling._boatRigidbody = rb;
         sling._boatCollider = collider;
         sling._followCam = follow;

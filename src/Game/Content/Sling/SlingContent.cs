@@ -55,10 +55,7 @@ public static class SlingContent
         BuildStake(root.Transform, "StakeRight", 1.8f, holder.Transform);
 
         var sling = root.AddComponent<SlingBehaviour>();
-        sling._holder = holder.Transform;
-        sling._lookAtPoint = lookAt.Transform;
-        sling._releasePoint = release.Transform;
-        sling._arrowParticle = BuildArrow(holder.Transform);
+        sling.Wire(holder: holder.Transform, lookAtPoint: lookAt.Transform, releasePoint: release.Transform, arrowParticle: BuildArrow(holder.Transform));
 
         RigWiring.Connect(parent);
         return root;

@@ -3,8 +3,8 @@ using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
 using Game.Scripts.SlingRelated;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Physics;
+using Wakeline.Engine.Runtime;
 
 namespace Game.Scripts.BoatRelated;
 
@@ -39,7 +39,7 @@ public sealed class BoatGroundDetector : Behaviour
 
     static BoatGroundDetector()
     {
-        EngineRuntime.RegisterReset(static () => TerrainEntered = null);
+        ProcessState.Register(static () => TerrainEntered = null);
     }
 
     public static event Action<TerrainTypes>? TerrainEntered;
