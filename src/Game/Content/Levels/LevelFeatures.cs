@@ -16,6 +16,9 @@ internal static class LevelFeatures
     private const string Plank = "#B97A40";
     private const string Post = "#7A5230";
 
+    /// <summary>The bridge deck's height: well above the follow camera, which passes under it.</summary>
+    private const float DeckY = 8.5f;
+
     /// <summary>A red and white tower with a lit lamp on a rocky point beside the course; the point is an obstacle.</summary>
     public static GameObject Lighthouse(Transform parent, string name, Vector3 position)
     {
@@ -125,14 +128,14 @@ internal static class LevelFeatures
     {
         var bridge = WorldParts.Child(parent, name, center);
         float span = (WorldParts.ChannelHalfWidth + 6f) * 2f;
-        WorldParts.Mesh(bridge.Transform, "Deck", PrimitiveShape.Box, Plank, new Vector3(0f, 5.2f, 0f), new Vector3(span, 0.5f, 3.2f));
-        WorldParts.Mesh(bridge.Transform, "Beam", PrimitiveShape.Box, Post, new Vector3(0f, 4.85f, 0f), new Vector3(span, 0.3f, 2.6f));
+        WorldParts.Mesh(bridge.Transform, "Deck", PrimitiveShape.Box, Plank, new Vector3(0f, DeckY, 0f), new Vector3(span, 0.5f, 3.2f));
+        WorldParts.Mesh(bridge.Transform, "Beam", PrimitiveShape.Box, Post, new Vector3(0f, DeckY - 0.35f, 0f), new Vector3(span, 0.3f, 2.6f));
         foreach (float z in new[] { -1.5f, 1.5f })
         {
-            WorldParts.Mesh(bridge.Transform, "Rail" + (z < 0 ? "S" : "N"), PrimitiveShape.Box, WorldParts.White, new Vector3(0f, 6.1f, z), new Vector3(span, 0.12f, 0.12f));
+            WorldParts.Mesh(bridge.Transform, "Rail" + (z < 0 ? "S" : "N"), PrimitiveShape.Box, WorldParts.White, new Vector3(0f, DeckY + 0.9f, z), new Vector3(span, 0.12f, 0.12f));
             for (int i = 0; i <= 12; i++)
             {
-                WorldParts.Mesh(bridge.Transform, "Baluster" + i + (z < 0 ? "S" : "N"), PrimitiveShape.Box, WorldParts.White, new Vector3((-span / 2f) + (i * span / 12f), 5.75f, z), new Vector3(0.1f, 0.7f, 0.1f));
+                WorldParts.Mesh(bridge.Transform, "Baluster" + i + (z < 0 ? "S" : "N"), PrimitiveShape.Box, WorldParts.White, new Vector3((-span / 2f) + (i * span / 12f), DeckY + 0.55f, z), new Vector3(0.1f, 0.7f, 0.1f));
             }
         }
 
@@ -140,11 +143,12 @@ internal static class LevelFeatures
         {
             var pier = WorldParts.Child(bridge.Transform, side < 0 ? "PierL" : "PierR", new Vector3(side * (WorldParts.ChannelHalfWidth - 2.5f), 0f, 0f), default, GameContent.ObstacleLayer);
             var box = pier.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0f, 2.4f, 0f);
-            box.Size = new Vector3(2.2f, 5f, 3f);
-            WorldParts.Mesh(pier.Transform, "Stone", PrimitiveShape.Box, "#B8B2A6", new Vector3(0f, 2.4f, 0f), new Vector3(2.2f, 5f, 3f));
-            WorldParts.Mesh(pier.Transform, "Cap", PrimitiveShape.Box, "#9C968B", new Vector3(0f, 4.7f, 0f), new Vector3(2.6f, 0.4f, 3.4f));
-            WorldParts.Mesh(pier.Transform, "Lantern", PrimitiveShape.Sphere, "#FFE58A", new Vector3(0f, 6.7f, 0f), new Vector3(0.45f, 0.45f, 0.45f)).Lit = false;
+            float height = DeckY - 0.2f;
+            box.Center = new Vector3(0f, height / 2f, 0f);
+            box.Size = new Vector3(2.2f, height, 3f);
+            WorldParts.Mesh(pier.Transform, "Stone", PrimitiveShape.Box, "#B8B2A6", new Vector3(0f, height / 2f, 0f), new Vector3(2.2f, height, 3f));
+            WorldParts.Mesh(pier.Transform, "Cap", PrimitiveShape.Box, "#9C968B", new Vector3(0f, height - 0.2f, 0f), new Vector3(2.6f, 0.4f, 3.4f));
+            WorldParts.Mesh(pier.Transform, "Lantern", PrimitiveShape.Sphere, "#FFE58A", new Vector3(0f, DeckY + 1.5f, 0f), new Vector3(0.45f, 0.45f, 0.45f)).Lit = false;
         }
 
         return bridge;
