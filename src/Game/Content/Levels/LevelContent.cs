@@ -28,9 +28,9 @@ public static class LevelContent
         new("1", new LevelPalette("#5EC8F2", "#DFF6FF", "#27C4E0", "#1FA3C9", "#F2D49B", "#D9B574", "#7BC950"), TerrainTypes.Mix, new[] { TerrainTypes.Sand2, TerrainTypes.Grass2, TerrainTypes.Mix }, 0, LevelFeature.Lighthouse),
         new("2", new LevelPalette("#FF9A76", "#FFE3B3", "#3FB8C9", "#2D8FB0", "#F5C48E", "#D9A066", "#8CC63F"), TerrainTypes.Grass2, new[] { TerrainTypes.Mix, TerrainTypes.Sand2 }, 2, LevelFeature.Pier),
         new("3", new LevelPalette("#6FD6C4", "#E8FFF8", "#2FD3C0", "#1BA6A0", "#FBE3B0", "#E0C285", "#5FCB7A"), TerrainTypes.Grass2, new[] { TerrainTypes.Mix, TerrainTypes.Sand2, TerrainTypes.Grass2 }, 1, LevelFeature.Reef),
-        new("4", new LevelPalette("#8C7BFF", "#F1E9FF", "#4FB6E8", "#3A86C8", "#F0D0C0", "#D2A896", "#9ACD5A"), TerrainTypes.Sand2, new[] { TerrainTypes.Grass2, TerrainTypes.Sand2, TerrainTypes.Mix, TerrainTypes.Grass2 }, 1, LevelFeature.Shipwreck),
-        new("5", new LevelPalette("#FFB347", "#FFF3DC", "#22B5C9", "#1A8CA8", "#EFC27E", "#CF9C55", "#A8C94A"), TerrainTypes.Grass2, new[] { TerrainTypes.Sand2, TerrainTypes.Mix, TerrainTypes.Grass2 }, 3, LevelFeature.DriftingLogs),
-        new("6", new LevelPalette("#3A7BD5", "#CFE8FF", "#1E9FD6", "#156FB0", "#E8DCC0", "#C7B894", "#4FAF5F"), TerrainTypes.Mix, new[] { TerrainTypes.Mix, TerrainTypes.Sand2, TerrainTypes.Mix, TerrainTypes.Grass2 }, 4, LevelFeature.Bridge),
+        new("4", new LevelPalette("#8C7BFF", "#F1E9FF", "#4FB6E8", "#3A86C8", "#F0D0C0", "#D2A896", "#9ACD5A"), TerrainTypes.Sand2, new[] { TerrainTypes.Grass2, TerrainTypes.Sand2, TerrainTypes.Mix, TerrainTypes.Grass2 }, 3, LevelFeature.Shipwreck),
+        new("5", new LevelPalette("#FFB347", "#FFF3DC", "#22B5C9", "#1A8CA8", "#EFC27E", "#CF9C55", "#A8C94A"), TerrainTypes.Grass2, new[] { TerrainTypes.Sand2, TerrainTypes.Mix, TerrainTypes.Grass2 }, 4, LevelFeature.DriftingLogs),
+        new("6", new LevelPalette("#3A7BD5", "#CFE8FF", "#1E9FD6", "#156FB0", "#E8DCC0", "#C7B894", "#4FAF5F"), TerrainTypes.Mix, new[] { TerrainTypes.Mix, TerrainTypes.Sand2, TerrainTypes.Mix, TerrainTypes.Grass2 }, 5, LevelFeature.Bridge),
     };
 
     public static IEnumerable<string> Names => Levels.Select(l => l.Name);

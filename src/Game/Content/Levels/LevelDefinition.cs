@@ -18,7 +18,7 @@ public sealed record LevelPalette(string SkyTop, string SkyHorizon, string Water
 
 /// <summary>
 /// One level template: its name and palette, the kind of its second piece, its order of appended
-/// pieces, how many obstacles it adds to each piece (its density, 0 to 4) and its own feature.
+/// pieces, how many obstacles it adds to each piece (its density, 0 to 5) and its own feature.
 /// </summary>
 public sealed record LevelDefinition(string Name, LevelPalette Palette, TerrainTypes SecondPiece, TerrainTypes[] TerrainsOrder, int Density, LevelFeature Feature)
 {

@@ -19,11 +19,11 @@ internal static class LevelDressingContent
     private static readonly (Vector3 At, bool Rock)[][] Spots =
     {
         // Grass2
-        new[] { (new Vector3(C + 6f, 0f, -14f), true), (new Vector3(C - 4f, 0f, 16f), false), (new Vector3(C - 6f, 0f, -30f), true), (new Vector3(C + 8f, 0f, 18f), true) },
+        new[] { (new Vector3(C + 6f, 0f, -14f), true), (new Vector3(C - 4f, 0f, 16f), false), (new Vector3(C - 6f, 0f, -30f), true), (new Vector3(C + 8f, 0f, 18f), true), (new Vector3(C - 10f, 0f, 36f), false) },
         // Sand2
-        new[] { (new Vector3(C + 3f, 0f, -18f), true), (new Vector3(C - 8f, 0f, -40f), false), (new Vector3(C + 12f, 0f, -36f), true), (new Vector3(C - 7f, 0f, 14f), false) },
+        new[] { (new Vector3(C + 3f, 0f, -18f), true), (new Vector3(C - 8f, 0f, -40f), false), (new Vector3(C + 12f, 0f, -36f), true), (new Vector3(C - 7f, 0f, 14f), false), (new Vector3(C + 14f, 0f, -12f), false) },
         // Mix
-        new[] { (new Vector3(C + 4f, 0f, -24f), true), (new Vector3(C - 6f, 0f, 4f), false), (new Vector3(C + 12f, 0f, 2f), true), (new Vector3(C - 2f, 0f, 14f), false) },
+        new[] { (new Vector3(C + 4f, 0f, -24f), true), (new Vector3(C - 6f, 0f, 4f), false), (new Vector3(C + 12f, 0f, 2f), true), (new Vector3(C - 2f, 0f, 14f), false), (new Vector3(C + 14f, 0f, -26f), true) },
     };
 
     public static ColorSwap[] Palette(LevelPalette p) => new[]

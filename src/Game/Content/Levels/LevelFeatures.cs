@@ -141,14 +141,14 @@ internal static class LevelFeatures
 
         foreach (float side in new[] { -1f, 1f })
         {
-            var pier = WorldParts.Child(bridge.Transform, side < 0 ? "PierL" : "PierR", new Vector3(side * (WorldParts.ChannelHalfWidth - 2.5f), 0f, 0f), default, GameContent.ObstacleLayer);
-            var box = pier.AddComponent<BoxCollider>();
+            var pillar = WorldParts.Child(bridge.Transform, side < 0 ? "PillarL" : "PillarR", new Vector3(side * (WorldParts.ChannelHalfWidth - 2.5f), 0f, 0f), default, GameContent.ObstacleLayer);
+            var box = pillar.AddComponent<BoxCollider>();
             float height = DeckY - 0.2f;
             box.Center = new Vector3(0f, height / 2f, 0f);
             box.Size = new Vector3(2.2f, height, 3f);
-            WorldParts.Mesh(pier.Transform, "Stone", PrimitiveShape.Box, "#B8B2A6", new Vector3(0f, height / 2f, 0f), new Vector3(2.2f, height, 3f));
-            WorldParts.Mesh(pier.Transform, "Cap", PrimitiveShape.Box, "#9C968B", new Vector3(0f, height - 0.2f, 0f), new Vector3(2.6f, 0.4f, 3.4f));
-            WorldParts.Mesh(pier.Transform, "Lantern", PrimitiveShape.Sphere, "#FFE58A", new Vector3(0f, DeckY + 1.5f, 0f), new Vector3(0.45f, 0.45f, 0.45f)).Lit = false;
+            WorldParts.Mesh(pillar.Transform, "Stone", PrimitiveShape.Box, "#B8B2A6", new Vector3(0f, height / 2f, 0f), new Vector3(2.2f, height, 3f));
+            WorldParts.Mesh(pillar.Transform, "Cap", PrimitiveShape.Box, "#9C968B", new Vector3(0f, height - 0.2f, 0f), new Vector3(2.6f, 0.4f, 3.4f));
+            WorldParts.Mesh(pillar.Transform, "Lantern", PrimitiveShape.Sphere, "#FFE58A", new Vector3(0f, DeckY + 1.5f, 0f), new Vector3(0.45f, 0.45f, 0.45f)).Lit = false;
         }
 
         return bridge;

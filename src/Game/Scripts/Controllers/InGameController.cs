@@ -129,8 +129,8 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         var boat = CurrentLevel?.Boat;
         Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, () => GameEnded?.Invoke(success))
         {
-            // The boat's forward position, truncated as the meter and the best distance are.
-            Distance = IsLive(boat) ? (int)MathF.Truncate(boat!.Transform.Position.Z) : 0,
+            // Where the run ended, truncated as the best distance is.
+            Distance = IsLive(boat) ? (int)MathF.Truncate(boat!.EndDistance) : 0,
             Best = best,
             IsNewBest = best > HighScoreAtStart,
         });
