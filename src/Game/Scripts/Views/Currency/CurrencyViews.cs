@@ -6,13 +6,13 @@ using Wakeline.Engine.UI;
 namespace Game.Scripts.Views;
 
 /// <summary>
-/// Builds the coin counter and the coin flight in code: a gold coin (#FFC83D, rim #E0A21C) beside the
+/// Builds the coin counter and the coin flight in code: a gold coin (Palette.Gold with its rim) beside the
 /// count in white with a dark outline, on a translucent pill.
 /// </summary>
 public static class CurrencyViews
 {
-    public static readonly Color CoinColor = Color.FromHex("#FFC83D");
-    public static readonly Color CoinRim = Color.FromHex("#E0A21C");
+    public static readonly Color CoinColor = Palette.Gold;
+    public static readonly Color CoinRim = Palette.GoldRim;
     public static readonly Color PillColor = new(0.04f, 0.1f, 0.2f, 0.35f);
     public static readonly Vector2 CounterSize = new(340f, 110f);
 

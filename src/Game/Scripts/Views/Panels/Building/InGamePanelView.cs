@@ -27,7 +27,7 @@ internal static class InGamePanelView
         panel.Wire(moneyContainer: money.GameObject);
 
         var best = TopGroup("HighScoreContainer", root, TopCentre, new Vector2(360, 150), new Vector2(0, -PanelParts.SafeMargin));
-        PanelParts.HudLabel(best.Transform, "Caption", "BEST", 42f, TopCentre, new Vector2(360, 50), new Vector2(0, -25), PanelParts.Gold);
+        PanelParts.HudLabel(best.Transform, "Caption", "BEST", 42f, TopCentre, new Vector2(360, 50), new Vector2(0, -25), Palette.Gold);
         panel.Wire(highScoreText: PanelParts.HudLabel(best.Transform, "HighScore", "0", 84f, TopCentre, new Vector2(360, 96), new Vector2(0, -100)));
         panel.Wire(highScoreContainer: best.GameObject);
 
