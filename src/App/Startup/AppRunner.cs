@@ -19,12 +19,18 @@ public static class AppRunner
 
     public static int Run(RunOptions options)
     {
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.DefaultPath());
-        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockError);
+        var dataDir = DataDirectoryCheck.TryPrepare(options.DataDir ?? DataDirectory.DefaultPath(), out var dirError);
+        if (dataDir is null)
+        {
+            Console.Error.WriteLine(dirError);
+            return 2;
+        }
+
+        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockError, out bool heldElsewhere);
         if (dirLock is null)
         {
             Console.Error.WriteLine(lockError);
-            return 3;
+            return heldElsewhere ? 3 : 2;
         }
 
         AppSettings settings;
@@ -85,6 +91,7 @@ public static class AppRunner
 
         recording?.Attach();
         EngineLog.Info($"Wakeline {Application.Version}: data in {dataDir}; {settings}.");
+        using var quitSignals = QuitSignals.Listen();
         AnnounceLaterFeatures(options);
         if (options.Reset)
         {
@@ -111,12 +118,21 @@ public static class AppRunner
         if (mode is SingleLevelMode single && single.Describe() is { } outcome)
         {
             Console.Error.WriteLine(outcome);
+            if (single.Failed)
+            {
+                exitCode = 2;
+            }
+        }
+
+        if (PlayerPrefs.LastSaveError is { } saveError)
+        {
+            Console.Error.WriteLine($"The last changes could not be saved: {saveError}");
         }
 
         if (options.Summary && exitCode == 0)
         {
             var totals = new RunSummary { Frames = Time.FrameCount, Seconds = Time.UnscaledTimeAsDouble };
-            Console.Out.WriteLine(mode.Summarize(totals).ToJson());
+            Console.Out.WriteLine((mode.Summarize(totals) with { SaveError = PlayerPrefs.LastSaveError }).ToJson());
         }
 
         headless?.Dispose();
@@ -128,9 +144,10 @@ public static class AppRunner
     {
         var actions = new HeadlessScriptActions(host);
         var player = script is null ? null : new ScriptPlayer(script, actions);
+        using var block = PlayBlock.Watch(mode, options.Frames);
         mode.Build();
         float dt = host.Options.FixedDeltaTime;
-        while (!Application.QuitRequested && !actions.QuitAsked && !mode.IsFinished)
+        while (!Application.QuitRequested && !actions.QuitAsked && !mode.IsFinished && block.Reason is null)
         {
             if (options.Frames is { } max && host.FramesRun >= max)
             {
@@ -147,6 +164,12 @@ public static class AppRunner
         }
 
         host.Quit();
+        if (block.Reason is { } blocked)
+        {
+            Console.Error.WriteLine(blocked);
+            return PlayBlock.ExitCode;
+        }
+
         return 0;
     }
 

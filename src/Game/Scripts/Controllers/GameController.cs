@@ -166,7 +166,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         ZorGm.PlayerProgress.StopProgress(success ? 1 : 0);
         if (success)
         {
-            data.PlayerLevel += 1;
+            data.AdvancePlayerLevel();
         }
 
         InGameController.Instance?.Dispose();

@@ -129,7 +129,7 @@ public partial class GameOverPanel : PanelView
         _movingCoin?.Move(
             () =>
             {
-                PlayerData.Instance.CurrencyAmount += coin;
+                PlayerData.Instance.AddCurrency(coin);
                 onFirstCoinCollected?.Invoke();
             },
             () => CoroutineController.DoAfterGivenTime(
