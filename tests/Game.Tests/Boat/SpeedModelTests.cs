@@ -32,7 +32,7 @@ public class SpeedModelTests
         Assert.Equal(11f / 3f, world.Boat.BoatSpeed, 3);
         Assert.True(world.Body.UseGravity);
         Assert.True(world.Boat.BoatCollider.Enabled);
-        Assert.True(world.Effector._followCam!.GameObject.ActiveSelf);
+        Assert.True(world.Effector.FollowCam!.GameObject.ActiveSelf);
         host.RunFrames(3);
         Assert.Equal(1, leftRamp);
     }

@@ -78,8 +78,8 @@ public class SteeringTests
     {
         using var host = new HeadlessHost();
         var world = Released(host);
-        world.Rotation._floatingTransformRef!.GetComponent<FloatingMotion>()!.Enabled = false;
-        world.Rotation._floatingTransformRef.LocalRotation = Quaternion.Identity;
+        world.Rotation.FloatingTransformRef!.GetComponent<FloatingMotion>()!.Enabled = false;
+        world.Rotation.FloatingTransformRef.LocalRotation = Quaternion.Identity;
 
         world.Rotation.OnDragging(new Vector2(100, 100), new Vector2(deltaX, 3f));
         host.RunFrames(3);

@@ -15,7 +15,7 @@ public class SurfaceAndCrashTests
         var world = BoatWorld.Build(host, withWater: false);
         world.ReleaseAndRunAt(new Vector3(6.5f, 10f, 50f), 0f);
         world.Detector.Enabled = true;
-        float rayStartY = world.Detector._rayFireTransform!.Position.Y;
+        float rayStartY = world.Detector.RayFireTransform!.Position.Y;
         surface = BoatWorld.AddSurface("Surface", layer, new Vector3(6.5f, rayStartY - gap - 0.5f, 50f), new Vector3(10f, 1f, 10f));
         return world;
     }
@@ -32,7 +32,7 @@ public class SurfaceAndCrashTests
         // Turn the steering object so the reset of the move direction shows.
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
         world.Steering.Transform.Rotation = turned;
-        world.Steering._rotationAnimation = turned;
+        world.Steering.SetRunState(rotationAnimation: turned);
 
         host.Frame();
 

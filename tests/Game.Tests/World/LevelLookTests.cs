@@ -53,7 +53,7 @@ public class LevelLookTests
             Assert.All(ColorsNamed(level.GameObject, "Water"), c => Assert.Equal(Color.FromHex(palette.Water), c));
             Assert.Contains(Color.FromHex(palette.Sand), ColorsNamed(level.GameObject, "Top"));
             Assert.DoesNotContain(level.GameObject.GetComponentsInChildren<MeshRenderer>(true), r => r.Color == Color.FromHex(WorldParts.Sand) && palette.Sand != WorldParts.Sand);
-            Assert.Equal(Color.FromHex(palette.SkyTop), level._skybox!.Top);
+            Assert.Equal(Color.FromHex(palette.SkyTop), level.Skybox!.Top);
             waters.Add(Color.FromHex(palette.Water));
             sands.Add(Color.FromHex(palette.Sand));
             looks.Add($"{palette} {definition.Density} {definition.Feature}");

@@ -44,7 +44,7 @@ public static class HighScoreContent
 
         // Where "BEST n M" is written on the board: the front of its face, as the camera behind the boat sees it.
         WorldParts.Child(label.Transform, TextAnchorName, new Vector3(0f, 0.7f, -0.1f));
-        behaviour._text = label.Transform;
+        behaviour.Wire(text: label.Transform);
         return marker;
     }
 }

@@ -39,10 +39,10 @@ internal static class LevelDressingContent
     public static LevelDressing Attach(GameObject level, LevelDefinition definition)
     {
         var dressing = level.AddComponent<LevelDressing>();
-        dressing._palette = Palette(definition.Palette);
+        dressing.Wire(palette: Palette(definition.Palette));
         foreach (var kind in Enum.GetValues<TerrainTypes>())
         {
-            dressing._dressings[(int)kind] = BuildDressing(definition, kind);
+            dressing.Wire(kind: kind, dressing: BuildDressing(definition, kind));
         }
 
         return dressing;

@@ -80,8 +80,7 @@ public static class SlingContent
         var tip = SegmentedBar.OffsetAt(BackBend, ropeOnBar, StakeHeight) + SegmentedBar.OffsetAt(inwardBend, ropeOnBar, StakeHeight);
         WorldParts.Child(stake.Transform, "TargetPoint", new Vector3(0f, ropeOnBar, 0f) + tip);
         var component = stake.AddComponent<WoodStakeTransform>();
-        component._ropeEnd = ropeEnd.Transform;
-        component._targetPoint = stake.Transform.Find("TargetPoint");
+        component.Wire(ropeEnd: ropeEnd.Transform, targetPoint: stake.Transform.Find("TargetPoint"));
 
         var band = WorldParts.Mesh(root, name + "Band", PrimitiveShape.Box, "#333333", Vector3.Zero, Vector3.One);
         var stretch = band.GameObject.AddComponent<SlingBand>();

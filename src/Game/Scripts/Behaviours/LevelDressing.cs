@@ -12,10 +12,10 @@ namespace Game.Scripts.Behaviours;
 /// </summary>
 public sealed class LevelDressing : Behaviour
 {
-    internal ColorSwap[] _palette = Array.Empty<ColorSwap>();
+    private ColorSwap[] _palette = Array.Empty<ColorSwap>();
 
     /// <summary>The dressing template for each terrain kind, by the kind's value; an empty slot adds nothing.</summary>
-    internal GameObject?[] _dressings = new GameObject?[3];
+    private GameObject?[] _dressings = new GameObject?[3];
 
     [NonSerialized]
     private readonly List<MeshRenderer> _renderers = new();
@@ -27,6 +27,16 @@ public sealed class LevelDressing : Behaviour
     private Action<TerrainTypes, GameObject>? _onAppended;
 
     public IReadOnlyList<ColorSwap> Palette => _palette;
+
+    /// <summary>The content builder's one entry: the level's palette and the dressing of one kind of piece; a part not given stays.</summary>
+    internal void Wire(ColorSwap[]? palette = null, TerrainTypes? kind = null, GameObject? dressing = null)
+    {
+        _palette = palette ?? _palette;
+        if (kind is { } k && (int)k >= 0 && (int)k < _dressings.Length)
+        {
+            _dressings[(int)k] = dressing;
+        }
+    }
 
     public GameObject? DressingFor(TerrainTypes kind)
     {

@@ -12,12 +12,12 @@ namespace Game.Scripts.BoatRelated;
 /// Looks straight down from the boat every frame and tells the speed model which surface it is on;
 /// turns a contact with an obstacle into a crash.
 /// </summary>
-public sealed class BoatGroundDetector : Behaviour
+public sealed partial class BoatGroundDetector : Behaviour
 {
     public const float RayLength = 1.2f;
 
-    internal BoatMovementSpeedEffector? _boat;
-    internal Transform? _rayFireTransform;
+    private BoatMovementSpeedEffector? _boat;
+    private Transform? _rayFireTransform;
 
     [NonSerialized]
     private bool _isReleased;
