@@ -1,3 +1,4 @@
+using Game.Content.Audio;
 using Game.Dev;
 using Game.Scripts.Audio;
 using Game.Tests.Session;
@@ -35,6 +36,17 @@ public class RecordedRunTests
         // The fixture's first frame played before the switches were set: the first captured block
         // still glides down from it.
         return capture.Samples[MutedFromSample..].ToArray();
+    }
+
+    [Fact]
+    public void TheMusicIsMadeDuringTheLoadingScreenAndStartsWithinItsFirstFrames()
+    {
+        using var session = new SessionFixture();
+        var audio = GameAudio.Instance!;
+        Assert.Null(audio.Music);
+        session.Host.RunFrames(MusicLoop.Bars + 1);
+        Assert.True(audio.Music is { IsPlaying: true }, "the music did not start");
+        Assert.Equal(MusicLoop.ClipName, audio.Music!.Clip!.Name);
     }
 
     [Fact]

@@ -7,7 +7,10 @@ public class SoundBankTests
 {
     private static readonly string[] Loops = { "sling-stretch", "engine-hum", "surface-hiss", "music-loop" };
 
-    private static AudioClip Clip(string name) => SoundBank.Shared.All.Single(c => c.Name == name);
+    private static readonly Lazy<AudioClip> Music = new(MusicLoop.Build);
+
+    private static AudioClip Clip(string name) =>
+        name == MusicLoop.ClipName ? Music.Value : SoundBank.Shared.All.Single(c => c.Name == name);
 
     [Theory]
     [InlineData("sling-stretch", 0.3f, 1f)]

@@ -1,9 +1,12 @@
 using Wakeline.Engine.Audio;
+using Wakeline.Engine.Logging;
+using Wakeline.Engine.Timing;
 
 namespace Game.Content.Audio;
 
 /// <summary>
-/// The game's sounds, made in code once at start-up: no files to ship. Each recipe is short and
+/// The game's sound effects, made in code once at start-up: no files to ship (the music, much
+/// larger, is made over the first frames: <see cref="MusicLoop"/>). Each recipe is short and
 /// leaves headroom (peaks well under full scale), so several at once stay clean before the mixer's
 /// limiter has anything to do. The noise in them comes from generators seeded here, never from
 /// the game's seeded generator.
@@ -26,11 +29,10 @@ public sealed class SoundBank
         ButtonClick = Make("button-click", BuildClick());
         WinJingle = Make("win-jingle", BuildJingle());
         LossSting = Make("loss-sting", BuildSting());
-        Music = Make("music-loop", MusicLoop.Build());
     }
 
     /// <summary>The one bank of the process (the clips never change once made).</summary>
-    public static SoundBank Shared => _shared ??= new SoundBank();
+    public static SoundBank Shared => _shared ??= Make();
 
     /// <summary>Looped while the sling is held; its pitch follows the pull.</summary>
     public AudioClip SlingStretch { get; }
@@ -59,16 +61,21 @@ public sealed class SoundBank
 
     public AudioClip LossSting { get; }
 
-    /// <summary>Looped on the music bus.</summary>
-    public AudioClip Music { get; }
-
     public IEnumerable<AudioClip> All => new[]
     {
         SlingStretch, LaunchWhoosh, Splash, EngineHum, SurfaceHiss, RampJump, CrashThud, CoinDing,
-        CountTick, ButtonClick, WinJingle, LossSting, Music,
+        CountTick, ButtonClick, WinJingle, LossSting,
     };
 
     private static AudioClip Make(string name, float[] samples) => new(name, samples);
+
+    private static SoundBank Make()
+    {
+        double started = SystemClock.MonotonicSeconds;
+        var bank = new SoundBank();
+        EngineLog.Info($"Audio: {bank.All.Count()} sounds made in {(SystemClock.MonotonicSeconds - started) * 1000:0} ms.");
+        return bank;
+    }
 
     // A rubber band under tension: a low buzzing saw, softened, with a slow wobble; a loop.
     private static float[] BuildSlingStretch()

@@ -21,6 +21,9 @@ public sealed class GameAudio : Behaviour
     private AudioSource? _music;
 
     [NonSerialized]
+    private MusicLoop? _musicBuild;
+
+    [NonSerialized]
     private Action<Button>? _onClick;
 
     [NonSerialized]
@@ -86,7 +89,7 @@ public sealed class GameAudio : Behaviour
 
         // Small, so the rise through a burst (a semitone a coin) is never undone by chance.
         Ding = new AudioCue(Bank.CoinDing, sound, 0.5f, pitchVariation: 0.02f);
-        _music = new AudioSource(Bank.Music, AudioMixer.Music) { Loop = true, UnscaledTime = true };
+        _musicBuild = new MusicLoop();
     }
 
     protected override void OnEnable()
@@ -95,9 +98,22 @@ public sealed class GameAudio : Behaviour
         _onLevelCompleted ??= OnLevelCompleted;
         Button.AnyClicked += _onClick;
         LevelBehaviour.Completed += _onLevelCompleted;
+        _music?.Play();
     }
 
-    protected override void Start() => _music?.Play();
+    protected override void Update()
+    {
+        // A bar a frame; the music starts once the loop is made, a few frames into the loading screen.
+        if (_musicBuild is not null && _musicBuild.Step())
+        {
+            _music = new AudioSource(_musicBuild.Clip, AudioMixer.Music) { Loop = true, UnscaledTime = true };
+            _musicBuild = null;
+            if (IsActiveAndEnabled)
+            {
+                _music.Play();
+            }
+        }
+    }
 
     protected override void OnDisable()
     {
