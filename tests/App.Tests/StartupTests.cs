@@ -24,7 +24,7 @@ public class StartupTests
     [Fact]
     public void SummaryIsOneLineOfJsonWithEveryField()
     {
-        var json = new RunSummary { Levels = 10, Wins = 6, Losses = 4, HighScore = 312.456f, Coins = 1200, PlayerLevel = 7, Frames = 900, Seconds = 15, Tracker = "Initialized", Ready = true, InteractiveSeconds = 0.8125 }.ToJson();
+        var json = new RunSummary { Levels = 10, Wins = 6, Losses = 4, HighScore = 312.456f, Coins = 1200, PlayerLevel = 7, Frames = 900, Seconds = 15, Tracker = "Initialized", Ready = true, InteractiveSeconds = 0.8126 }.ToJson();
         Assert.DoesNotContain('\n', json);
         using var doc = JsonDocument.Parse(json);
         var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();

@@ -28,6 +28,9 @@ public sealed record RunSummary
     /// <summary>Wall-clock seconds from the process start to the first frame that accepts a pull (null: never).</summary>
     public double? InteractiveSeconds { get; init; }
 
+    /// <summary>Why the last changes could not be saved; null (and left out of the line) when they were.</summary>
+    public string? SaveError { get; init; }
+
     public string ToJson()
     {
         using var buffer = new MemoryStream();
@@ -52,6 +55,12 @@ public sealed record RunSummary
             {
                 w.WriteNull("interactiveSeconds");
             }
+
+            if (SaveError is not null)
+            {
+                w.WriteString("saveError", SaveError);
+            }
+
             w.WriteEndObject();
         }
 

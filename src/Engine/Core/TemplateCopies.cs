@@ -1,4 +1,4 @@
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Core;
 
@@ -25,7 +25,7 @@ internal static class TemplateCopies
     static TemplateCopies()
     {
         // Copies belong to the scene that made them; a new host starts with none.
-        EngineRuntime.RegisterReset(static () => Pools.Clear());
+        ProcessState.Register(static () => Pools.Clear());
     }
 
     /// <summary>Whether reuse is on at all.</summary>

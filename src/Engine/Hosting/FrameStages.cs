@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Hosting;
 
@@ -26,6 +27,9 @@ public static class FrameStages
     private static readonly long[] Bytes = new long[Ticks.Length];
     private static long _mark;
     private static long _bytesMark;
+
+    // A run that turned the timing on must not leave it on for the next.
+    static FrameStages() => ProcessState.Register(static () => Enabled = false);
 
     /// <summary>Whether the loop records stage times.</summary>
     public static bool Enabled { get; set; }
