@@ -25,6 +25,11 @@ public static class TrackerApp
         var faultOptions = configuration.GetSection(FaultOptions.SectionName).Get<FaultOptions>() ?? new FaultOptions();
         var games = GameCatalog.FromConfiguration(configuration);
 
+        if (options.MaxRequestBytes < 1024)
+        {
+            throw new InvalidOperationException($"{TrackerOptions.SectionName}:MaxRequestBytes must be at least 1024.");
+        }
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes);
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(games);

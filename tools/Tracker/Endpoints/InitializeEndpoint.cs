@@ -18,10 +18,10 @@ internal static class InitializeEndpoint
         var form = request.Form;
         var record = new InitializationRecord(
             ClientApiVersion: form.OptionalText("clientApiVersion"),
-            Platform: form.Int("platform"),
-            Environment: form.Int("environment"),
+            Platform: form.Int("platform", min: 0),
+            Environment: form.Int("environment", min: 0),
             DeviceId: form.NonEmptyText("deviceId"),
-            UserAge: form.Int("userAge"),
+            UserAge: form.Int("userAge", min: 0),
             Lang: form.Text("lang"),
             DeviceModel: form.Text("deviceModel"),
             DeviceOs: form.Text("deviceOs"),

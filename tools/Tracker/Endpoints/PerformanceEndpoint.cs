@@ -15,9 +15,10 @@ internal static class PerformanceEndpoint
                 store.AddPerformance(request.Game.GameId, new PerformanceReport(
                     form.Text("deviceModel"),
                     form.Text("deviceOs"),
-                    form.Int("qualitySetting"),
-                    form.Int("initialFps"),
-                    form.Int("finalFps")));
+                    form.Int("qualitySetting", min: 1, max: 10),
+                    // -1 is the tuner's "not measured" for the first rate.
+                    form.Int("initialFps", min: -1),
+                    form.Int("finalFps", min: 0)));
                 return null;
             }));
 }

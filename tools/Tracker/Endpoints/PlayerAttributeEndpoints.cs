@@ -20,7 +20,7 @@ internal static class PlayerAttributeEndpoints
             pipeline.RunAsync(http, RequestNames.UpdatePlayerAbTestAttributes, request =>
             {
                 var playerId = request.RequirePlayerId();
-                store.AddAbTestAttributes(playerId, request.Form.Int("abTestId"), request.Form.Int("abTestGroup"));
+                store.AddAbTestAttributes(playerId, request.Form.Int("abTestId", min: 0), request.Form.Int("abTestGroup", min: 0));
                 return null;
             }));
 

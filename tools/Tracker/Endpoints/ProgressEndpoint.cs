@@ -28,10 +28,11 @@ internal static class ProgressEndpoint
         }
         return items.Select(item => item is JsonObject step
             ? new ProgressStep(
-                JsonFields.RequiredString(step, "stepName", Field),
-                JsonFields.RequiredInt(step, "stepCount", Field),
-                JsonFields.RequiredInt(step, "stepDuration", Field),
-                JsonFields.RequiredInt(step, "status", Field))
+                JsonFields.RequiredNonEmptyString(step, "stepName", Field),
+                // An attempt counts once and merged attempts add up, so a count is at least 1.
+                JsonFields.RequiredInt(step, "stepCount", Field, min: 1),
+                JsonFields.RequiredInt(step, "stepDuration", Field, min: 0),
+                JsonFields.RequiredInt(step, "status", Field, min: 0, max: 1))
             : throw TrackerRequestException.BadField(Field, "must hold only objects")).ToList();
     }
 }

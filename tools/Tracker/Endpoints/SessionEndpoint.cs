@@ -18,10 +18,11 @@ internal static class SessionEndpoint
                 var form = request.Form;
                 var impressionJson = form.OptionalText(ImpressionField);
                 store.AddSession(playerId, new SessionReport(
-                    form.Int("duration"),
-                    form.OptionalInt("rewardedWatched"),
-                    form.OptionalInt("interstitialWatched"),
-                    form.OptionalInt("bannerWatched"),
+                    // The client never reports a session shorter than a second.
+                    form.Int("duration", min: 1),
+                    form.OptionalInt("rewardedWatched", min: 0),
+                    form.OptionalInt("interstitialWatched", min: 0),
+                    form.OptionalInt("bannerWatched", min: 0),
                     impressionJson,
                     impressionJson is null ? [] : ReadImpressions(impressionJson)));
                 return null;
@@ -39,8 +40,8 @@ internal static class SessionEndpoint
                 JsonFields.OptionalString(record, "n", ImpressionField),
                 JsonFields.OptionalString(record, "g", ImpressionField),
                 JsonFields.OptionalString(record, "f", ImpressionField),
-                JsonFields.RequiredInt(record, "c", ImpressionField),
-                JsonFields.RequiredNumber(record, "r", ImpressionField),
+                JsonFields.RequiredInt(record, "c", ImpressionField, min: 0),
+                JsonFields.RequiredNonNegativeNumber(record, "r", ImpressionField),
                 JsonFields.OptionalString(record, "v", ImpressionField))
             : throw TrackerRequestException.BadField(ImpressionField, "must list only objects")).ToList();
     }

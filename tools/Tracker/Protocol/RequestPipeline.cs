@@ -44,6 +44,15 @@ public sealed class RequestPipeline(
             log.LogWarning("{Request}: refused ({Code}): {Reason}", requestName, refused.ServerReturnCode, refused.Message);
             return Envelope.Failure(refused.ServerReturnCode, refused.HttpStatus, refused.Message);
         }
+        catch (BadHttpRequestException unreadable)
+        {
+            // Kestrel's own refusals of the body: 413 past Tracker:MaxRequestBytes, 400 for a broken one.
+            // They are the sender's fault, so a retry would meet them again.
+            log.LogWarning("{Request}: body refused ({Status}): {Reason}", requestName, unreadable.StatusCode, unreadable.Message);
+            var tooLarge = unreadable.StatusCode == StatusCodes.Status413PayloadTooLarge;
+            return Envelope.Failure(ServerReturnCode.BadRequest, tooLarge ? StatusCodes.Status413PayloadTooLarge : StatusCodes.Status400BadRequest,
+                tooLarge ? "The body is larger than this tracker accepts." : "The body cannot be read.");
+        }
         catch (InvalidDataException malformed)
         {
             log.LogWarning("{Request}: unreadable form: {Reason}", requestName, malformed.Message);

@@ -8,6 +8,9 @@ public sealed class TrackerOptions
     /// <summary>SQLite file; a relative path is taken from the working directory.</summary>
     public string DatabasePath { get; set; } = "tracker.db";
 
+    /// <summary>Largest request body accepted; a larger one is answered 413 with the bad-request code.</summary>
+    public long MaxRequestBytes { get; set; } = 1024 * 1024;
+
     /// <summary>Whether GET /inspect answers (to loopback callers only).</summary>
     public bool InspectionEnabled { get; set; } = true;
 }
