@@ -11,12 +11,12 @@ internal static class ProgressEndpoint
     private const string Field = "progress";
 
     public static void Map(IEndpointRouteBuilder routes) =>
-        routes.MapPost("/" + RequestNames.UpdatePlayerProgress, (HttpContext http, RequestPipeline pipeline, TrackerStore store) =>
-            pipeline.RunAsync(http, RequestNames.UpdatePlayerProgress, request =>
+        routes.MapPost("/" + RequestNames.UpdatePlayerProgress, (HttpContext http, RequestPipeline pipeline, ITrackerStore store) =>
+            pipeline.RunAsync(http, RequestNames.UpdatePlayerProgress, async request =>
             {
-                var playerId = request.RequirePlayerId();
-                store.AddProgress(playerId, ReadSteps(request.Form.Text(Field)));
-                return null;
+                var playerId = await request.RequirePlayerIdAsync();
+                var steps = ReadSteps(request.Form.Text(Field));
+                return request.Answer(await store.AddProgressAsync(request.Game.GameId, playerId, steps, request.IdempotencyKey));
             }));
 
     // The whole batch is refused if one step is malformed, so a half batch is never stored.

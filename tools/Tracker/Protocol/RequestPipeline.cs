@@ -14,11 +14,11 @@ namespace Wakeline.Tracker.Protocol;
 public sealed class RequestPipeline(
     GameCatalog games,
     FaultInjector faults,
-    TrackerStore store,
+    ITrackerStore store,
     IHostApplicationLifetime lifetime,
     ILogger<RequestPipeline> log)
 {
-    public async Task<IResult> RunAsync(HttpContext http, string requestName, Func<TrackerRequest, JsonObject?> handle)
+    public async Task<IResult> RunAsync(HttpContext http, string requestName, Func<TrackerRequest, Task<JsonObject?>> handle)
     {
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, lifetime.ApplicationStopping);
         try
@@ -33,9 +33,10 @@ public sealed class RequestPipeline(
             {
                 throw new TrackerRequestException(ServerReturnCode.BadRequest, StatusCodes.Status400BadRequest, "The body must be a form.");
             }
-            var form = new RequestForm(await http.Request.ReadFormAsync(cancel.Token));
+            var body = await http.Request.ReadFormAsync(cancel.Token);
+            var form = new RequestForm(body);
             var game = Authenticate(form);
-            var fields = handle(new TrackerRequest(game, form, store));
+            var fields = await handle(new TrackerRequest(game, form, store, TrackerRequest.ReadIdempotencyKey(http.Request, body), http.Response));
             log.LogInformation("{Request}: accepted for game {GameId}", requestName, game.GameId);
             return Envelope.Success(fields);
         }

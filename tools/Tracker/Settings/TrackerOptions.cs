@@ -5,6 +5,12 @@ public sealed class TrackerOptions
 {
     public const string SectionName = "Tracker";
 
+    /// <summary>
+    /// A PostgreSQL connection string ("Host=...;Database=...;Username=..."); when empty, the
+    /// tracker keeps everything in the SQLite file <see cref="DatabasePath"/>.
+    /// </summary>
+    public string Database { get; set; } = "";
+
     /// <summary>SQLite file; a relative path is taken from the working directory.</summary>
     public string DatabasePath { get; set; } = "tracker.db";
 
