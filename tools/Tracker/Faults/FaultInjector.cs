@@ -6,6 +6,8 @@ namespace Wakeline.Tracker.Faults;
 public sealed class FaultInjector
 {
     private readonly Dictionary<string, int> _failFirst;
+    private readonly Dictionary<string, int> _dropAnswers;
+    private readonly Dictionary<string, int> _dropped = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, TimeSpan> _delays;
     private readonly Dictionary<string, int> _seen = new(StringComparer.OrdinalIgnoreCase);
     private readonly Lock _lock = new();
@@ -15,6 +17,7 @@ public sealed class FaultInjector
     {
         _time = time;
         _failFirst = Checked(options.FailFirst, "FailFirst", allowAll: false);
+        _dropAnswers = Checked(options.DropAnswerAfterWrite, "DropAnswerAfterWrite", allowAll: false);
         _delays = Checked(options.DelayMilliseconds, "DelayMilliseconds", allowAll: true)
             .ToDictionary(p => p.Key, p => TimeSpan.FromMilliseconds(p.Value), StringComparer.OrdinalIgnoreCase);
         FailStatusCode = options.FailStatusCode;
@@ -26,7 +29,7 @@ public sealed class FaultInjector
 
     public int FailStatusCode { get; }
 
-    public bool IsActive => _failFirst.Count > 0 || _delays.Count > 0;
+    public bool IsActive => _failFirst.Count > 0 || _delays.Count > 0 || _dropAnswers.Count > 0;
 
     public Task DelayAsync(string requestName, CancellationToken cancel)
     {
@@ -49,6 +52,21 @@ public sealed class FaultInjector
             var seen = _seen.GetValueOrDefault(requestName) + 1;
             _seen[requestName] = seen;
             return seen <= failures;
+        }
+    }
+
+    /// <summary>Counts a request that was stored and tells whether its answer must be dropped.</summary>
+    public bool ShouldDropAnswer(string requestName)
+    {
+        if (!_dropAnswers.TryGetValue(requestName, out var drops))
+        {
+            return false;
+        }
+        lock (_lock)
+        {
+            var dropped = _dropped.GetValueOrDefault(requestName) + 1;
+            _dropped[requestName] = dropped;
+            return dropped <= drops;
         }
     }
 

@@ -37,6 +37,12 @@ public sealed class RequestPipeline(
             var form = new RequestForm(body);
             var game = Authenticate(form);
             var fields = await handle(new TrackerRequest(game, form, store, TrackerRequest.ReadIdempotencyKey(http.Request, body), http.Response));
+            if (faults.ShouldDropAnswer(requestName))
+            {
+                log.LogWarning("{Request}: stored, answer dropped on purpose (Tracker:Faults:DropAnswerAfterWrite)", requestName);
+                http.Abort();
+                return Results.Empty;
+            }
             log.LogInformation("{Request}: accepted for game {GameId}", requestName, game.GameId);
             return Envelope.Success(fields);
         }
