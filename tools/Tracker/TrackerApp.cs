@@ -36,6 +36,7 @@ public static class TrackerApp
         builder.Services.AddSingleton(services => new FaultInjector(faultOptions, services.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton<ITrackerStore>(services => TrackerStoreFactory.Create(options, services.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton<RequestPipeline>();
+        builder.Services.AddSingleton(new Dashboard.DashboardAccess(options.Dashboard.AdminToken));
 
         var app = builder.Build();
         var store = app.Services.GetRequiredService<ITrackerStore>();

@@ -141,6 +141,50 @@ public sealed class StoreContractTests
         Assert.Contains("newer than this tracker knows", refused.Message);
     }
 
+    [Theory]
+    [MemberData(nameof(StoreBackends.Available), MemberType = typeof(StoreBackends))]
+    public async Task Dashboard_figures_add_up_the_stored_rows_of_one_game(string backend)
+    {
+        var clock = new ManualTimeProvider(DateTimeOffset.Parse("2026-12-20T10:00:00Z", System.Globalization.CultureInfo.InvariantCulture));
+        await using var place = await StoreBackends.NewPlaceAsync(backend);
+        await using var store = await place.OpenAsync(clock);
+        var winner = (await store.RecordInitializationAsync(7, Device("winner"), null, 2)).PlayerId;
+        var quitter = (await store.RecordInitializationAsync(7, Device("quitter"), null, 2)).PlayerId;
+        var elsewhere = (await store.RecordInitializationAsync(8, Device("elsewhere"), null, 2)).PlayerId;
+        await store.AddProgressAsync(7, winner, [new("GameStart", 1, 4, 1), new("L001", 1, 30, 1), new("L002", 2, 100, 0)], null);
+        await store.AddProgressAsync(7, winner, [new("L002", 1, 40, 1), new("L010", 1, 10, 0)], null);
+        await store.AddProgressAsync(7, quitter, [new("GameStart", 1, 6, 1), new("L001", 3, 90, 0)], null);
+        await store.AddProgressAsync(8, elsewhere, [new("L001", 5, 5, 1)], null);
+        await store.AddSessionAsync(7, winner, new SessionReport(42, 1, 0, 2, null, []), null);
+        await store.AddPaymentAsync(7, winner, new PaymentReport(false, "r", "0.99", "EUR", true), null);
+        await store.AddPaymentAsync(7, quitter, new PaymentReport(true, "r", "1.01", "EUR", true), null);
+        await store.AddPerformanceAsync(7, new PerformanceReport("PC", "Linux", 6, -1, 50));
+        await store.AddPerformanceAsync(7, new PerformanceReport("PC", "Linux", 6, 30, 60));
+        clock.Advance(TimeSpan.FromDays(1));
+        await store.RecordInitializationAsync(7, Device("winner"), null, 2);
+        await store.AddSessionAsync(7, winner, new SessionReport(700, null, null, null, "{}", [new("NaN", null, "Banner", 3, 0.5, null)]), null);
+
+        var figures = await store.ReadDashboardAsync(7);
+
+        Assert.Equal((2L, 2L), (figures.Players, figures.Sessions));
+        Assert.Equal(
+            [
+                new FunnelStep("GameStart", 2, 2, 2, 0, 5, 0, 0),
+                new FunnelStep("L001", 2, 4, 1, 3, 30, 1, 1),
+                new FunnelStep("L002", 1, 3, 1, 2, 140 / 3.0, 0, 0),
+                new FunnelStep("L010", 1, 1, 0, 1, 10, 1, 1),
+            ],
+            figures.Funnel);
+        var day = DateTimeOffset.Parse("2026-12-20T00:00:00Z", System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeMilliseconds() / 86_400_000;
+        Assert.Equal([new DayFigures(day, 2, 0, 1), new DayFigures(day + 1, 0, 1, 1)], figures.Days);
+        Assert.Equal(1, figures.SessionLengths.Single(b => b.Label == "30–60 s").Sessions);
+        Assert.Equal(1, figures.SessionLengths.Single(b => b.Label == "10–30 min").Sessions);
+        Assert.Equal((1L, 0L, 2L), (figures.Ads.Rewarded, figures.Ads.Interstitial, figures.Ads.Banner));
+        Assert.Equal([new ImpressionFigures("Banner", 3, 0.5)], figures.Ads.ByFormat);
+        Assert.Equal([new PaymentFigures("EUR", 2, 1, 2.00m)], figures.Payments);
+        Assert.Equal([new TuneFigures(6, 2, 30, 55)], figures.LiveTune);
+    }
+
     private static async Task<List<int>> VersionsAsync(StorePlace place)
     {
         var versions = new List<int>();

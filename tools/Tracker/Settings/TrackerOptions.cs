@@ -17,6 +17,15 @@ public sealed class TrackerOptions
     /// <summary>Largest request body accepted; a larger one is answered 413 with the bad-request code.</summary>
     public long MaxRequestBytes { get; set; } = 1024 * 1024;
 
+    /// <summary>The dashboard's admin token; without one, GET /dashboard answers loopback callers only.</summary>
+    public DashboardOptions Dashboard { get; set; } = new();
+
     /// <summary>Whether GET /inspect answers (to loopback callers only).</summary>
     public bool InspectionEnabled { get; set; } = true;
+}
+
+/// <summary>"Tracker:Dashboard".</summary>
+public sealed class DashboardOptions
+{
+    public string AdminToken { get; set; } = "";
 }
