@@ -14,8 +14,8 @@ internal static class SvgChart
         const int Height = 220, Top = 28, Bottom = 46, Left = 44;
         var bar = labels.Count > 20 ? 8 : 18;
         var groupWidth = bar * series.Count + 10;
-        var width = Math.Max(320, Left + groupWidth * labels.Count + 20);
-        var max = Math.Max(1, values.SelectMany(v => v).DefaultIfEmpty(0).Max());
+        var width = Math.Max(Math.Max(320, LegendWidth(series) + Left + 10), Left + groupWidth * labels.Count + 20);
+        var max = NiceMax(values.SelectMany(v => v).DefaultIfEmpty(0).Max());
         var plot = Height - Top - Bottom;
         var svg = Start(title, width, Height);
         Legend(svg, series, Left, 16);
@@ -72,9 +72,16 @@ internal static class SvgChart
         {
             svg.Append(Invariant($"<rect x=\"{x}\" y=\"{y - 9}\" width=\"10\" height=\"10\" fill=\"{s.Colour}\"/><text x=\"{x + 14}\" y=\"{y}\" font-size=\"11\">"))
                 .Append(Html.Encode(s.Name)).Append("</text>");
-            x += 24 + 7 * s.Name.Length;
+            x += LegendStep(s);
         }
     }
+
+    private static int LegendStep(Series s) => 24 + 8 * s.Name.Length;
+
+    private static int LegendWidth(IReadOnlyList<Series> series) => series.Sum(LegendStep);
+
+    // Counts on the axis: four steps of a whole number, so no tick reads 0.2 of a player.
+    private static double NiceMax(double max) => Math.Max(4, Math.Ceiling(max / 4) * 4);
 
     private static void Axis(StringBuilder svg, int left, int top, int plot, int width, double max)
     {
