@@ -27,7 +27,7 @@ internal sealed class LoadRun(HttpClient http, IReadOnlyList<string> urls, strin
         {
             for (var c = 0; c < clients; c++)
             {
-                players[c] = await InitializeAsync(urls[c % urls.Count]) ?? throw new InvalidOperationException("The tracker refused the set-up initialisation.");
+                players[c] = await SetUpPlayerAsync(urls[c % urls.Count]);
             }
         }
         var latencies = new List<double>[clients];
@@ -76,6 +76,22 @@ internal sealed class LoadRun(HttpClient http, IReadOnlyList<string> urls, strin
         var seconds = clock.Elapsed.TotalSeconds;
         var all = latencies.SelectMany(l => l).Order().ToArray();
         return new Result(endpoint, clients, all.Length, errors.Sum(), seconds, Percentile(all, 0.50), Percentile(all, 0.99), all.Length == 0 ? 0 : all[^1]);
+    }
+
+    // With --keep-going the tracker may be down for a moment (a probe restarts it): keep asking.
+    private async Task<long> SetUpPlayerAsync(string url)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return await InitializeAsync(url) ?? throw new InvalidOperationException("The tracker refused the set-up initialisation.");
+            }
+            catch (HttpRequestException) when (keepGoing && attempt < 300)
+            {
+                await Task.Delay(100);
+            }
+        }
     }
 
     private static double Percentile(double[] sorted, double p) =>

@@ -31,7 +31,7 @@ await using var acks = options.AckFile is null ? null : new StreamWriter(options
 var run = new LoadRun(http, urls, options.Urls is null ? TrackerProcesses.SecretKey : Environment.GetEnvironmentVariable("WAKELINE_SECRET_KEY") ?? "dev-secret",
     TrackerProcesses.GameId, options.KeepGoing, acks);
 
-Console.WriteLine($"backend {options.Backend}, {urls.Length} instance(s), {options.Seconds.ToString(CultureInfo.InvariantCulture)} s per cell");
+Console.WriteLine($"backend {(options.Urls is null ? options.Backend : "as started")}, {urls.Length} instance(s), {options.Seconds.ToString(CultureInfo.InvariantCulture)} s per cell");
 Console.WriteLine("| clients | endpoint | requests/s | p50 ms | p99 ms | max ms | errors |");
 Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|");
 foreach (var clients in options.Clients)

@@ -11,12 +11,14 @@ internal static class ProgressEndpoint
     private const string Field = "progress";
 
     public static void Map(IEndpointRouteBuilder routes) =>
-        routes.MapPost("/" + RequestNames.UpdatePlayerProgress, (HttpContext http, RequestPipeline pipeline, ITrackerStore store) =>
+        routes.MapPost("/" + RequestNames.UpdatePlayerProgress, (HttpContext http, RequestPipeline pipeline, ITrackerStore store, Faults.FaultInjector faults) =>
             pipeline.RunAsync(http, RequestNames.UpdatePlayerProgress, async request =>
             {
                 var playerId = await request.RequirePlayerIdAsync();
-                var steps = ReadSteps(request.Form.Text(Field));
-                return request.Answer(await store.AddProgressAsync(request.Game.GameId, playerId, steps, request.IdempotencyKey));
+                var text = request.Form.Text(Field);
+                var outcome = await store.AddProgressAsync(request.Game.GameId, playerId, ReadSteps(text), request.IdempotencyKey);
+                faults.RecordProgress(request.IdempotencyKey?.Key, text, outcome.Replayed);
+                return request.Answer(outcome);
             }));
 
     // The whole batch is refused if one step is malformed, so a half batch is never stored.

@@ -37,6 +37,7 @@ public sealed class RequestPipeline(
             var form = new RequestForm(body);
             var game = Authenticate(form);
             var fields = await handle(new TrackerRequest(game, form, store, TrackerRequest.ReadIdempotencyKey(http.Request, body), http.Response));
+            await faults.DelayAfterWriteAsync(requestName, cancel.Token);
             if (faults.ShouldDropAnswer(requestName))
             {
                 log.LogWarning("{Request}: stored, answer dropped on purpose (Tracker:Faults:DropAnswerAfterWrite)", requestName);
