@@ -2,14 +2,13 @@ using System.Net;
 using Game.Dev;
 using Game.Scenes;
 using Game.Scripts.Controllers;
-using Game.ZorvexTemplates.UI.Common.Scripts.Controllers;
+using Game.Scripts.Startup;
 using Microsoft.Data.Sqlite;
 using Microsoft.Playwright;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
 using Wakeline.Tracker;
-using ZorvexFacebook;
 using ZorvexGM;
 
 namespace Wakeline.Dashboard.Tests;
@@ -22,7 +21,7 @@ public sealed class DashboardBrowserTests
     private const string AdminToken = "dashboard-admin-7f3a";
 
     [ChromiumFact]
-    public async Task After_ten_seeded_levels_the_funnel_shows_the_stored_numbers_and_a_caller_without_the_token_is_refused()
+    public async Task AfterTenSeededLevelsTheFunnelShowsTheStoredNumbersAndACallerWithoutTheTokenIsRefused()
     {
         var folder = Directory.CreateTempSubdirectory("wakeline-dashboard-").FullName;
         var database = Path.Combine(folder, "tracker.db");
@@ -85,15 +84,13 @@ public sealed class DashboardBrowserTests
     private static async Task<long> CellAsync(ILocator row, string column) =>
         long.Parse(await row.Locator($"td[data-col=\"{column}\"]").InnerTextAsync(), System.Globalization.CultureInfo.InvariantCulture);
 
-    // The same start-up as the game's own: hooks, the service controller, the first scene, and the built-in player.
+    // The game's own start-up: hooks, the service controller, the first scene, and the built-in player.
     private static void PlayTenLevels(string trackerUrl, string dataDirectory)
     {
         int ended = 0;
         using var host = new HeadlessHost(new HostOptions { Seed = 10, DataDirectory = dataDirectory, LockstepNetwork = true });
         EngineLog.WriteToStandardError = false;
-        ZorFacebookController.Initialize();
-        ZorGmIDFAController.Initialize();
-        CommonUiController.Initialize();
+        GameStartup.RunStartupHooks();
         ZorGmController.CreateInScene(trackerUrl, GameId, SecretKey);
         InGameController.GameEnded += _ => ended++;
         FirstScene.Build();

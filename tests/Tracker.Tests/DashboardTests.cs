@@ -19,7 +19,7 @@ public sealed class DashboardTests
     [InlineData("", "127.0.0.1", "", true)]
     [InlineData("", "::1", "", true)]
     [InlineData("", "203.0.113.9", "header:anything", false)]
-    public void Only_the_token_or_a_loopback_caller_without_a_configured_token_is_let_in(string token, string address, string presented, bool allowed)
+    public void OnlyTheTokenOrALoopbackCallerWithoutAConfiguredTokenIsLetIn(string token, string address, string presented, bool allowed)
     {
         var http = new DefaultHttpContext();
         http.Connection.RemoteIpAddress = IPAddress.Parse(address);
@@ -35,7 +35,7 @@ public sealed class DashboardTests
     }
 
     [Fact]
-    public async Task Without_the_token_the_page_is_refused_and_with_it_stored_text_is_shown_as_text()
+    public async Task WithoutTheTokenThePageIsRefusedAndWithItStoredTextIsShownAsText()
     {
         await using var tracker = await TestTracker.StartAsync(new Dictionary<string, string?>
         {

@@ -11,7 +11,7 @@ public sealed class IdempotencyTests
     private const string Batch = """[{"stepName":"L001","stepCount":1,"stepDuration":30,"status":1}]""";
 
     [Fact]
-    public async Task A_resent_batch_is_answered_as_the_first_time_and_stored_once_while_a_keyless_one_is_stored_again()
+    public async Task AResentBatchIsAnsweredAsTheFirstTimeAndStoredOnceWhileAKeylessOneIsStoredAgain()
     {
         await using var tracker = await TestTracker.StartAsync();
         var player = ("playerId", (await tracker.NewPlayerAsync()).ToString(CultureInfo.InvariantCulture));
@@ -33,7 +33,7 @@ public sealed class IdempotencyTests
     [InlineData("", HttpStatusCode.BadRequest)]
     [InlineData("has space", HttpStatusCode.BadRequest)]
     [InlineData("k-1", HttpStatusCode.Conflict)]
-    public async Task A_bad_key_or_a_key_reused_for_other_content_is_refused_as_bad_input(string key, HttpStatusCode expected)
+    public async Task ABadKeyOrAKeyReusedForOtherContentIsRefusedAsBadInput(string key, HttpStatusCode expected)
     {
         await using var tracker = await TestTracker.StartAsync();
         var player = ("playerId", (await tracker.NewPlayerAsync()).ToString(CultureInfo.InvariantCulture));

@@ -18,7 +18,7 @@ public sealed class StoreContractTests
 
     [Theory]
     [MemberData(nameof(StoreBackends.Available), MemberType = typeof(StoreBackends))]
-    public async Task A_device_keeps_its_id_and_racing_first_calls_make_one_player(string backend)
+    public async Task ADeviceKeepsItsIdAndRacingFirstCallsMakeOnePlayer(string backend)
     {
         await using var place = await StoreBackends.NewPlaceAsync(backend);
         await using var store = await place.OpenAsync();
@@ -41,7 +41,7 @@ public sealed class StoreContractTests
 
     [Theory]
     [MemberData(nameof(StoreBackends.Available), MemberType = typeof(StoreBackends))]
-    public async Task Every_report_lands_in_its_table_with_its_values(string backend)
+    public async Task EveryReportLandsInItsTableWithItsValues(string backend)
     {
         await using var place = await StoreBackends.NewPlaceAsync(backend);
         await using var store = await place.OpenAsync();
@@ -64,7 +64,7 @@ public sealed class StoreContractTests
 
     [Theory]
     [MemberData(nameof(StoreBackends.Available), MemberType = typeof(StoreBackends))]
-    public async Task A_repeated_key_is_answered_with_the_first_answer_and_writes_nothing(string backend)
+    public async Task ARepeatedKeyIsAnsweredWithTheFirstAnswerAndWritesNothing(string backend)
     {
         await using var place = await StoreBackends.NewPlaceAsync(backend);
         await using var store = await place.OpenAsync();
@@ -91,7 +91,7 @@ public sealed class StoreContractTests
 
     [Theory]
     [MemberData(nameof(StoreBackends.Available), MemberType = typeof(StoreBackends))]
-    public async Task A_write_that_breaks_the_schema_fails_alone(string backend)
+    public async Task AWriteThatBreaksTheSchemaFailsAlone(string backend)
     {
         await using var place = await StoreBackends.NewPlaceAsync(backend);
         await using var store = await place.OpenAsync();
@@ -108,7 +108,7 @@ public sealed class StoreContractTests
 
     [Theory]
     [MemberData(nameof(StoreBackends.Available), MemberType = typeof(StoreBackends))]
-    public async Task Two_instances_over_one_database_migrate_once_and_share_players_and_rows(string backend)
+    public async Task TwoInstancesOverOneDatabaseMigrateOnceAndSharePlayersAndRows(string backend)
     {
         await using var place = await StoreBackends.NewPlaceAsync(backend);
         var opened = await Task.WhenAll(place.OpenAsync(), place.OpenAsync());
@@ -128,7 +128,7 @@ public sealed class StoreContractTests
 
     [Theory]
     [MemberData(nameof(StoreBackends.Available), MemberType = typeof(StoreBackends))]
-    public async Task A_database_from_a_newer_tracker_is_refused(string backend)
+    public async Task ADatabaseFromANewerTrackerIsRefused(string backend)
     {
         await using var place = await StoreBackends.NewPlaceAsync(backend);
         await using (var store = await place.OpenAsync())
@@ -143,7 +143,7 @@ public sealed class StoreContractTests
 
     [Theory]
     [MemberData(nameof(StoreBackends.Available), MemberType = typeof(StoreBackends))]
-    public async Task Dashboard_figures_add_up_the_stored_rows_of_one_game(string backend)
+    public async Task DashboardFiguresAddUpTheStoredRowsOfOneGame(string backend)
     {
         var clock = new ManualTimeProvider(DateTimeOffset.Parse("2026-12-20T10:00:00Z", System.Globalization.CultureInfo.InvariantCulture));
         await using var place = await StoreBackends.NewPlaceAsync(backend);
@@ -214,7 +214,7 @@ public sealed class StoreContractTests
         : new NpgsqlConnection(place.Location);
 
     [PostgresFact]
-    public async Task The_given_PostgreSQL_server_answers()
+    public async Task TheGivenPostgreSQLServerAnswers()
     {
         await using var connection = new NpgsqlConnection(StoreBackends.PostgresServer);
         await connection.OpenAsync();

@@ -5,9 +5,9 @@ using Game.Scripts.Utility.Tutorials;
 using Game.Scripts.Views;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Routines;
+using Wakeline.Engine.Runtime;
 using ZorvexCoroutine;
 using ZorvexNavigation;
 using ZorvexUtils;
@@ -15,15 +15,15 @@ using ZorvexUtils;
 namespace Game.Scripts.Controllers;
 
 /// <summary>Owns the one level that is loaded at a time, from its instantiation to the game-over panel.</summary>
-public sealed class InGameController : SingletonBehaviour<InGameController>
+public sealed partial class InGameController : SingletonBehaviour<InGameController>
 {
     public const string LevelPathPrefix = "Levels/Level_";
 
-    public List<string> _levelList = new();
+    private List<string> _levelList = new();
 
     static InGameController()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             GameStarted = null;
             GameEnded = null;
