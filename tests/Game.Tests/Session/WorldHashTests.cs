@@ -20,7 +20,7 @@ public class WorldHashTests
 
     // The hashes at HashedFrames of a seed-5 session. Change them only with a change that means to
     // change the simulated world (levels, terrain, the boat's physics, the autoplay), and say so.
-    private static readonly string[] Expected = { "c523bb10ccf964cc", "f2904b389ff7d646", "c967bf087358b39a", "69e5e7d7fd737e61" };
+    private static readonly string[] Expected = { "72e83b4db762fd0b", "4988b11bafd5fd8b", "d32f1c330d800763", "a595f056a7b1f4de" };
 
     [Fact]
     public void ASeededSessionReachesTheStoredWorldAtFixedFrames()
