@@ -29,6 +29,7 @@ internal static class BoatEffectsWiring
         controller._grassParticle = EffectsContent.Load(EffectsContent.GrassPath);
         controller._fireParticle = EffectsContent.Fire(t);
         controller._blastParticle = EffectsContent.Blast(t);
+        BoatFxContent.Attach(boat);
         return controller;
     }
 

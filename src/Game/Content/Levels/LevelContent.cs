@@ -46,6 +46,7 @@ public static class LevelContent
         var root = GameObject.CreateTemplate("Level_" + definition.Name);
         var level = root.AddComponent<LevelBehaviour>();
         level._skybox = new SkyboxMaterial(definition.SkyTop, definition.SkyHorizon);
+        level._sceneTint = new SceneTint();
         level._terrainsOrder = new List<TerrainTypes>(definition.TerrainsOrder);
 
         BuildStartPiece(root.Transform);
@@ -100,9 +101,9 @@ public static class LevelContent
         var camera = root.GameObject.GetComponentInChildren<Camera>(includeInactive: true);
         var holder = WorldParts.Child(camera is null ? root : camera.Transform, "Confetti", new Vector3(0f, -2.5f, 7f));
         var confetti = holder.AddComponent<ConfettiBehaviour>();
-        var left = EffectsContent.Confetti(holder.Transform, "Left", new Vector3(-2.2f, 0f, 0f), "#E84A5F", "#FFC83D");
-        var right = EffectsContent.Confetti(holder.Transform, "Right", new Vector3(2.2f, 0f, 0f), "#3D7BE0", "#2ECC71");
-        var middle = EffectsContent.Confetti(holder.Transform, "Middle", new Vector3(0f, 0.5f, 1f), "#B36BFF", "#FFC83D");
+        var left = EffectsContent.Confetti(holder.Transform, "Left", new Vector3(-2.2f, 0f, 0f));
+        var right = EffectsContent.Confetti(holder.Transform, "Right", new Vector3(2.2f, 0f, 0f));
+        var middle = EffectsContent.Confetti(holder.Transform, "Middle", new Vector3(0f, 0.5f, 1f), count: 35);
         confetti._batches = new[]
         {
             new ConfettiBatch { Confettis = new[] { left, right }, Delay = 0f },

@@ -25,6 +25,7 @@ public sealed class LevelBehaviour : Behaviour
     };
 
     internal SkyboxMaterial? _skybox;
+    internal SceneTint? _sceneTint;
     internal List<TerrainTypes> _terrainsOrder = new();
     internal float _terrainsGap = 99.5f;
     internal Vector3 _lastTerrainPos = new(0f, 0f, 99.5f);
@@ -66,6 +67,7 @@ public sealed class LevelBehaviour : Behaviour
         TerrainBehaviour.TerrainDestroyed -= _onTerrainDestroyed;
         TerrainBehaviour.TerrainDestroyed += _onTerrainDestroyed;
         _skybox?.Apply();
+        _sceneTint?.Apply();
         onInitialized?.Invoke();
         _terrainIndex = 0;
     }
