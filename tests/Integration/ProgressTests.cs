@@ -9,7 +9,7 @@ public sealed class ProgressTests
     private const string StepsQuery = "SELECT step_name, step_count, step_duration, status FROM progress_steps ORDER BY id";
 
     [Fact]
-    public async Task GameStart_is_sent_before_the_first_level_and_a_won_level_moves_the_level_on()
+    public async Task GameStartIsSentBeforeTheFirstLevelAndAWonLevelMovesTheLevelOn()
     {
         await using var tracker = await TrackerServer.StartAsync();
         using var run = new ClientRun();
@@ -33,7 +33,7 @@ public sealed class ProgressTests
     }
 
     [Fact]
-    public async Task Unsent_steps_merge_by_key_survive_a_restart_and_are_retried_every_ten_seconds()
+    public async Task UnsentStepsMergeByKeySurviveARestartAndAreRetriedEveryTenSeconds()
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Faults:FailFirst:updatePlayerProgress"] = "3" });
         string dataDir = Directory.CreateTempSubdirectory("wakeline-it-client-").FullName;
@@ -84,7 +84,7 @@ public sealed class ProgressTests
     }
 
     [Fact]
-    public async Task A_batch_the_server_refuses_is_discarded()
+    public async Task ABatchTheServerRefusesIsDiscarded()
     {
         await using var tracker = await TrackerServer.StartAsync();
         await using var other = await TrackerServer.StartAsync();
@@ -105,7 +105,7 @@ public sealed class ProgressTests
     }
 
     [Fact]
-    public async Task A_batch_in_flight_at_quit_is_kept_and_sent_by_the_next_start()
+    public async Task ABatchInFlightAtQuitIsKeptAndSentByTheNextStart()
     {
         await using var tracker = await TrackerServer.StartAsync();
         string dataDir = Directory.CreateTempSubdirectory("wakeline-it-client-").FullName;
@@ -140,7 +140,7 @@ public sealed class ProgressTests
     }
 
     [Fact]
-    public async Task With_persistence_a_step_counts_its_seconds_across_a_pause_and_a_restart_even_when_it_was_paused_itself()
+    public async Task WithPersistenceAStepCountsItsSecondsAcrossAPauseAndARestartEvenWhenItWasPausedItself()
     {
         await using var tracker = await TrackerServer.StartAsync();
         string dataDir = Directory.CreateTempSubdirectory("wakeline-it-client-").FullName;
@@ -182,7 +182,7 @@ public sealed class ProgressTests
     }
 
     [Fact]
-    public async Task A_level_below_one_changes_nothing()
+    public async Task ALevelBelowOneChangesNothing()
     {
         await using var tracker = await TrackerServer.StartAsync();
         using var run = new ClientRun();

@@ -38,7 +38,7 @@ public sealed class ValidationTests
 
     [Theory]
     [MemberData(nameof(MalformedRequests))]
-    public async Task A_malformed_field_is_refused_by_name(string request, string fields, string field)
+    public async Task AMalformedFieldIsRefusedByName(string request, string fields, string field)
     {
         await using var tracker = await TestTracker.StartAsync();
         var playerId = await tracker.NewPlayerAsync();
@@ -53,7 +53,7 @@ public sealed class ValidationTests
     }
 
     [Fact]
-    public async Task A_player_id_must_belong_to_a_player_of_the_same_game()
+    public async Task APlayerIdMustBelongToAPlayerOfTheSameGame()
     {
         await using var tracker = await TestTracker.StartAsync(new Dictionary<string, string?> { ["Tracker:Games:8:SecretKey"] = "other" });
         var playerOfOtherGame = await tracker.NewPlayerAsync("device-a", gameId: 8, secretKey: "other");
@@ -69,7 +69,7 @@ public sealed class ValidationTests
     }
 
     [Fact]
-    public async Task A_body_that_is_not_a_form_is_refused()
+    public async Task ABodyThatIsNotAFormIsRefused()
     {
         await using var tracker = await TestTracker.StartAsync();
         using var http = new HttpClient();

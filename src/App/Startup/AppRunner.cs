@@ -1,3 +1,4 @@
+using Game.Scripts.Startup;
 using Wakeline.App.Cli;
 using Wakeline.App.Settings;
 using Wakeline.Engine.Hosting;
@@ -90,7 +91,7 @@ public static class AppRunner
             ZorvexLog.ZorLog.IsDebugModeOn = true;
         }
 
-        StartupSequence.RunStartupHooks();
+        GameStartup.RunStartupHooks();
         IRunMode mode = options.Showcase ? new ShowcaseMode()
             : options.Level is { } levelName ? new SingleLevelMode(levelName, options.Autoplay)
             : new GameMode(settings, options.Autoplay, options.Levels, options.SetLevel);

@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Logging;
 
@@ -85,7 +86,7 @@ public static class EngineLog
             if (_fileWriter is not null && waitMilliseconds > 0)
             {
                 // Shutdown only: the frame loop has ended.
-                _fileWriter.WaitAsync(TimeSpan.FromMilliseconds(waitMilliseconds)).ContinueWith(static _ => { }, TaskScheduler.Default).GetAwaiter().GetResult();
+                BoundedWait.Wait(_fileWriter, TimeSpan.FromMilliseconds(waitMilliseconds));
             }
 
             _fileLines = null;

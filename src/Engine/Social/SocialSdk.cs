@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Threading;
 using Wakeline.Engine.Timing;
 
@@ -16,6 +17,8 @@ public static class SocialSdk
     public const string EventsFileName = "events.jsonl";
 
     private static readonly object FileGate = new();
+
+    static SocialSdk() => ProcessState.Register(Reset);
 
     public static bool IsInitialized { get; private set; }
 

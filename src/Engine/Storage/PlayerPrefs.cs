@@ -1,4 +1,5 @@
 using Wakeline.Engine.Logging;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Storage;
 
@@ -16,6 +17,8 @@ public static class PlayerPrefs
     private static long _generation;
     private static long _writtenGeneration;
     private static (string Path, byte[] Bytes, long Generation)? _latest;
+
+    static PlayerPrefs() => ProcessState.Register(Reset);
 
     /// <summary>The file behind the store, or null when it runs in memory only.</summary>
     public static string? FilePath => _path;

@@ -53,6 +53,7 @@ public static class MainThreadQueue
         }
     }
 
+    /// <summary>Drops what is queued and takes the calling thread as the main thread; the engine's start calls it.</summary>
     internal static void Reset()
     {
         Queue.Clear();

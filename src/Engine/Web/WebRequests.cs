@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using Wakeline.Engine.Logging;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Threading;
 
 namespace Wakeline.Engine.Web;
@@ -16,6 +17,8 @@ public static class WebRequests
     private static readonly List<(double Deadline, CancellationTokenSource Cancel)> EngineClockDeadlines = new();
     private static int _inFlight;
     private static long _started;
+
+    static WebRequests() => ProcessState.Register(Reset);
 
     /// <summary>Requests started and not yet answered.</summary>
     public static int InFlight => Volatile.Read(ref _inFlight);

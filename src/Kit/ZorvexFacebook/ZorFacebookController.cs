@@ -1,7 +1,7 @@
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Social;
 using Wakeline.Engine.Storage;
 using Wakeline.Engine.Timing;
-using Wakeline.Kit.Runtime;
 using ZorvexGM;
 using ZorvexLog;
 
@@ -22,7 +22,7 @@ public static class ZorFacebookController
 
     static ZorFacebookController()
     {
-        KitRuntime.RegisterReset(Reset);
+        ProcessState.Register(Reset);
     }
 
     public static event Action? Activated;

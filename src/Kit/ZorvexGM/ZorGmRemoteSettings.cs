@@ -1,6 +1,6 @@
 using System.Globalization;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Storage;
-using Wakeline.Kit.Runtime;
 using ZorvexUtils;
 
 namespace ZorvexGM;
@@ -20,7 +20,7 @@ public sealed class ZorGmRemoteSettings : ZorRemoteSettingsProvider
 
     static ZorGmRemoteSettings()
     {
-        KitRuntime.RegisterReset(static () => _settings = new Dictionary<string, object?>(StringComparer.Ordinal));
+        ProcessState.Register(static () => _settings = new Dictionary<string, object?>(StringComparer.Ordinal));
     }
 
     public ZorGmRemoteSettings()

@@ -1,8 +1,8 @@
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Timing;
-using Wakeline.Kit.Runtime;
 
 namespace ZorvexNavigation;
 
@@ -16,7 +16,7 @@ public class Nav : JovNavigation
 
     static Nav()
     {
-        KitRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             _panel = null;
             _popup = null;

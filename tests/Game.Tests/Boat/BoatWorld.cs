@@ -136,6 +136,6 @@ internal sealed class BoatWorld
         Body.UseGravity = false;
         Body.Drag = 0f;
         Body.Velocity = Vector3.Zero;
-        Boat._boatSpeed = speed;
+        Boat.SetRunState(speed: speed);
     }
 }

@@ -10,7 +10,7 @@ namespace Game.Tests.Presentation;
 public class CurrencyElementTests
 {
     [Fact]
-    public void The_counter_starts_on_the_amount_and_counts_a_change_over_one_second()
+    public void TheCounterStartsOnTheAmountAndCountsAChangeOverOneSecond()
     {
         using var scene = new CurrencyScene(startAmount: 200);
         Assert.Equal("200", scene.Shown);
@@ -28,7 +28,7 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void Two_changes_close_together_both_count_from_the_amount_settled_before_the_first()
+    public void TwoChangesCloseTogetherBothCountFromTheAmountSettledBeforeTheFirst()
     {
         using var scene = new CurrencyScene(startAmount: 100);
         PlayerData.Instance.CurrencyAmount = 200;
@@ -49,7 +49,7 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void A_slide_to_the_side_it_is_already_on_is_ignored()
+    public void ASlideToTheSideItIsAlreadyOnIsIgnored()
     {
         using var scene = new CurrencyScene();
         var container = scene.Element._coinContainer!.Transform;
@@ -75,7 +75,7 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void The_slide_itself_moves_300_units_in_whole_steps_and_then_settles_on_the_anchor()
+    public void TheSlideItselfMoves300UnitsInWholeStepsAndThenSettlesOnTheAnchor()
     {
         using var scene = new CurrencyScene();
         var container = scene.Element._coinContainer!.Transform;
@@ -94,7 +94,7 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void A_shake_swings_5_degrees_each_way_for_0_3_s_and_ends_level_even_when_repeated()
+    public void AShakeSwings5DegreesEachWayFor03SAndEndsLevelEvenWhenRepeated()
     {
         using var scene = new CurrencyScene();
         var container = scene.Element._coinContainer!.Transform;
@@ -119,7 +119,7 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void A_destroyed_counter_stops_following_the_amount()
+    public void ADestroyedCounterStopsFollowingTheAmount()
     {
         using var scene = new CurrencyScene(startAmount: 50);
         var label = scene.Element._currencyText!;
@@ -133,7 +133,7 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void Insufficient_funds_shake_the_counter_until_it_is_destroyed()
+    public void InsufficientFundsShakeTheCounterUntilItIsDestroyed()
     {
         using var scene = new CurrencyScene();
         var container = scene.Element._coinContainer!.Transform;

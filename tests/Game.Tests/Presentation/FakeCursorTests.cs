@@ -10,7 +10,7 @@ namespace Game.Tests.Presentation;
 public class FakeCursorTests
 {
     [Fact]
-    public void K_and_L_step_through_the_images_wrapping_at_both_ends()
+    public void KAndLStepThroughTheImagesWrappingAtBothEnds()
     {
         using var host = new HeadlessHost();
         var cursor = Build(host);
@@ -36,7 +36,7 @@ public class FakeCursorTests
     }
 
     [Fact]
-    public void It_replaces_the_system_cursor_follows_the_mouse_and_space_toggles_it()
+    public void ItReplacesTheSystemCursorFollowsTheMouseAndSpaceTogglesIt()
     {
         using var host = new HeadlessHost();
         var cursor = Build(host);

@@ -8,7 +8,7 @@ namespace Game.Tests.Presentation;
 public class TutorialSchedulerTests
 {
     [Fact]
-    public void The_first_level_shows_the_drag_hint_once_uncovered_until_the_pull_and_again_after_a_weak_release()
+    public void TheFirstLevelShowsTheDragHintOnceUncoveredUntilThePullAndAgainAfterAWeakRelease()
     {
         using var scene = new TutorialScene(withInput: false);
         var run = LevelRunFixture.Load("1");
@@ -33,7 +33,7 @@ public class TutorialSchedulerTests
     }
 
     [Fact]
-    public void Later_levels_only_remind_a_player_who_has_not_pulled_for_ten_seconds()
+    public void LaterLevelsOnlyRemindAPlayerWhoHasNotPulledForTenSeconds()
     {
         using var scene = new TutorialScene(withInput: false);
         LevelRunFixture.Load("2");

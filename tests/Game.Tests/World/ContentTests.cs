@@ -78,9 +78,9 @@ public class ContentTests
             Assert.True(level.Boat!.Transform.IsChildOf(level.Transform));
             var particles = level.Boat.GetComponent<BoatParticleController>();
             Assert.NotNull(particles);
-            Assert.NotEmpty(particles!._backWaterParticleTransforms);
-            Assert.NotNull(particles._backParticle);
-            Assert.False(particles._fireParticle!.GameObject.ActiveSelf);
+            Assert.NotEmpty(particles!.BackWaterParticleTransforms);
+            Assert.NotNull(particles.BackParticle);
+            Assert.False(particles.FireParticle!.GameObject.ActiveSelf);
             Assert.NotEmpty(level.GetComponentInChildren<WaterfallParticleController>(true)!._particles);
             Assert.NotEmpty(level.GetComponentInChildren<ConfettiBehaviour>(true)!._batches);
             var pieces = level.GameObject.GetComponentsInChildren<TerrainBehaviour>(true);

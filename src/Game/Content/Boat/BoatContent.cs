@@ -75,21 +75,11 @@ public static class BoatContent
         var detector = boat.AddComponent<BoatGroundDetector>();
         var rotation = boat.AddComponent<BoatRotation>();
 
-        speed._rb = rb;
-        speed._boatCollider = collider;
-        speed._boatSlingEffector = sling;
-        speed._positionVector = position;
-        speed._jumpTransform = jump.Transform;
-        sling._boatRigidbody = rb;
-        sling._boatCollider = collider;
-        sling._followCam = follow;
-        sling._boatMovementSpeedEffector = speed;
-        detector._boat = speed;
-        detector._rayFireTransform = rayStart.Transform;
-        rotation._boat = speed;
-        rotation._boatPositionTransform = position;
-        rotation._floatingTransformRef = floating.Transform;
-        position._boatMovementSpeedEffector = speed;
+        speed.Wire(rb: rb, boatCollider: collider, boatSlingEffector: sling, positionVector: position, jumpTransform: jump.Transform);
+        sling.Wire(boatRigidbody: rb, boatCollider: collider, followCam: follow, boatMovementSpeedEffector: speed);
+        detector.Wire(boat: speed, rayFireTransform: rayStart.Transform);
+        rotation.Wire(boat: speed, boatPositionTransform: position, floatingTransformRef: floating.Transform);
+        position.Wire(boatMovementSpeedEffector: speed);
 
         RigWiring.Connect(parent);
         return rig;

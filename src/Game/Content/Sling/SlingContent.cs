@@ -55,10 +55,7 @@ public static class SlingContent
         BuildStake(root.Transform, "StakeRight", 1.8f, holder.Transform);
 
         var sling = root.AddComponent<SlingBehaviour>();
-        sling._holder = holder.Transform;
-        sling._lookAtPoint = lookAt.Transform;
-        sling._releasePoint = release.Transform;
-        sling._arrowParticle = BuildArrow(holder.Transform);
+        sling.Wire(holder: holder.Transform, lookAtPoint: lookAt.Transform, releasePoint: release.Transform, arrowParticle: BuildArrow(holder.Transform));
 
         RigWiring.Connect(parent);
         return root;
@@ -80,8 +77,7 @@ public static class SlingContent
         var tip = SegmentedBar.OffsetAt(BackBend, ropeOnBar, StakeHeight) + SegmentedBar.OffsetAt(inwardBend, ropeOnBar, StakeHeight);
         WorldParts.Child(stake.Transform, "TargetPoint", new Vector3(0f, ropeOnBar, 0f) + tip);
         var component = stake.AddComponent<WoodStakeTransform>();
-        component._ropeEnd = ropeEnd.Transform;
-        component._targetPoint = stake.Transform.Find("TargetPoint");
+        component.Wire(ropeEnd: ropeEnd.Transform, targetPoint: stake.Transform.Find("TargetPoint"));
 
         var band = WorldParts.Mesh(root, name + "Band", PrimitiveShape.Box, "#333333", Vector3.Zero, Vector3.One);
         var stretch = band.GameObject.AddComponent<SlingBand>();

@@ -4,7 +4,7 @@ using Game.Scripts.Models;
 using Game.Scripts.Views;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 using ZorvexCoroutine;
 
 namespace Game.Scripts.Behaviours;
@@ -36,7 +36,7 @@ public sealed class LevelBehaviour : Behaviour
 
     static LevelBehaviour()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             Started = null;
             Completed = null;

@@ -4,9 +4,9 @@ using Game.Scripts.Views;
 using JovObjectPool;
 using Plugins.JovStats;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.Logging;
+using Wakeline.Engine.Runtime;
 using ZorvexFacebook;
 using ZorvexGM;
 using ZorvexNavigation;
@@ -29,7 +29,7 @@ public sealed class GameController : SingletonBehaviour<GameController>
 
     static GameController()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             Initialized = null;
             InsufficientFundOccured = null;

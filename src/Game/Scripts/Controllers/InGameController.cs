@@ -5,9 +5,9 @@ using Game.Scripts.Utility.Tutorials;
 using Game.Scripts.Views;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Routines;
+using Wakeline.Engine.Runtime;
 using ZorvexCoroutine;
 using ZorvexNavigation;
 using ZorvexUtils;
@@ -23,7 +23,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     static InGameController()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             GameStarted = null;
             GameEnded = null;

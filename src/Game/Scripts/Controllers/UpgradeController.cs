@@ -1,7 +1,7 @@
 using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace Game.Scripts.Controllers;
 
@@ -21,7 +21,7 @@ public sealed class UpgradeController : Behaviour
 
     static UpgradeController()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             _instance = null;
             UpgradeDone = null;

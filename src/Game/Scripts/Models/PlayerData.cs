@@ -1,6 +1,6 @@
 using Jovian.Plugins.JovStats.Models;
 using Plugins.JovStats;
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace Game.Scripts.Models;
 
@@ -13,7 +13,7 @@ public sealed class PlayerData
     static PlayerData()
     {
         // A new engine host starts from a fresh install, so the registry's values start over too.
-        EngineRuntime.RegisterReset(static () => Stats = CreateStats());
+        ProcessState.Register(static () => Stats = CreateStats());
     }
 
     private PlayerData()

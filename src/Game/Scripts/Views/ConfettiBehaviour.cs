@@ -1,7 +1,7 @@
 using System.Collections;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Routines;
+using Wakeline.Engine.Runtime;
 
 namespace Game.Scripts.Views;
 
@@ -21,7 +21,7 @@ public sealed class ConfettiBehaviour : Behaviour
 
     static ConfettiBehaviour()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             LaunchBegin = null;
             LaunchEnd = null;

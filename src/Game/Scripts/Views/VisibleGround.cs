@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace Game.Scripts.Views;
 
@@ -14,7 +14,7 @@ public sealed class VisibleGround : Behaviour
 {
     private static readonly List<VisibleGround> Live = new();
 
-    static VisibleGround() => EngineRuntime.RegisterReset(Live.Clear);
+    static VisibleGround() => ProcessState.Register(Live.Clear);
 
     /// <summary>Half the size, in the object's x and z, of the ground where it meets the water.</summary>
     public Vector2 Footprint { get; set; }

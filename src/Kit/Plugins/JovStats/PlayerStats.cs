@@ -1,8 +1,8 @@
 using System.Collections;
 using Jovian.Plugins.JovStats.Models;
 using Wakeline.Engine.Routines;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Storage;
-using Wakeline.Kit.Runtime;
 using ZorvexCoroutine;
 using ZorvexLog;
 
@@ -21,7 +21,7 @@ public static class PlayerStats
 
     static PlayerStats()
     {
-        KitRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             _stats = null;
             Log.DebugLevel = DebugLevels.Info;

@@ -1,8 +1,8 @@
 using Game.Scripts.Helpers;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Tweening;
 using Wakeline.Engine.UI;
 using ZorvexCoroutine;
@@ -33,7 +33,7 @@ public class GameOverPanel : PanelView
 
     static GameOverPanel()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             NextLevelButtonClicked = null;
             RetryButtonClicked = null;

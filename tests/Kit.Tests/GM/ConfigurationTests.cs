@@ -3,12 +3,12 @@ using Wakeline.Engine.Storage;
 using Wakeline.Engine.Timing;
 using ZorvexGM;
 
-namespace Wakeline.Integration.Tests;
+namespace Wakeline.Kit.Tests.GM;
 
 public sealed class ConfigurationTests
 {
     [Fact]
-    public void The_first_run_stores_its_date_alone_so_the_user_age_turns_at_midnight_utc()
+    public void TheFirstRunStoresItsDateAloneSoTheUserAgeTurnsAtMidnightUtc()
     {
         using var host = new HeadlessHost();
         try

@@ -1,8 +1,9 @@
-namespace Wakeline.Engine.Hosting;
+namespace Wakeline.Engine.Runtime;
 
 /// <summary>
 /// A process-wide engine layer (physics, tweens, particles, UI, camera rig) that the frame loop
-/// drives at fixed points. Override only the stages the layer takes part in.
+/// drives at fixed points. Override only the stages the layer takes part in; a layer with state
+/// registers its reset with <see cref="ProcessState"/> like any other.
 /// </summary>
 public abstract class EngineSystem
 {
@@ -26,11 +27,6 @@ public abstract class EngineSystem
 
     /// <summary>Stage 6, after LateUpdate: particles, the camera rig.</summary>
     public virtual void AfterLateUpdate(float scaledDt, float unscaledDt)
-    {
-    }
-
-    /// <summary>Drops all state; called when a host resets the engine.</summary>
-    public virtual void Reset()
     {
     }
 }

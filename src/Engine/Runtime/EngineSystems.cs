@@ -1,4 +1,4 @@
-namespace Wakeline.Engine.Hosting;
+namespace Wakeline.Engine.Runtime;
 
 /// <summary>The registered engine layers. Registration lasts for the process; a reset only clears their state.</summary>
 public static class EngineSystems
@@ -58,14 +58,6 @@ public static class EngineSystems
         for (int i = 0; i < systems.Length; i++)
         {
             systems[i].AfterLateUpdate(scaledDt, unscaledDt);
-        }
-    }
-
-    internal static void ResetAll()
-    {
-        foreach (var s in Systems)
-        {
-            s.Reset();
         }
     }
 }

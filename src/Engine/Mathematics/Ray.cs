@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wakeline.Engine.Rendering;
+namespace Wakeline.Engine.Mathematics;
 
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 {

@@ -3,7 +3,7 @@ using JovObjectPool;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
 
-namespace Game.Tests.Pool;
+namespace Wakeline.Kit.Tests.Pool;
 
 public class JovObjectPoolManagerTests
 {
