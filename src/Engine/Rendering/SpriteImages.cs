@@ -11,8 +11,9 @@ public static class SpriteImages
     public const int CellSize = 64;
 
     private const float RingRadius = 0.72f;
-    private const float RingWidth = 0.14f;
+    private const float RingWidth = 0.16f;
     private const float FlakeEdge = 0.14f;
+    private const float BandEnd = 0.3f;
 
     /// <summary>Number of shapes, and so of cells along the atlas.</summary>
     public static int ShapeCount { get; } = Enum.GetValues<SpriteShape>().Length;
@@ -35,7 +36,8 @@ public static class SpriteImages
                 return Edge(u, FlakeEdge) * Edge(v, FlakeEdge);
 
             case SpriteShape.Band:
-                return 1f - SmoothStep(0f, 1f, MathF.Abs(x));
+                // Even along the middle of its length (where ribbons sample it), soft at its ends too.
+                return (1f - SmoothStep(0f, 1f, MathF.Abs(x))) * Edge(v, BandEnd);
 
             default:
                 return 1f - SmoothStep(0f, 1f, MathF.Sqrt((x * x) + (y * y)));

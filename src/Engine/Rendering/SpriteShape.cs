@@ -12,6 +12,6 @@ public enum SpriteShape
     /// <summary>A filled rectangle with a narrow soft edge (confetti, when drawn with a thin aspect).</summary>
     Flake,
 
-    /// <summary>Soft across its width and even along its length (ribbons such as wakes).</summary>
+    /// <summary>Soft across its width, even along the middle of its length (ribbons such as wakes sample that middle).</summary>
     Band,
 }

@@ -18,21 +18,16 @@ internal static class BoatFxContent
     public static void Attach(BoatMovementSpeedEffector boat)
     {
         var t = boat.Transform;
-        var wake = boat.GameObject.AddComponent<BoatWake>();
-        wake._boat = boat;
-        wake._left = Trail(t, "WakeLeft", lifetime: 1.7f, startWidth: 0.28f, endWidth: 1.3f, alpha: 0.8f);
-        wake._right = Trail(t, "WakeRight", lifetime: 1.7f, startWidth: 0.28f, endWidth: 1.3f, alpha: 0.8f);
-        wake._centre = Trail(t, "WakeCentre", lifetime: 1.1f, startWidth: 0.8f, endWidth: 2f, alpha: 0.45f);
-
-        var spray = boat.GameObject.AddComponent<BowSpray>();
-        spray._boat = boat;
-        spray._sprays.Add(Spray(t, "BowSprayLeft", new Vector3(-0.35f, 0.12f, 0.95f), roll: 38f));
-        spray._sprays.Add(Spray(t, "BowSprayRight", new Vector3(0.35f, 0.12f, 0.95f), roll: -38f));
-
-        var splash = boat.GameObject.AddComponent<LandingSplash>();
-        splash._boat = boat;
-        splash._rings = SplashRings(t);
-        splash._droplets = SplashDroplets(t);
+        boat.GameObject.AddComponent<BoatWake>().Wire(
+            boat,
+            left: Trail(t, "WakeLeft", lifetime: 1.7f, startWidth: 0.28f, endWidth: 1.3f, alpha: 0.8f),
+            right: Trail(t, "WakeRight", lifetime: 1.7f, startWidth: 0.28f, endWidth: 1.3f, alpha: 0.8f),
+            centre: Trail(t, "WakeCentre", lifetime: 1.1f, startWidth: 0.8f, endWidth: 2f, alpha: 0.45f));
+        boat.GameObject.AddComponent<BowSpray>().Wire(
+            boat,
+            Spray(t, "BowSprayLeft", new Vector3(-0.35f, 0.12f, 0.95f), roll: 38f),
+            Spray(t, "BowSprayRight", new Vector3(0.35f, 0.12f, 0.95f), roll: -38f));
+        boat.GameObject.AddComponent<LandingSplash>().Wire(boat, SplashRings(t), SplashDroplets(t));
 
         AttachCamera(boat);
     }
@@ -49,10 +44,7 @@ internal static class BoatFxContent
 
         var mount = WorldParts.Child(camera.Transform, "CameraShake", Vector3.Zero);
         camera.ViewFrom = mount.Transform;
-        var feel = camera.GameObject.AddComponent<CameraFeel>();
-        feel._camera = camera;
-        feel._shakeMount = mount.Transform;
-        feel._boat = boat;
+        camera.GameObject.AddComponent<CameraFeel>().Wire(camera, mount.Transform, boat);
     }
 
     private static TrailRenderer Trail(Transform boat, string name, float lifetime, float startWidth, float endWidth, float alpha)

@@ -132,9 +132,7 @@ public static class EffectsContent
 
     private static void Matched(ParticleSystem ps)
     {
-        var matched = ps.GameObject.AddComponent<SurfaceMatchedEffect>();
-        matched._sandColors = SandColors;
-        matched._grassColors = GrassColors;
+        ps.GameObject.AddComponent<SurfaceMatchedEffect>().Wire(SandColors, GrassColors);
     }
 
     /// <summary>From <paramref name="alpha"/> to clear over the life, and from one size factor to another.</summary>

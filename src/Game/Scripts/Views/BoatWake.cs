@@ -16,22 +16,31 @@ public sealed class BoatWake : Behaviour
     /// <summary>The water's surface height; the ribbons lie just above it.</summary>
     private const float WaterLevel = 0f;
 
-    internal BoatMovementSpeedEffector? _boat;
-    internal TrailRenderer? _left;
-    internal TrailRenderer? _right;
-    internal TrailRenderer? _centre;
-
     /// <summary>The sideways drift of each arm: this much, plus a share of the boat's speed, in units per second.</summary>
-    internal float _spreadBase = 0.5f;
-    internal float _spreadPerSpeed = 0.3f;
-
-    /// <summary>Where the ribbons start, in the boat's space (the stern's corners and middle).</summary>
-    internal Vector3 _leftAnchor = new(-0.48f, 0f, -1.05f);
-    internal Vector3 _rightAnchor = new(0.48f, 0f, -1.05f);
-    internal Vector3 _centreAnchor = new(0f, 0f, -1.2f);
+    private const float SpreadBase = 0.5f;
+    private const float SpreadPerSpeed = 0.3f;
 
     /// <summary>Below this speed the boat leaves no new wake.</summary>
-    internal float _minSpeed = 1f;
+    private const float MinSpeed = 1f;
+
+    /// <summary>Where the ribbons start, in the boat's space (the stern's corners and middle).</summary>
+    private static readonly Vector3 LeftAnchor = new(-0.48f, 0f, -1.05f);
+    private static readonly Vector3 RightAnchor = new(0.48f, 0f, -1.05f);
+    private static readonly Vector3 CentreAnchor = new(0f, 0f, -1.2f);
+
+    private BoatMovementSpeedEffector? _boat;
+    private TrailRenderer? _left;
+    private TrailRenderer? _right;
+    private TrailRenderer? _centre;
+
+    /// <summary>The builder's one entry: the boat followed and its three ribbons.</summary>
+    internal void Wire(BoatMovementSpeedEffector boat, TrailRenderer left, TrailRenderer right, TrailRenderer centre)
+    {
+        _boat = boat;
+        _left = left;
+        _right = right;
+        _centre = centre;
+    }
 
     protected override void LateUpdate()
     {
@@ -41,14 +50,14 @@ public sealed class BoatWake : Behaviour
             return;
         }
 
-        bool onWater = boat.CurrentCollider == ColliderTypes.Water && !boat.IsGameEnded && boat.BoatSpeed >= _minSpeed;
+        bool onWater = boat.CurrentCollider == ColliderTypes.Water && !boat.IsGameEnded && boat.BoatSpeed >= MinSpeed;
         var t = Transform;
         var flatRight = t.Right with { Y = 0f };
         flatRight = flatRight.LengthSquared() > 1e-6f ? Vector3.Normalize(flatRight) : Vector3.UnitX;
-        float spread = _spreadBase + (_spreadPerSpeed * boat.BoatSpeed);
-        Lay(_left, _leftAnchor, -flatRight * spread, onWater);
-        Lay(_right, _rightAnchor, flatRight * spread, onWater);
-        Lay(_centre, _centreAnchor, Vector3.Zero, onWater);
+        float spread = SpreadBase + (SpreadPerSpeed * boat.BoatSpeed);
+        Lay(_left, LeftAnchor, -flatRight * spread, onWater);
+        Lay(_right, RightAnchor, flatRight * spread, onWater);
+        Lay(_centre, CentreAnchor, Vector3.Zero, onWater);
     }
 
     private void Lay(TrailRenderer? trail, Vector3 anchor, Vector3 drift, bool emitting)

@@ -13,20 +13,27 @@ namespace Game.Scripts.Views;
 /// </summary>
 public sealed class BowSpray : Behaviour
 {
-    internal BoatMovementSpeedEffector? _boat;
-    internal List<ParticleSystem> _sprays = new();
-
     /// <summary>Droplets per second of each spray at full speed.</summary>
-    internal float _fullRate = 70f;
+    private const float FullRate = 70f;
 
     /// <summary>Start speed of the droplets at rest and at full speed.</summary>
-    internal FloatRange _speedRange = new(1.2f, 4.2f);
+    private static readonly FloatRange SpeedRange = new(1.2f, 4.2f);
 
-    /// <summary>Size factor of the droplets at rest and at full speed.</summary>
-    internal FloatRange _sizeRange = new(0.15f, 0.38f);
+    /// <summary>Size of the droplets at rest and at full speed.</summary>
+    private static readonly FloatRange SizeRange = new(0.15f, 0.38f);
+
+    private BoatMovementSpeedEffector? _boat;
+    private List<ParticleSystem> _sprays = new();
 
     [NonSerialized]
     private System.Numerics.Vector3 _lastPosition = new(float.NaN);
+
+    /// <summary>The builder's one entry: the boat followed and its sprays (added to those there are).</summary>
+    internal void Wire(BoatMovementSpeedEffector boat, params ParticleSystem[] sprays)
+    {
+        _boat = boat;
+        _sprays.AddRange(sprays);
+    }
 
     /// <summary>How fast the boat goes, as a share of its top speed (0 to 1); what the spray scales with.</summary>
     public float SpeedShare { get; private set; }
@@ -60,10 +67,10 @@ public sealed class BowSpray : Behaviour
                 continue;
             }
 
-            spray.RateOverTime = _fullRate * share;
-            float speed = MathUtil.Lerp(_speedRange.Min, _speedRange.Max, share);
+            spray.RateOverTime = FullRate * share;
+            float speed = MathUtil.Lerp(SpeedRange.Min, SpeedRange.Max, share);
             spray.StartSpeed = new FloatRange(speed * 0.7f, speed);
-            float size = MathUtil.Lerp(_sizeRange.Min, _sizeRange.Max, share);
+            float size = MathUtil.Lerp(SizeRange.Min, SizeRange.Max, share);
             spray.StartSize = new FloatRange(size * 0.6f, size);
             spray.EmitterVelocity = velocity;
             if (!spray.IsEmitting)

@@ -17,20 +17,20 @@ namespace Game.Scripts.Views;
 /// </summary>
 public sealed class CameraFeel : Behaviour
 {
-    internal Camera? _camera;
-    internal Transform? _shakeMount;
-    internal BoatMovementSpeedEffector? _boat;
+    private const float KickDegrees = 9f;
+    private const float KickRise = 0.08f;
+    private const float KickFall = 0.6f;
+    private const float SpeedDegrees = 7f;
+    private const float SpeedDamping = 0.6f;
+    private const float CrashAmplitude = 0.3f;
+    private const float LaunchAmplitude = 0.07f;
+    private const float ShakeFrequency = 17f;
+    private const float ShakeDuration = 0.25f;
+    private const float ShakeRollDegrees = 1.5f;
 
-    internal float _kickDegrees = 9f;
-    internal float _kickRise = 0.08f;
-    internal float _kickFall = 0.6f;
-    internal float _speedDegrees = 7f;
-    internal float _speedDamping = 0.6f;
-    internal float _crashAmplitude = 0.3f;
-    internal float _launchAmplitude = 0.07f;
-    internal float _shakeFrequency = 17f;
-    internal float _shakeDuration = 0.25f;
-    internal float _shakeRollDegrees = 1.5f;
+    private Camera? _camera;
+    private Transform? _shakeMount;
+    private BoatMovementSpeedEffector? _boat;
 
     [NonSerialized]
     private float _kickAge = float.NaN;
@@ -49,6 +49,14 @@ public sealed class CameraFeel : Behaviour
 
     [NonSerialized]
     private Action<float, Vector3>? _onLaunch;
+
+    /// <summary>The builder's one entry: the camera, the child it is drawn from (shaken here) and the boat followed.</summary>
+    internal void Wire(Camera camera, Transform shakeMount, BoatMovementSpeedEffector boat)
+    {
+        _camera = camera;
+        _shakeMount = shakeMount;
+        _boat = boat;
+    }
 
     /// <summary>Degrees the drawn field of view is widened by now.</summary>
     public float FieldOfViewOffset => _camera?.FieldOfViewOffset ?? 0f;
@@ -82,7 +90,7 @@ public sealed class CameraFeel : Behaviour
             bool exploded = boat.IsExploded;
             if (exploded && !_wasExploded)
             {
-                Shake(_crashAmplitude);
+                Shake(CrashAmplitude);
             }
 
             _wasExploded = exploded;
@@ -90,12 +98,12 @@ public sealed class CameraFeel : Behaviour
 
         float kick = StepKick(dt);
         float target = boat is not null && boat.CurrentCollider != ColliderTypes.None && !boat.IsGameEnded && boat.MaxBoatSpeed > 0f
-            ? Math.Clamp(boat.BoatSpeed / boat.MaxBoatSpeed, 0f, 1f) * _speedDegrees
+            ? Math.Clamp(boat.BoatSpeed / boat.MaxBoatSpeed, 0f, 1f) * SpeedDegrees
             : 0f;
-        _speedOffset += (target - _speedOffset) * DampingFraction(_speedDamping, dt);
+        _speedOffset += (target - _speedOffset) * DampingFraction(SpeedDamping, dt);
         if (_camera is not null)
         {
-            _camera.FieldOfViewOffset = (kick * _kickDegrees) + _speedOffset;
+            _camera.FieldOfViewOffset = (kick * KickDegrees) + _speedOffset;
         }
 
         StepShake(dt);
@@ -104,7 +112,7 @@ public sealed class CameraFeel : Behaviour
     private void OnLaunch(float force, Vector3 releaseVector)
     {
         _kickAge = 0f;
-        Shake(_launchAmplitude);
+        Shake(LaunchAmplitude);
     }
 
     private void Shake(float amplitude)
@@ -133,13 +141,13 @@ public sealed class CameraFeel : Behaviour
         }
 
         _kickAge += dt;
-        if (_kickAge < _kickRise)
+        if (_kickAge < KickRise)
         {
-            float r = _kickAge / _kickRise;
+            float r = _kickAge / KickRise;
             return 1f - ((1f - r) * (1f - r));
         }
 
-        float f = (_kickAge - _kickRise) / _kickFall;
+        float f = (_kickAge - KickRise) / KickFall;
         if (f >= 1f)
         {
             _kickAge = float.NaN;
@@ -158,7 +166,7 @@ public sealed class CameraFeel : Behaviour
         }
 
         _shakeAge += dt;
-        if (_shakeAge >= _shakeDuration)
+        if (_shakeAge >= ShakeDuration)
         {
             _shakeAge = float.NaN;
             mount.LocalPosition = Vector3.Zero;
@@ -166,9 +174,9 @@ public sealed class CameraFeel : Behaviour
             return;
         }
 
-        float left = 1f - (_shakeAge / _shakeDuration);
+        float left = 1f - (_shakeAge / ShakeDuration);
         float envelope = left * left;
-        float w = MathF.Tau * _shakeFrequency * _shakeAge;
+        float w = MathF.Tau * ShakeFrequency * _shakeAge;
         float a = _shakeAmplitude * envelope;
         // Two near frequencies per axis, so the motion jitters rather than swings.
         var offset = new Vector3(
@@ -176,7 +184,7 @@ public sealed class CameraFeel : Behaviour
             a * ((0.7f * MathF.Sin((w * 1.13f) + 2.3f)) + (0.3f * MathF.Sin((w * 0.83f) + 0.4f))),
             0f);
         mount.LocalPosition = offset;
-        float roll = _shakeRollDegrees * envelope * (_shakeAmplitude / Math.Max(_crashAmplitude, 1e-3f)) * MathF.Sin((w * 0.9f) + 0.7f);
+        float roll = ShakeRollDegrees * envelope * (_shakeAmplitude / Math.Max(CrashAmplitude, 1e-3f)) * MathF.Sin((w * 0.9f) + 0.7f);
         mount.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
     }
 

@@ -10,16 +10,24 @@ namespace Game.Scripts.Views;
 /// </summary>
 public sealed class LandingSplash : Behaviour
 {
-    internal BoatMovementSpeedEffector? _boat;
-    internal ParticleSystem? _rings;
-    internal ParticleSystem? _droplets;
+    private const int RingCount = 2;
+    private const int DropletsAtRest = 10;
+    private const int DropletsAtFullSpeed = 30;
 
-    internal int _ringCount = 2;
-    internal int _dropletsAtRest = 10;
-    internal int _dropletsAtFullSpeed = 30;
+    private BoatMovementSpeedEffector? _boat;
+    private ParticleSystem? _rings;
+    private ParticleSystem? _droplets;
 
     [NonSerialized]
     private ColliderTypes _last = ColliderTypes.None;
+
+    /// <summary>The builder's one entry: the boat followed, its ring and droplet effects.</summary>
+    internal void Wire(BoatMovementSpeedEffector boat, ParticleSystem rings, ParticleSystem droplets)
+    {
+        _boat = boat;
+        _rings = rings;
+        _droplets = droplets;
+    }
 
     /// <summary>Splashes played so far by this boat.</summary>
     public int Splashes { get; private set; }
@@ -33,7 +41,7 @@ public sealed class LandingSplash : Behaviour
         }
 
         var now = boat.CurrentCollider;
-        bool landed = now == ColliderTypes.Water && (_last == ColliderTypes.Air || _last == ColliderTypes.None) && boat.IsInitialized && !boat.IsGameEnded;
+        bool landed = now == ColliderTypes.Water && (_last == ColliderTypes.Air || _last == ColliderTypes.None) && !boat.IsGameEnded;
         _last = now;
         if (landed && boat.BoatSpeed > 0.5f)
         {
@@ -49,13 +57,13 @@ public sealed class LandingSplash : Behaviour
         if (_rings is not null)
         {
             _rings.Transform.Position = at;
-            _rings.Emit(_ringCount);
+            _rings.Emit(RingCount);
         }
 
         if (_droplets is not null)
         {
             _droplets.Transform.Position = at;
-            _droplets.Emit(_dropletsAtRest + (int)((_dropletsAtFullSpeed - _dropletsAtRest) * share));
+            _droplets.Emit(DropletsAtRest + (int)((DropletsAtFullSpeed - DropletsAtRest) * share));
         }
     }
 }

@@ -12,8 +12,15 @@ namespace Game.Scripts.Views;
 /// </summary>
 public sealed class SurfaceMatchedEffect : Behaviour
 {
-    internal ColorRange _sandColors;
-    internal ColorRange _grassColors;
+    private ColorRange _sandColors;
+    private ColorRange _grassColors;
+
+    /// <summary>The builder's one entry: the colours to take over sand and over grass.</summary>
+    internal void Wire(ColorRange sandColors, ColorRange grassColors)
+    {
+        _sandColors = sandColors;
+        _grassColors = grassColors;
+    }
 
     /// <summary>Sets the effect's start colours from the visible ground at <paramref name="at"/>.</summary>
     public void Match(Vector3 at)
