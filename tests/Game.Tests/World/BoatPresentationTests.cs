@@ -32,15 +32,18 @@ public class BoatPresentationTests
         }
     }
 
+    /// <summary>A boat built as a template and copied into the scene, as a level does.</summary>
     private static Rig MakeRig()
     {
         PlayerStats.Initialize(PlayerData.Stats);
-        var go = new GameObject("Boat");
-        go.Transform.Position = new Vector3(6.5f, 0f, 20f);
-        var boat = go.AddComponent<BoatMovementSpeedEffector>();
-        boat.Enabled = false;
-        go.AddComponent<Driver>().Boat = boat;
-        BoatFxContent.Attach(boat);
+        var template = GameObject.CreateTemplate("Boat");
+        template.Transform.Position = new Vector3(6.5f, 0f, 20f);
+        var speedModel = template.AddComponent<BoatMovementSpeedEffector>();
+        speedModel.Enabled = false;
+        template.AddComponent<Driver>().Boat = speedModel;
+        BoatFxContent.Attach(speedModel);
+        var go = EngineObject.Instantiate(template);
+        var boat = go.GetComponent<BoatMovementSpeedEffector>()!;
         ParticleSystem Child(string name) => go.Transform.Find(name)!.GameObject.GetComponent<ParticleSystem>()!;
         TrailRenderer Trail(string name) => go.Transform.Find(name)!.GameObject.GetComponent<TrailRenderer>()!;
         return new Rig(boat, go.GetComponent<BoatWake>()!, go.GetComponent<BowSpray>()!, go.GetComponent<LandingSplash>()!, Child("SplashRings"), Child("SplashDroplets"), Trail("WakeLeft"), Trail("WakeRight"));
@@ -159,5 +162,26 @@ public class BoatPresentationTests
         rig.Set(ColliderTypes.Water, speed: 12f, ended: true);
         host.RunFrames(5);
         Assert.Equal(2, rig.Splash.Splashes);
+    }
+
+    [Fact]
+    public void WakeSprayAndSplashesAllocateNothingPerFrame()
+    {
+        using var host = new HeadlessHost();
+        var rig = MakeRig();
+        rig.Set(ColliderTypes.Water, speed: 14f);
+        // Long enough for the ribbons to fill their rings and every effect to reach its steady size.
+        host.RunFrames(240);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            // A jump and a landing every two seconds.
+            rig.Set(i % 120 < 20 ? ColliderTypes.Air : ColliderTypes.Water, speed: 10f + (i % 60 / 10f));
+            host.Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5, rig.Splash.Splashes - 1);
     }
 }
