@@ -5,5 +5,5 @@ namespace Wakeline.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => AppCommandLine.Build(AppRunner.Run).Parse(args).Invoke();
+    public static int Main(string[] args) => AppCommandLine.Build(LastResort.Guard<RunOptions>(AppRunner.Run)).Parse(args).Invoke();
 }

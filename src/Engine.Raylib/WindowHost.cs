@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Wakeline.Engine.Audio;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Raylib.Audio;
 using Wakeline.Engine.Timing;
 using EngineInput = Wakeline.Engine.Input;
 using RL = Raylib_cs.Raylib;
@@ -55,6 +57,7 @@ public sealed class WindowHost : IScriptActions
         int appliedFps = Application.TargetFrameRate;
         Screen.SetWindowSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Screen.SetDpi(ReadDpi());
+        AudioMixer.Device = RaylibAudioDevice.Open();
 
         var layers = new List<IWindowLayer>();
         foreach (var make in _layerFactories)
@@ -121,6 +124,9 @@ public sealed class WindowHost : IScriptActions
         }
 
         EngineLoop.Quit();
+        var audio = AudioMixer.Device;
+        AudioMixer.Device = SilentAudioOutput.Instance;
+        audio.Close();
         foreach (var layer in layers)
         {
             layer.Dispose();

@@ -11,7 +11,7 @@ for dir in src tests; do
   a=$(grep -rhoE --include=*.cs "$access" "$dir" | grep -vE '^this\.' | wc -l)
   echo "$dir: $n assignments to another object's _field, $a uses of one (reads, writes, calls)"
 done
-n=$(grep -rE --include=*.cs '^\s*internal\s[^(]*\b_[a-z][A-Za-z0-9_]*\s*(=[^>]|;)' src | grep -v '=>' | wc -l)
+n=$(grep -rE --include=*.cs '^\s*internal\s[^(=]*\b_[a-z][A-Za-z0-9_]*\s*(=[^>]|;)' src | grep -v '=>' | wc -l)
 echo "src: $n internal _fields"
 [ "${1:-}" = "--list" ] && grep -rnE --include=*.cs "$writes" src tests | grep -vE '\bthis\._' | sed -E 's/:.*\.(_[a-z][A-Za-z0-9_]*).*/ \1/' | sort | uniq -c | sort -rn | head -40
 exit 0

@@ -44,7 +44,16 @@ public static class WebRequests
     {
         ArgumentNullException.ThrowIfNull(form);
         ArgumentNullException.ThrowIfNull(onComplete);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        bool parsed = Uri.TryCreate(url, UriKind.Absolute, out var uri);
+        if (parsed && uri!.UserInfo.Length > 0)
+        {
+            // Credentials in an address end up in logs and error texts; the protocol never uses them.
+            EngineLog.Error($"Refusing to post to an address with a user name or password ({uri.Scheme}://***@{uri.Host}).");
+            MainThreadQueue.Post(() => onComplete(new WebResponse(0, string.Empty, "An address with a user name or password is not used.")));
+            return;
+        }
+
+        if (!parsed || (uri!.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             MainThreadQueue.Post(() => onComplete(new WebResponse(0, string.Empty, $"Not an http or https address: '{url}'")));
             return;
@@ -160,6 +169,9 @@ public static class WebRequests
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
+            // The protocol has no redirects: an answer pointing elsewhere is a failed request, and
+            // following it would hand the form (secret included) to whatever address it names.
+            AllowAutoRedirect = false,
             ConnectTimeout = TimeSpan.FromSeconds(10),
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };

@@ -1,4 +1,5 @@
 using Game.Content;
+using Game.Scripts.Audio;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Controllers;
 using Game.Scripts.Utility.Tutorials;
@@ -44,22 +45,23 @@ public static class FirstScene
         GamePanels.Build(panels.Transform, fade.Transform, panelManager);
         CommonScreens.Build(popups.Transform, overlays.Transform, popupManager, overlayManager);
         InputRigContent.CreateInScene();
+        GameAudio.CreateInScene();
         TutorialViews.Build(overlays.Transform);
 
         var marker = EngineObject.Instantiate(Resources.Load(HighScoreContent.Path)!);
         marker.SetActive(false);
 
         var inGame = GameObject.CreateTemplate("InGameController").AddComponent<InGameController>();
-        inGame._levelList.AddRange(LevelNames);
+        inGame.Wire(levelList: LevelNames);
         EngineObject.Instantiate(inGame);
 
         var game = GameObject.CreateTemplate("GameController").AddComponent<GameController>();
-        game._highScoreBehaviour = marker.GetComponent<HighScoreBehaviour>();
+        game.Wire(highScoreBehaviour: marker.GetComponent<HighScoreBehaviour>());
         foreach (var path in EffectsContent.PooledPaths)
         {
             if (Resources.Load(path) is { } effect)
             {
-                game._poolParticles.Add(effect);
+                game.Wire(poolParticles: new[] { effect });
             }
         }
 

@@ -277,7 +277,7 @@ public sealed class ZorGmPlayerProgress
     }
 
     private void LogRejected(Wakeline.Engine.Web.WebResponse response) =>
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", response.StatusCode, response.Text));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", response.StatusCode, response.LoggableText));
 
     private void Merge(PlayerProgress progress)
     {

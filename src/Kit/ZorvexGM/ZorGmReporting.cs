@@ -191,7 +191,7 @@ public sealed class ZorGmReporting : IDisposable
         var response = call.Response!;
         if (response.StatusCode != 200)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "Payment REJECTED! responseCode: {0} errorCode: {1}", response.StatusCode, response.Text));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Payment REJECTED! responseCode: {0} errorCode: {1}", response.StatusCode, response.LoggableText));
             callback?.Invoke(false, null);
             yield break;
         }
@@ -349,5 +349,5 @@ public sealed class ZorGmReporting : IDisposable
     }
 
     private void LogFailure(string pattern, WebResponse response) =>
-        Log.Error(string.Format(CultureInfo.InvariantCulture, pattern, response.StatusCode, response.Error, response.Text));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, pattern, response.StatusCode, response.Error, response.LoggableText));
 }

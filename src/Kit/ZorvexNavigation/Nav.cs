@@ -35,9 +35,11 @@ public class Nav : JovNavigation
     public static void HandleEscapeButton()
     {
         var popup = Find(ref _popup);
+        bool closedPopup = false;
         if (popup?.ActivePopupView is { CloseButton: not null })
         {
             popup.Close();
+            closedPopup = true;
         }
 
         var panel = Find(ref _panel);
@@ -51,6 +53,13 @@ public class Nav : JovNavigation
         if (panel.ActiveView.ContentType != CommonContentTypes.MainMenuPanel && panel.Definitions.ContainsKey(CommonContentTypes.MainMenuPanel))
         {
             panel.ChangePanel(CommonContentTypes.MainMenuPanel);
+            return;
+        }
+
+        if (closedPopup)
+        {
+            // That press was for the popup; counting it would make the press meant for the next
+            // queued popup quit the game.
             return;
         }
 

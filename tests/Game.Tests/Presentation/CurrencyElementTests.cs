@@ -52,7 +52,7 @@ public class CurrencyElementTests
     public void ASlideToTheSideItIsAlreadyOnIsIgnored()
     {
         using var scene = new CurrencyScene();
-        var container = scene.Element._coinContainer!.Transform;
+        var container = scene.Element.CoinContainer!.Transform;
         var home = container.Position;
 
         scene.Element.TweenLeftCoinView();
@@ -61,7 +61,7 @@ public class CurrencyElementTests
         scene.Host.RunSeconds(0.6f);
         var left = container.Position;
         Assert.Equal(CoinBarPos.CoinBarLeft, scene.Element.CoinBarPos);
-        Assert.Equal(scene.Element._tweenLeftParent!.Transform.Position.X, left.X, 2);
+        Assert.Equal(scene.Element.TweenLeftParent!.Transform.Position.X, left.X, 2);
         Assert.True(left.X < home.X - 100f);
 
         scene.Element.TweenRightCoinView();
@@ -78,9 +78,9 @@ public class CurrencyElementTests
     public void TheSlideItselfMoves300UnitsInWholeStepsAndThenSettlesOnTheAnchor()
     {
         using var scene = new CurrencyScene();
-        var container = scene.Element._coinContainer!.Transform;
+        var container = scene.Element.CoinContainer!.Transform;
         float x = container.LocalPosition.X;
-        var anchor = scene.Element._tweenLeftParent!.Transform;
+        var anchor = scene.Element.TweenLeftParent!.Transform;
         anchor.Position += new Vector3(0f, 40f, 0f);
 
         scene.Element.TweenLeftCoinView();
@@ -97,7 +97,7 @@ public class CurrencyElementTests
     public void AShakeSwings5DegreesEachWayFor03SAndEndsLevelEvenWhenRepeated()
     {
         using var scene = new CurrencyScene();
-        var container = scene.Element._coinContainer!.Transform;
+        var container = scene.Element.CoinContainer!.Transform;
 
         scene.Element.ShakeElement();
         Assert.Equal(5f, Roll(container), 2);
@@ -122,7 +122,7 @@ public class CurrencyElementTests
     public void ADestroyedCounterStopsFollowingTheAmount()
     {
         using var scene = new CurrencyScene(startAmount: 50);
-        var label = scene.Element._currencyText!;
+        var label = scene.Element.CurrencyText!;
         EngineObject.Destroy(scene.Element);
         scene.Host.Frame();
 
@@ -136,7 +136,7 @@ public class CurrencyElementTests
     public void InsufficientFundsShakeTheCounterUntilItIsDestroyed()
     {
         using var scene = new CurrencyScene();
-        var container = scene.Element._coinContainer!.Transform;
+        var container = scene.Element.CoinContainer!.Transform;
         var game = new GameController();
 
         game.InsufficientFunds();

@@ -51,7 +51,7 @@ public class FakeCursorTests
         host.Frame();
         Assert.True(Cursor.Visible);
         Assert.False(cursor.IsShowing);
-        Assert.All(cursor._cursors, c => Assert.False(c.ActiveSelf));
+        Assert.All(cursor.Cursors, c => Assert.False(c.ActiveSelf));
 
         InputState.FeedKey(Key.Space);
         host.Frame();
@@ -73,9 +73,9 @@ public class FakeCursorTests
 
     private static void AssertOnlyShown(FakeCursor cursor, int index)
     {
-        for (int i = 0; i < cursor._cursors.Length; i++)
+        for (int i = 0; i < cursor.Cursors.Length; i++)
         {
-            Assert.Equal(i == index, cursor._cursors[i].ActiveSelf);
+            Assert.Equal(i == index, cursor.Cursors[i].ActiveSelf);
         }
     }
 }

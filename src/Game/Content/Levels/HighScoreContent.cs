@@ -37,7 +37,7 @@ public static class HighScoreContent
         WorldParts.Mesh(label.Transform, "Board", PrimitiveShape.Box, "#E0A21C", new Vector3(0f, 0.35f, 0f), new Vector3(2.6f, 0.9f, 0.1f));
         WorldParts.Mesh(label.Transform, "Face", PrimitiveShape.Box, "#FFC83D", new Vector3(0f, 0.35f, -0.06f), new Vector3(2.4f, 0.7f, 0.02f));
         WorldParts.Mesh(label.Transform, "Star", PrimitiveShape.Sphere, "#FFFFFF", new Vector3(0f, 0.35f, -0.09f), new Vector3(0.35f, 0.35f, 0.05f));
-        behaviour._text = label.Transform;
+        behaviour.Wire(text: label.Transform);
         return marker;
     }
 }

@@ -45,9 +45,9 @@ public static class LevelContent
     {
         var root = GameObject.CreateTemplate("Level_" + definition.Name);
         var level = root.AddComponent<LevelBehaviour>();
-        level._skybox = new SkyboxMaterial(definition.SkyTop, definition.SkyHorizon);
-        level._sceneTint = new SceneTint();
-        level._terrainsOrder = new List<TerrainTypes>(definition.TerrainsOrder);
+        level.Wire(skybox: new SkyboxMaterial(definition.SkyTop, definition.SkyHorizon));
+        level.Wire(terrainsOrder: new List<TerrainTypes>(definition.TerrainsOrder));
+        level.Wire(sceneTint: new SceneTint());
 
         BuildStartPiece(root.Transform);
         var second = TerrainContent.Build(definition.SecondPiece, root.Transform);
@@ -81,7 +81,7 @@ public static class LevelContent
     {
         var group = WorldParts.Child(root, "Waterfalls", Vector3.Zero);
         var controller = group.AddComponent<WaterfallParticleController>();
-        controller._boat = boat;
+        controller.Wire(boat: boat);
         foreach (float side in new[] { -1f, 1f })
         {
             var x = WorldParts.CourseX + (side * 5.2f);
@@ -91,7 +91,7 @@ public static class LevelContent
             WorldParts.Mesh(cliff.Transform, "Moss", PrimitiveShape.Box, WorldParts.Grass, new Vector3(side * 0.6f, 3.85f, 0.9f), new Vector3(1.3f, 0.15f, 1.4f));
             WorldParts.Mesh(cliff.Transform, "Fall", PrimitiveShape.Box, "#BFEFFF", new Vector3(-side * 0.62f, 1.7f, 0.2f), new Vector3(0.08f, 3.4f, 1.1f));
             var spray = EffectsContent.WaterfallSpray(cliff.Transform, "Spray", new Vector3(-side * 0.9f, 0.05f, 0.2f));
-            controller._particles.Add(spray.GameObject);
+            controller.Wire(particles: new[] { spray.GameObject });
         }
     }
 
@@ -104,11 +104,11 @@ public static class LevelContent
         var left = EffectsContent.Confetti(holder.Transform, "Left", new Vector3(-2.2f, 0f, 0f));
         var right = EffectsContent.Confetti(holder.Transform, "Right", new Vector3(2.2f, 0f, 0f));
         var middle = EffectsContent.Confetti(holder.Transform, "Middle", new Vector3(0f, 0.5f, 1f), count: 35);
-        confetti._batches = new[]
+        confetti.Wire(batches: new[]
         {
             new ConfettiBatch { Confettis = new[] { left, right }, Delay = 0f },
             new ConfettiBatch { Confettis = new[] { middle }, Delay = 0.35f },
-        };
-        confetti._delayAfterSequence = 1.5f;
+        });
+        confetti.Wire(delayAfterSequence: 1.5f);
     }
 }

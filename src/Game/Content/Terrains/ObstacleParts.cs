@@ -60,10 +60,10 @@ internal static class ObstacleParts
 
         path.SetWaypoints(points);
         var mover = obstacle.AddComponent<DynamicObject>();
-        mover._path = path;
-        mover._speed = speed;
+        mover.Wire(path: path);
+        mover.Wire(speed: speed);
         var environment = piece.GameObject.GetComponent<TerrainDynamicEnvironment>() ?? piece.GameObject.AddComponent<TerrainDynamicEnvironment>();
-        environment._dynamicObjects.Add(mover);
+        environment.Wire(dynamicObjects: new[] { mover });
     }
 
     private static void Collider(GameObject go, Vector3 center, Vector3 size)

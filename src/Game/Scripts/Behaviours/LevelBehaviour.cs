@@ -13,7 +13,7 @@ namespace Game.Scripts.Behaviours;
 /// The root of a level: sets the sky, extends the course by one terrain piece each time the boat
 /// passes through a piece's trigger, and reports the outcome after a delay.
 /// </summary>
-public sealed class LevelBehaviour : Behaviour
+public sealed partial class LevelBehaviour : Behaviour
 {
     public const string TerrainPathPrefix = "Terrains/Terrain_";
 
@@ -24,12 +24,12 @@ public sealed class LevelBehaviour : Behaviour
         TerrainPathPrefix + nameof(TerrainTypes.Mix),
     };
 
-    internal SkyboxMaterial? _skybox;
-    internal SceneTint? _sceneTint;
-    internal List<TerrainTypes> _terrainsOrder = new();
-    internal float _terrainsGap = 99.5f;
-    internal Vector3 _lastTerrainPos = new(0f, 0f, 99.5f);
-    internal int _terrainIndex;
+    private SkyboxMaterial? _skybox;
+    private SceneTint? _sceneTint;
+    private List<TerrainTypes> _terrainsOrder = new();
+    private float _terrainsGap = 99.5f;
+    private Vector3 _lastTerrainPos = new(0f, 0f, 99.5f);
+    private int _terrainIndex;
 
     [NonSerialized]
     private Action? _onTerrainDestroyed;

@@ -18,11 +18,11 @@ namespace Game.Scripts.Controllers;
 /// Starts the game once per run and then drives the endless cycle of levels: load behind the
 /// crossfade, play, game over, next level (or the same one after a loss).
 /// </summary>
-public sealed class GameController : SingletonBehaviour<GameController>
+public sealed partial class GameController : SingletonBehaviour<GameController>
 {
-    public HighScoreBehaviour? _highScoreBehaviour;
+    private HighScoreBehaviour? _highScoreBehaviour;
 
-    public List<GameObject> _poolParticles = new();
+    private List<GameObject> _poolParticles = new();
 
     [NonSerialized]
     private bool _isInitialized;
@@ -166,7 +166,7 @@ public sealed class GameController : SingletonBehaviour<GameController>
         ZorGm.PlayerProgress.StopProgress(success ? 1 : 0);
         if (success)
         {
-            data.PlayerLevel += 1;
+            data.AdvancePlayerLevel();
         }
 
         InGameController.Instance?.Dispose();

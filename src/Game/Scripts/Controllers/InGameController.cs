@@ -15,11 +15,11 @@ using ZorvexUtils;
 namespace Game.Scripts.Controllers;
 
 /// <summary>Owns the one level that is loaded at a time, from its instantiation to the game-over panel.</summary>
-public sealed class InGameController : SingletonBehaviour<InGameController>
+public sealed partial class InGameController : SingletonBehaviour<InGameController>
 {
     public const string LevelPathPrefix = "Levels/Level_";
 
-    public List<string> _levelList = new();
+    private List<string> _levelList = new();
 
     static InGameController()
     {

@@ -37,6 +37,12 @@ public sealed class PlayerData
         set => PlayerStats.Set(StatKeys.PlayerLevel, value);
     }
 
+    /// <summary>Adds coins (or takes them with a negative amount); the total stops at its limit instead of wrapping.</summary>
+    public void AddCurrency(int amount) => PlayerStats.Add(StatKeys.CurrencyAmount, amount);
+
+    /// <summary>One level up; at the highest level the player stays there.</summary>
+    public void AdvancePlayerLevel() => PlayerStats.Add(StatKeys.PlayerLevel, 1);
+
     public bool FirstLevelCompleted
     {
         get => PlayerStats.Get<bool>(StatKeys.FirstLevelCompleted);

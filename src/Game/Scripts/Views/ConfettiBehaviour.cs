@@ -6,12 +6,12 @@ using Wakeline.Engine.Runtime;
 namespace Game.Scripts.Views;
 
 /// <summary>Plays its batches of confetti, in order, whenever a level is won.</summary>
-public sealed class ConfettiBehaviour : Behaviour
+public sealed partial class ConfettiBehaviour : Behaviour
 {
     private const float NoWait = 0.01f;
 
-    internal ConfettiBatch[] _batches = Array.Empty<ConfettiBatch>();
-    internal float _delayAfterSequence;
+    private ConfettiBatch[] _batches = Array.Empty<ConfettiBatch>();
+    private float _delayAfterSequence;
 
     [NonSerialized]
     private Coroutine? _confettiRoutine;

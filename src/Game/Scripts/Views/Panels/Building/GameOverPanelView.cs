@@ -38,28 +38,30 @@ internal static class GameOverPanelView
         cardRoot.GameObject.AddComponent<PopIn>();
         var card = ScreenParts.Card(cardRoot.Transform).Transform;
 
-        var victory = Block(card, "VictoryContainer", VictoryTitle, PanelParts.Green, PanelParts.GreenEdge);
-        panel._regularClaimButton = PanelParts.WideButton(victory, "ClaimButton", "CLAIM", new Vector2(0.5f, 0f), new Vector2(720, 180), new Vector2(0, 70), PanelParts.Green, PanelParts.GreenEdge);
-        panel._regularClaimButton.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        panel._regularClaimButton.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularClaimButtonClicked));
+        var victory = Block(card, "VictoryContainer", VictoryTitle, Palette.Green, Palette.GreenEdge);
+        var claim = PanelParts.WideButton(victory, "ClaimButton", "CLAIM", new Vector2(0.5f, 0f), new Vector2(720, 180), new Vector2(0, 70), Palette.Green, Palette.GreenEdge);
+        panel.Wire(regularClaimButton: claim);
+        claim.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        claim.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularClaimButtonClicked));
         BuildPraise(victory);
-        panel._victoryContainer = victory;
+        panel.Wire(victoryContainer: victory);
 
-        var defeat = Block(card, "DefeatContainer", DefeatTitle, PanelParts.Red, PanelParts.RedEdge);
-        panel._regularRetryButton = PanelParts.WideButton(defeat, "RetryButton", "RETRY", new Vector2(0.5f, 0f), new Vector2(720, 180), new Vector2(0, 70), PanelParts.Blue, PanelParts.BlueEdge);
-        panel._regularRetryButton.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        panel._regularRetryButton.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularRetryButtonClicked));
-        panel._defeatContainer = defeat;
+        var defeat = Block(card, "DefeatContainer", DefeatTitle, Palette.Red, Palette.RedEdge);
+        var retry = PanelParts.WideButton(defeat, "RetryButton", "RETRY", new Vector2(0.5f, 0f), new Vector2(720, 180), new Vector2(0, 70), Palette.Blue, Palette.BlueEdge);
+        panel.Wire(regularRetryButton: retry);
+        retry.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        retry.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularRetryButtonClicked));
+        panel.Wire(defeatContainer: defeat);
 
-        PanelParts.Label(card, "RewardCaption", "REWARD", 48f, new Vector2(0.5f, 0.5f), new Vector2(600, 64), new Vector2(0, 160), PanelParts.Muted);
+        PanelParts.Label(card, "RewardCaption", "REWARD", 48f, new Vector2(0.5f, 0.5f), new Vector2(600, 64), new Vector2(0, 160), Palette.Muted);
         PanelParts.Coin(card, "RewardCoin", new Vector2(0.5f, 0.5f), 150f, RewardCoinOffset);
-        var score = PanelParts.Label(card, "Score", "0", 150f, new Vector2(0.5f, 0.5f), new Vector2(480, 180), new Vector2(120, 10), PanelParts.Ink);
+        var score = PanelParts.Label(card, "Score", "0", 150f, new Vector2(0.5f, 0.5f), new Vector2(480, 180), new Vector2(120, 10), Palette.Ink);
         score.Alignment = TextAnchor.MiddleLeft;
-        panel._scoreText = score;
+        panel.Wire(scoreText: score);
 
         // Built last, so the flying coins are drawn over the card.
         var origin = PanelParts.Group("CoinOrigin", root, new Vector2(0.5f, 0.5f), Vector2.Zero, CardOffset + RewardCoinOffset);
-        panel._movingCoin = CurrencyViews.BuildCoinFlight(origin.Transform, counter.CoinIcon.Transform, FlyingCoins);
+        panel.Wire(movingCoin: CurrencyViews.BuildCoinFlight(origin.Transform, counter.CoinIcon.Transform, FlyingCoins));
         return panel;
     }
 
@@ -85,9 +87,9 @@ internal static class GameOverPanelView
     {
         var holder = PanelParts.Group("SuccessWords", victory, new Vector2(0.5f, 1f), new Vector2(700, 140), new Vector2(0, 110));
         var words = holder.GameObject.AddComponent<SuccessWordsElement>();
-        var word = PanelParts.HudLabel(holder.Transform, "Word", "Great", 110f, new Vector2(0.5f, 0.5f), new Vector2(700, 140), Vector2.Zero, PanelParts.Gold);
+        var word = PanelParts.HudLabel(holder.Transform, "Word", "Great", 110f, new Vector2(0.5f, 0.5f), new Vector2(700, 140), Vector2.Zero, Palette.Gold);
         word.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.06f);
-        words._successWord = word;
-        holder.GameObject.AddComponent<ShootWordOnShow>()._words = words;
+        words.Wire(successWord: word);
+        holder.GameObject.AddComponent<ShootWordOnShow>().Wire(words: words);
     }
 }
