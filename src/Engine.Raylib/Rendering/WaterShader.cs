@@ -50,13 +50,14 @@ internal static class WaterShader
                        mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
         }
 
-        // Thin soft contours where a noise field crosses one half (the water's ripples), anti-aliased.
-        float lines(vec2 p, float width)
+        // Hairlines where a noise field crosses one half (the water's ripples): about a pixel and
+        // a half wide wherever they are, since the distance is measured in the field's own change
+        // per pixel (so this runs for every fragment: derivatives need their neighbours).
+        float lines(vec2 p)
         {
-            float n = noise(p) * 0.65 + noise(p * 2.1 + vec2(7.1, 3.7)) * 0.35;
-            float r = abs(n - 0.5);
-            float w = fwidth(n) + 1e-4;
-            return 1.0 - smoothstep(width, width + w * 1.5, r);
+            float n = noise(p);
+            float px = abs(n - 0.5) / (fwidth(n) + 1e-5);
+            return 1.0 - smoothstep(0.5, 1.5, px);
         }
 
         // Foam streaks: in about half of the cells of a world grid, one thin dash along the course,
@@ -84,14 +85,19 @@ internal static class WaterShader
             vec3 col = mix(nearColor, farColor, smoothstep(ranges.x, ranges.y, dist));
 
             float nearFade = 1.0 - smoothstep(ranges.y * 0.3, ranges.y * 0.75, dist);
-            vec2 flow = vec2(0.0, time * 0.4);
-            float streaks = max(dashes(worldPos.xz + flow, vec2(2.2, 10.0), 0.0), dashes(worldPos.xz + flow * 1.3 + vec2(1.1, 5.0), vec2(2.9, 13.0), 17.0));
-            vec2 rippleAt = vec2(worldPos.x * 0.9 + time * 0.05, worldPos.z * 0.35 - time * 0.25);
-            float ripples = lines(rippleAt, 0.012) * (1.0 - smoothstep(5.0, ranges.y * 0.4, dist));
-            col = mix(col, foamColor, clamp(streaks * nearFade * 0.7 + ripples * 0.14, 0.0, 1.0));
+            float streaks = 0.0;
+            if (nearFade > 0.0)
+            {
+                vec2 flow = vec2(0.0, time * 0.4);
+                streaks = max(dashes(worldPos.xz + flow, vec2(2.2, 10.0), 0.0), dashes(worldPos.xz + flow * 1.3 + vec2(1.1, 5.0), vec2(2.9, 13.0), 17.0));
+            }
+            vec2 rippleAt = vec2(worldPos.x * 1.4 + time * 0.05, worldPos.z * 0.6 - time * 0.3);
+            float ripples = lines(rippleAt) * (1.0 - smoothstep(4.0, ranges.y * 0.35, dist));
+            col = mix(col, foamColor, clamp(streaks * nearFade * 0.7 + ripples * 0.2, 0.0, 1.0));
 
-            float shade = noise(worldPos.xz * vec2(0.08, 0.05) + vec2(0.0, time * 0.03));
-            col *= 0.96 + 0.08 * shade;
+            // Broad, slow swells of light and shade, cheaper than another noise.
+            float swell = sin(worldPos.x * 0.21 + worldPos.z * 0.07 + time * 0.4) * sin(worldPos.z * 0.13 - time * 0.25);
+            col *= 1.0 + 0.035 * swell;
 
             col = mix(col, hazeColor, smoothstep(ranges.z, ranges.w, dist) * 0.9);
             finalColor = vec4(col, 1.0);

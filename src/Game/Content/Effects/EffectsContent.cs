@@ -154,19 +154,19 @@ public static class EffectsContent
     {
         var ps = System(parent, "Fire", new Vector3(0f, 0.75f, -1.2f));
         ps.Loop = true;
-        ps.RateOverTime = 8f;
+        ps.RateOverTime = 10f;
         ps.MaxParticles = 40;
         ps.StartLifetime = new FloatRange(1.4f, 2.2f);
         ps.StartSpeed = new FloatRange(0.5f, 0.9f);
-        ps.StartSize = new FloatRange(0.22f, 0.36f);
-        ps.StartColor = new ColorRange(Color.FromHex("#8E9096"), Color.FromHex("#C9CBD0"));
+        ps.StartSize = new FloatRange(0.25f, 0.4f);
+        ps.StartColor = new ColorRange(Color.FromHex("#7C7F86"), Color.FromHex("#B5B8BE"));
         ps.ShapeAngle = 10f;
         ps.ShapeRadius = 0.1f;
         ps.GravityModifier = -0.06f;
         ps.Drag = 0.4f;
         ps.FadeIn = 0.15f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
-        Fade(ps, 0.7f, sizeStart: 0.8f, sizeEnd: 2.8f);
+        Fade(ps, 0.8f, sizeStart: 0.8f, sizeEnd: 2.8f);
         ps.GameObject.SetActive(false);
         return ps;
     }
@@ -182,12 +182,12 @@ public static class EffectsContent
         ps.Loop = false;
         ps.Duration = 1.8f;
         ps.RateOverTime = 30f;
-        ps.MaxParticles = 110;
-        ps.Bursts.Add(new ParticleBurst(0f, 36));
+        ps.MaxParticles = 120;
+        ps.Bursts.Add(new ParticleBurst(0f, 40));
         ps.StartLifetime = new FloatRange(0.4f, 0.9f);
         ps.StartSpeed = new FloatRange(1.5f, 4.5f);
-        ps.StartSize = new FloatRange(0.8f, 1.5f);
-        ps.StartColor = new ColorRange(Color.FromHex("#FF7A1A"), Color.FromHex("#FFD23F"));
+        ps.StartSize = new FloatRange(0.9f, 1.7f);
+        ps.StartColor = new ColorRange(Color.FromHex("#FF8A1F"), Color.FromHex("#FFE45C"));
         ps.Shape = ParticleShapeType.Sphere;
         ps.ShapeRadius = 0.5f;
         ps.GravityModifier = -0.35f;
@@ -220,9 +220,10 @@ public static class EffectsContent
 
     private static void BlastSmoke(Transform blast)
     {
-        var ps = Child(blast, "Smoke", new Vector3(0f, 0.2f, 0f), duration: 2.4f, max: 80);
+        // Rising from above the flames and a moment after them, so the fireball shows first.
+        var ps = Child(blast, "Smoke", new Vector3(0f, 0.6f, 0f), duration: 2.6f, max: 80);
         ps.RateOverTime = 14f;
-        ps.Bursts.Add(new ParticleBurst(0f, 12));
+        ps.Bursts.Add(new ParticleBurst(0.15f, 12));
         ps.StartLifetime = new FloatRange(1.4f, 2.4f);
         ps.StartSpeed = new FloatRange(0.8f, 2f);
         ps.StartSize = new FloatRange(0.9f, 1.4f);

@@ -20,7 +20,7 @@ public sealed class BowSpray : Behaviour
     private static readonly FloatRange SpeedRange = new(1.2f, 4.2f);
 
     /// <summary>Size of the droplets at rest and at full speed.</summary>
-    private static readonly FloatRange SizeRange = new(0.15f, 0.38f);
+    private static readonly FloatRange SizeRange = new(0.18f, 0.5f);
 
     private BoatMovementSpeedEffector? _boat;
     private List<ParticleSystem> _sprays = new();
