@@ -22,7 +22,7 @@ public static class EngineRuntime
         ProcessState.ResetAll();
         // After the walk: a reset may still post (the preferences' last write failing), and the new
         // run's queue belongs to the thread that starts it.
-        MainThreadQueue.Reset();
+        MainThreadQueue.StartOnCurrentThread();
         DataDirectory.Path = dataDirectory;
         PlayerPrefs.Open(dataDirectory);
     }

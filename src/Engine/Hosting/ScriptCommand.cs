@@ -14,6 +14,7 @@ public enum ScriptVerb
     Focus,
     Screenshot,
     Quit,
+    Dump,
 }
 
 /// <summary>One line of an input script; points are in reference pixels (1080 × 1920, origin bottom-left).</summary>

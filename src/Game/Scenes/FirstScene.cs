@@ -50,6 +50,10 @@ public static class FirstScene
 
         var marker = EngineObject.Instantiate(Resources.Load(HighScoreContent.Path)!);
         marker.SetActive(false);
+        if (marker.Transform.Find("Label/" + HighScoreContent.TextAnchorName) is { } board)
+        {
+            BestMarkerLabelView.Build(board, HighScoreContent.BoardSize);
+        }
 
         var inGame = GameObject.CreateTemplate("InGameController").AddComponent<InGameController>();
         inGame.Wire(levelList: LevelNames);

@@ -25,10 +25,11 @@ public class TutorialSchedulerTests
         Assert.True(scene.Drag.GameObject.ActiveSelf);
         Assert.Equal(TutorialScheduler.WeakPullText, scene.Drag.Text.Content);
 
+        // After the launch no pull hint comes back; what shows is the steering hint.
         run.PullAndRelease(scene.Host, pullFraction: 0.2f);
         scene.Host.RunSeconds(12f);
-        Assert.Null(scene.Controller.ActiveTutorial);
-        Assert.False(scene.Drag.GameObject.ActiveSelf);
+        Assert.Same(scene.Drag, scene.Controller.ActiveTutorial);
+        Assert.Equal(TutorialScheduler.SteerText, scene.Drag.Text.Content);
         Assert.DoesNotContain(scene.Lines, l => l.Channel == LogChannel.Error);
     }
 
@@ -47,6 +48,44 @@ public class TutorialSchedulerTests
 
         scene.Controller.StopActiveTutorial();
         scene.Host.RunSeconds(15f);
+        Assert.Null(scene.Controller.ActiveTutorial);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void AfterTheLaunchOnTheFirstLevelsAHintSaysTheBoatCanBeSteeredUntilTheFirstSteer(int playerLevel, bool hinted)
+    {
+        using var scene = new TutorialScene(withInput: true);
+        var run = LevelRunFixture.Load("1");
+        PlayerData.Instance.FirstLevelCompleted = true;
+        PlayerData.Instance.PlayerLevel = playerLevel;
+        var scheduler = scene.Controller.GetComponent<TutorialScheduler>()!;
+
+        run.PullAndRelease(scene.Host, pullFraction: 0.2f);
+        scene.Host.RunSeconds(scheduler.SteerHintDelay - 0.2f);
+        Assert.Null(scene.Controller.ActiveTutorial);
+        scene.Host.RunSeconds(0.3f);
+        Assert.Equal(hinted, scene.Controller.ActiveTutorial is not null);
+        if (!hinted)
+        {
+            return;
+        }
+
+        Assert.Same(scene.Drag, scene.Controller.ActiveTutorial);
+        Assert.Equal(TutorialScheduler.SteerText, scene.Drag.Text!.Content);
+
+        // The first steer ends the hint, and the next launch shows it no more.
+        scene.DragOnScreen();
+        scene.Host.RunFrames(2);
+        Assert.Null(scene.Controller.ActiveTutorial);
+        Assert.True(scheduler.HasSteered);
+        Assert.False(run.Boat.IsGameEnded);
+
+        var next = LevelRunFixture.Load("2");
+        next.PullAndRelease(scene.Host, pullFraction: 0.2f);
+        scene.Host.RunSeconds(scheduler.SteerHintDelay + 1f);
         Assert.Null(scene.Controller.ActiveTutorial);
     }
 }

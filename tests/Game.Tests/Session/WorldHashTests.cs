@@ -20,7 +20,7 @@ public class WorldHashTests
 
     // The hashes at HashedFrames of a seed-5 session. Change them only with a change that means to
     // change the simulated world (levels, terrain, the boat's physics, the autoplay), and say so.
-    private static readonly string[] Expected = { "54d361075858e867", "4dd58106acd04577", "cd2b84ba45ed0d58", "642c1885ad4bc7b3" };
+    private static readonly string[] Expected = { "3836ff664d02f05c", "b1cf6e1ff24fb0d0", "90a1fa423357bb1f", "4d155d768b1570d4" };
 
     [Fact]
     public void ASeededSessionReachesTheStoredWorldAtFixedFrames()

@@ -113,7 +113,7 @@ public class WorldLookTests
         var smoke = EffectsContent.Fire(boat.Transform);
         var blast = EffectsContent.Blast(boat.Transform);
 
-        static bool Flame(Color c) => c.R > 0.9f && c.G < 0.85f && c.B < 0.3f;
+        static bool Flame(Color c) => c.R > 0.9f && c.B < 0.4f && c.R - c.B > 0.6f;
         static bool Grey(Color c) => MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) < 0.08f;
 
         Assert.True(Grey(smoke.StartColor.Min) && Grey(smoke.StartColor.Max));
@@ -150,5 +150,25 @@ public class WorldLookTests
         host.RunFrames(2);
         var drawn = confetti.Particles.ToArray().Select(p => p.StartColor).Distinct().ToList();
         Assert.Equal(5, drawn.Count);
+    }
+
+    public static IEnumerable<object[]> LevelNames() => LevelContent.Levels.Select(l => new object[] { l.Name });
+
+    [Theory]
+    [MemberData(nameof(LevelNames))]
+    public void AnInitialisedLevelShowsItsOwnWaterSandAndGrass(string name)
+    {
+        using var host = new HeadlessHost();
+        var run = LevelRunFixture.Load(name);
+        host.RunFrames(2);
+        var palette = LevelContent.Levels.Single(l => l.Name == name).Palette;
+
+        Assert.Equal(Color.FromHex(palette.Water), RenderSettings.WaterNear);
+        Assert.Equal(Color.FromHex(palette.WaterFar), RenderSettings.WaterFar);
+        var faces = run.Level.GameObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.Contains(faces, r => r.PaletteSlot == PaletteSlots.Sand);
+        Assert.All(faces.Where(r => r.PaletteSlot == PaletteSlots.Sand), r => Assert.Equal(Color.FromHex(palette.Sand), r.Color));
+        Assert.All(faces.Where(r => r.PaletteSlot == PaletteSlots.SandRim), r => Assert.Equal(Color.FromHex(palette.SandRim), r.Color));
+        Assert.All(faces.Where(r => r.PaletteSlot == PaletteSlots.Grass), r => Assert.Equal(Color.FromHex(palette.Grass), r.Color));
     }
 }

@@ -139,6 +139,7 @@ public sealed class UiSystem : EngineSystem
         graphic = null;
         CanvasGroup? group = null;
         Button? button = null;
+        WorldAnchor? anchor = null;
         var components = go.Components;
         for (int c = 0; c < components.Count; c++)
         {
@@ -156,7 +157,15 @@ public sealed class UiSystem : EngineSystem
                 case Button b when b.IsActiveAndEnabled:
                     button = b;
                     break;
+                case WorldAnchor w when w.IsActiveAndEnabled:
+                    anchor = w;
+                    break;
             }
+        }
+
+        if (anchor is not null && rt is not null && !anchor.Place(rt))
+        {
+            state.Alpha = 0f;
         }
 
         rt?.Sync();

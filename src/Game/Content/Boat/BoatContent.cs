@@ -63,8 +63,10 @@ public static class BoatContent
         follow.Follow = boat.Transform;
         follow.LookAt = boat.Transform;
         follow.OffsetSpace = FollowOffsetSpace.World;
-        follow.FollowOffset = new Vector3(0f, 5.5f, -9f);
-        follow.LookAtOffset = new Vector3(0f, 0f, 9f);
+        // Low behind the boat and looking far ahead: the boat sits in the lower fifth of the screen
+        // and the horizon in the upper third, so the course ahead fills the view.
+        follow.FollowOffset = new Vector3(0f, 5.2f, -7.4f);
+        follow.LookAtOffset = new Vector3(0f, 0f, 12f);
         follow.PositionDamping = new Vector3(0.4f, 0.6f, 0.25f);
         follow.RotationDamping = 0.3f;
         follow.BlendTime = 0.8f;

@@ -49,6 +49,9 @@ public sealed partial class LevelBehaviour : Behaviour
     /// <summary>The level's outcome, raised <c>delayTime</c> seconds of real time after <see cref="Complete"/>.</summary>
     public static event Action<bool>? Completed;
 
+    /// <summary>Raised after each appended piece is in place, with its kind (the level's dressing listens).</summary>
+    public event Action<TerrainTypes, GameObject>? PieceAppended;
+
     /// <summary>The level's boat.</summary>
     public BoatMovementSpeedEffector? Boat { get; set; }
 
@@ -103,6 +106,7 @@ public sealed partial class LevelBehaviour : Behaviour
         piece.Transform.LocalPosition = _lastTerrainPos + (Vector3.UnitZ * _terrainsGap);
         _lastTerrainPos = piece.Transform.Position;
         _terrainIndex = (_terrainIndex + 1) % _terrainsOrder.Count;
+        PieceAppended?.Invoke(kind, piece);
     }
 
     protected override void OnDestroy() => Dispose();

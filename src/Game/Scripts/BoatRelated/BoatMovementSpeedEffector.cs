@@ -90,6 +90,9 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
     [field: NonSerialized]
     public bool IsExploded { get; set; }
 
+    /// <summary>The boat's forward position when the run ended (it may still drift a little after that).</summary>
+    public float EndDistance { get; private set; }
+
     [field: NonSerialized]
     public MoveDelegate? MoveDelegate { get; set; }
 
@@ -224,6 +227,7 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
         var level = SceneManager.Active.FindFirstObjectByType<LevelBehaviour>();
         level?.Complete(!IsExploded, 2.0f);
         float z = Transform.Position.Z;
+        EndDistance = z;
         if (z > PlayerData.Instance.HighScore)
         {
             PlayerData.Instance.HighScore = (int)MathF.Truncate(z);

@@ -38,11 +38,15 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
 
     public LevelBehaviour? CurrentLevel { get; private set; }
 
+    /// <summary>The best distance when the current level was loaded: a run above it set a new best.</summary>
+    public int HighScoreAtStart { get; private set; }
+
     public void Initialize(Action? callback)
     {
         var template = GetLevelToLoad(PlayerData.Instance.PlayerLevel);
         var level = EngineObject.Instantiate(template);
         CurrentLevel = level;
+        HighScoreAtStart = PlayerData.Instance.HighScore;
         level.Initialize(() =>
         {
             Nav.Panel.ChangePanel(new InGamePanelParams(PlayerData.Instance.HighScore));
@@ -121,6 +125,14 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
     {
         yield return new WaitForSeconds(1f);
         int score = EngineRandom.Range(100, 200);
-        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, () => GameEnded?.Invoke(success)));
+        int best = PlayerData.Instance.HighScore;
+        var boat = CurrentLevel?.Boat;
+        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, () => GameEnded?.Invoke(success))
+        {
+            // Where the run ended, truncated as the best distance is.
+            Distance = IsLive(boat) ? (int)MathF.Truncate(boat!.EndDistance) : 0,
+            Best = best,
+            IsNewBest = best > HighScoreAtStart,
+        });
     }
 }

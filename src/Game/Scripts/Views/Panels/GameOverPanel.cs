@@ -72,6 +72,7 @@ public partial class GameOverPanel : PanelView
         }
 
         SetContainers(gameOverParams.IsSuccess);
+        GetComponent<RunResultView>()?.Show(gameOverParams);
         SetInteractable(_regularClaimButton, true);
         SetInteractable(_regularRetryButton, true);
         base.Open(panelParams);

@@ -31,10 +31,10 @@ internal static class InGamePanelView
         panel.Wire(highScoreText: PanelParts.HudLabel(best.Transform, "HighScore", "0", 84f, TopCentre, new Vector2(360, 96), new Vector2(0, -100)));
         panel.Wire(highScoreContainer: best.GameObject);
 
+        // A dark pill behind the caption, so it reads over the pale sky near the horizon.
+        PanelParts.Box(root, "LevelPill", TopCentre, new Vector2(270, 70), new Vector2(0, -241), new Color(0.05f, 0.12f, 0.22f, 0.42f), ImageShape.RoundedRectangle, 35f);
         var level = PanelParts.HudLabel(root, "Level", "LEVEL 1", 46f, TopCentre, new Vector2(560, 64), new Vector2(0, -244));
         panel.Wire(levelText: level);
-        level.Effect = TextEffect.Shadow;
-        level.EffectDistance = 4f;
 
         panel.TopBarController = BuildMeter(root);
         panel.Wire(upgradeElements: BuildUpgradeRow(root));

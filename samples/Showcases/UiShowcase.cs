@@ -1,8 +1,9 @@
 using System.Numerics;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.UI;
 
-namespace Wakeline.Engine.UI;
+namespace Wakeline.Samples;
 
 /// <summary>
 /// A canvas with one of everything the interface layer draws: the top bar with the coin counter, rich

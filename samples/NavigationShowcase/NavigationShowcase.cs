@@ -3,9 +3,10 @@ using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.UI;
 using ZorvexCoroutine;
+using ZorvexNavigation;
 using ZorvexNavigation.Models;
 
-namespace ZorvexNavigation;
+namespace Wakeline.Samples;
 
 /// <summary>
 /// The framework at work: a panel with buttons that open a popup, an asynchronous popup and an

@@ -4,7 +4,7 @@ using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Particles;
 using Wakeline.Engine.Rendering;
 
-namespace Wakeline.Engine.Showcase;
+namespace Wakeline.Samples;
 
 /// <summary>
 /// A scene of engine parts only, to look at the renderer: every primitive in its own colour, a

@@ -2,7 +2,7 @@ using Wakeline.Engine.Core;
 using Wakeline.Engine.Rendering;
 using Wakeline.Engine.Timing;
 
-namespace Wakeline.Engine.Showcase;
+namespace Wakeline.Samples;
 
 /// <summary>Swings the blend-shape weights of its bar back and forth.</summary>
 public sealed class ShowcaseBender : Behaviour
