@@ -52,8 +52,9 @@ internal sealed class BareScene : IDisposable
             return;
         }
 
-        var t = camera.Transform;
-        var view = new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        // The view as the game draws it (with any shake or field-of-view kick).
+        var t = camera.DrawnTransform;
+        var view = new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.DrawnFieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(1e-3f, camera.NearClip), Math.Max(camera.NearClip + 1e-3f, camera.FarClip));
         RL.BeginMode3D(view);
         Rlgl.MatrixMode(MatrixMode.Projection);

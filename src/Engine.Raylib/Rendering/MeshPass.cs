@@ -37,6 +37,9 @@ internal sealed unsafe class MeshPass : IDisposable
         }
     }
 
+    /// <summary>The shapes' meshes for single draws with the plain shader (other passes draw with them too).</summary>
+    public Mesh[] PlainMeshes => _meshes;
+
     /// <summary>Draw calls of the last frame (for the benchmarks).</summary>
     public int DrawCalls { get; private set; }
 

@@ -19,7 +19,9 @@ public sealed class SceneRenderer : IWindowLayer
     private readonly FlatShader _shader;
     private readonly MeshPass _meshes;
     private readonly SkinnedMeshCache _skinned = new();
-    private readonly ParticleDrawer _particles = new();
+    private readonly ParticlePass _particles = new();
+    private readonly SpriteAtlas _atlas;
+    private readonly WaterPass _water;
     private RenderTexture2D _target;
     private bool _hasTarget;
     private int _appliedVSync = -1;
@@ -29,6 +31,8 @@ public sealed class SceneRenderer : IWindowLayer
     {
         _shader = new FlatShader();
         _meshes = new MeshPass(_shader);
+        _atlas = new SpriteAtlas();
+        _water = new WaterPass();
     }
 
     /// <summary>Mesh draw calls of the last frame.</summary>
@@ -91,6 +95,8 @@ public sealed class SceneRenderer : IWindowLayer
 
         _disposed = true;
         _skinned.Dispose();
+        _water.Dispose();
+        _atlas.Dispose();
         _meshes.Dispose();
         ReleaseTarget();
 
@@ -112,9 +118,9 @@ public sealed class SceneRenderer : IWindowLayer
 
     private void DrawWorld(EngineCamera camera, float aspect)
     {
-        var t = camera.Transform;
+        var t = camera.DrawnTransform;
         var position = t.Position;
-        var view = new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        var view = new Camera3D(position, position + t.Forward, t.Up, camera.DrawnFieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(1e-3f, camera.NearClip), Math.Max(camera.NearClip + 1e-3f, camera.FarClip));
         RL.BeginMode3D(view);
 
@@ -125,11 +131,16 @@ public sealed class SceneRenderer : IWindowLayer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
 
-        // The passes, in order: opaque meshes, blended meshes, then what is drawn over them.
+        // The passes, in order: water, opaque meshes, blended meshes, see-through meshes, trails, particles.
         _shader.SetLight();
-        _meshes.Draw(ViewFrustum.From(camera, aspect));
+        _water.Draw(position, _shader);
+
+        // Culled against the view as drawn (with its shake and field-of-view kick), not the plain camera.
+        _meshes.Draw(ViewFrustum.From(position, t.Forward, t.Up, camera.DrawnFieldOfView, aspect, camera.NearClip, camera.FarClip));
         DrawSkinned();
-        _particles.Draw(t);
+        TranslucentPass.Draw(_shader, _meshes.PlainMeshes);
+        TrailPass.Draw(_atlas);
+        _particles.Draw(t, _atlas);
 
         RL.EndMode3D();
         Rlgl.SetCullFace(1);

@@ -5,6 +5,7 @@ using Plugins.JovStats;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Rendering;
 
 namespace Game.Tests.World;
 
@@ -49,6 +50,9 @@ public class RecycledCopyTests
             first.GetComponent<LevelBehaviour>()?.Dispose();
             EngineObject.Destroy(first);
             host.Frame();
+
+            // The level's palette outlives it (the next level sets its own); the fresh run had none.
+            RenderSettings.Palette.Clear();
 
             long reused = CopyStats.Reused;
             var again = EngineObject.Instantiate(template);
