@@ -3,7 +3,7 @@ namespace Wakeline.Engine.Particles;
 /// <summary>
 /// The particle effects' own generator. Effects are presentation: drawing their numbers from the
 /// game's generator would let a changed effect change the seeded game. Reseeded with the run's seed
-/// (see <see cref="Mathematics.EngineRandom.Reseed"/>), so a seeded run also repeats its effects.
+/// at the engine's start (see <see cref="Hosting.EngineRuntime.Start"/>), so a seeded run also repeats its effects.
 /// </summary>
 public static class EffectRandom
 {
