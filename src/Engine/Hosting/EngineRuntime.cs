@@ -38,6 +38,7 @@ public static class EngineRuntime
         SceneManager.Reset();
         Time.Reset();
         EngineLoop.Reset();
+        WorldHold.Reset();
         InputState.Reset();
         MainThreadQueue.Reset();
         Resources.Reset();
@@ -45,6 +46,7 @@ public static class EngineRuntime
         LayerMask.Reset();
         Application.Reset();
         Screen.Reset();
+        WindowMode.Reset();
         Rendering.RenderSettings.Reset();
         Web.WebRequests.Reset();
         Social.SocialSdk.Reset();

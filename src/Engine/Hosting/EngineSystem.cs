@@ -29,6 +29,9 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>Whether the layer's after-LateUpdate stage also runs while the world is held (sound, say).</summary>
+    public virtual bool RunsWhileWorldHeld => false;
+
     /// <summary>Drops all state; called when a host resets the engine.</summary>
     public virtual void Reset()
     {

@@ -46,6 +46,7 @@ internal sealed class TweenManager : EngineSystem
 
     public override void AdvanceTweens(float scaledDt, float unscaledDt)
     {
+        bool held = WorldHold.IsHeld;
         _inPass = true;
         try
         {
@@ -65,7 +66,13 @@ internal sealed class TweenManager : EngineSystem
                     continue;
                 }
 
-                float dt = tween.IgnoreTimeScale ? unscaledDt : scaledDt;
+                if (held && !WorldHold.IsExempt(tween))
+                {
+                    continue;
+                }
+
+                // Through a hold the exempt interface runs on real time, whatever its tweens say.
+                float dt = held || tween.IgnoreTimeScale ? unscaledDt : scaledDt;
                 if (dt <= 0f && tween.HasStarted)
                 {
                     continue;

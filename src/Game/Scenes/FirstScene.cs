@@ -2,10 +2,14 @@ using Game.Content;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Controllers;
 using Game.Scripts.Utility.Tutorials;
+using Game.Scripts.Helpers.Desktop;
 using Game.Scripts.Views;
+using Game.Scripts.Views.Pause;
+using Game.Scripts.Views.Settings;
 using Game.ZorvexTemplates.UI.Common.Scripts;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
+using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.UI;
 using ZorvexNavigation;
@@ -23,6 +27,9 @@ public static class FirstScene
     public static readonly string[] LevelNames = { "1", "2", "3", "4", "5", "6" };
 
     public const int PanelOrder = 10;
+
+    /// <summary>The pause menu: over the panels, under the popups, so the settings open above it.</summary>
+    public const int PauseOrder = 15;
     public const int PopupOrder = 20;
     public const int OverlayOrder = 30;
     public const int FadeOrder = 40;
@@ -33,6 +40,7 @@ public static class FirstScene
 
         new GameObject("Navigation").AddComponent<Nav>();
         var panels = UiElement.CreateCanvas("Panels", PanelOrder);
+        var pause = UiElement.CreateCanvas("Pause", PauseOrder);
         var popups = UiElement.CreateCanvas("Popups", PopupOrder);
         var overlays = UiElement.CreateCanvas("Overlays", OverlayOrder);
         var fade = UiElement.CreateCanvas("Fade", FadeOrder);
@@ -43,6 +51,7 @@ public static class FirstScene
 
         GamePanels.Build(panels.Transform, fade.Transform, panelManager);
         CommonScreens.Build(popups.Transform, overlays.Transform, popupManager, overlayManager);
+        BuildPauseAndSettings(pause, popups, popupManager);
         InputRigContent.CreateInScene();
         TutorialViews.Build(overlays.Transform);
 
@@ -65,6 +74,22 @@ public static class FirstScene
 
         // Last: its set-up opens the loading panel, which must be registered by now.
         EngineObject.Instantiate(game);
+    }
+
+    /// <summary>
+    /// The pause menu, the settings popup and the desktop controls. They and the popup layer keep
+    /// running while the world is held, so the menu and its popups animate and take input.
+    /// </summary>
+    private static void BuildPauseAndSettings(Canvas pause, Canvas popups, PopupManager popupManager)
+    {
+        popupManager.AddDefinition(GameContentTypes.SettingsPopup, SettingsPopupView.Build(popups.Transform));
+        var controls = new GameObject("DesktopControls");
+        controls.AddComponent<GameSettingsController>();
+        controls.AddComponent<PauseController>()._menu = PauseMenuView.Build(pause.Transform);
+        controls.AddComponent<DesktopControls>();
+        WorldHold.Exempt(controls);
+        WorldHold.Exempt(pause.GameObject);
+        WorldHold.Exempt(popups.GameObject);
     }
 
     private static void BuildBackdrop(Transform popupRoot, Transform overlayRoot)

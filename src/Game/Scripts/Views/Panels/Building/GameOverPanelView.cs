@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Scripts.Controllers;
+using Game.Scripts.Helpers.Desktop;
 using Game.ZorvexTemplates.UI.Common.Scripts;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
@@ -42,6 +43,7 @@ internal static class GameOverPanelView
         panel._regularClaimButton = PanelParts.WideButton(victory, "ClaimButton", "CLAIM", new Vector2(0.5f, 0f), new Vector2(720, 180), new Vector2(0, 70), PanelParts.Green, PanelParts.GreenEdge);
         panel._regularClaimButton.RectTransform.Pivot = new Vector2(0.5f, 0f);
         panel._regularClaimButton.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularClaimButtonClicked));
+        panel._regularClaimButton.GameObject.AddComponent<MainButton>();
         BuildPraise(victory);
         panel._victoryContainer = victory;
 
@@ -49,6 +51,7 @@ internal static class GameOverPanelView
         panel._regularRetryButton = PanelParts.WideButton(defeat, "RetryButton", "RETRY", new Vector2(0.5f, 0f), new Vector2(720, 180), new Vector2(0, 70), PanelParts.Blue, PanelParts.BlueEdge);
         panel._regularRetryButton.RectTransform.Pivot = new Vector2(0.5f, 0f);
         panel._regularRetryButton.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularRetryButtonClicked));
+        panel._regularRetryButton.GameObject.AddComponent<MainButton>();
         panel._defeatContainer = defeat;
 
         PanelParts.Label(card, "RewardCaption", "REWARD", 48f, new Vector2(0.5f, 0.5f), new Vector2(600, 64), new Vector2(0, 160), PanelParts.Muted);

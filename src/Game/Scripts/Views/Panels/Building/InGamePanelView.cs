@@ -35,6 +35,7 @@ internal static class InGamePanelView
         panel._levelText.Effect = TextEffect.Shadow;
         panel._levelText.EffectDistance = 4f;
 
+        panel._settingsButton = SettingsGear.Build(root, panel).GameObject;
         panel.TopBarController = BuildMeter(root);
         panel._upgradeElements = BuildUpgradeRow(root);
         return panel;
