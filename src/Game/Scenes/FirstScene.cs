@@ -1,8 +1,8 @@
 using Game.Content;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Controllers;
-using Game.Scripts.Utility.Tutorials;
 using Game.Scripts.Helpers.Desktop;
+using Game.Scripts.Utility.Tutorials;
 using Game.Scripts.Views;
 using Game.Scripts.Views.Pause;
 using Game.Scripts.Views.Settings;

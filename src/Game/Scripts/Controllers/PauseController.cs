@@ -1,4 +1,5 @@
 using Game.Scripts.Helpers;
+using Game.Scripts.Views;
 using Game.Scripts.Views.Pause;
 using Game.Scripts.Views.Settings;
 using Wakeline.Engine.Hosting;
@@ -42,10 +43,14 @@ public sealed class PauseController : SingletonBehaviour<PauseController>
 
     public SettingsPopup? Settings => _settings;
 
-    /// <summary>A level is in play or its result is shown, and no dialog is up.</summary>
+    /// <summary>
+    /// A level is in play or its result is shown, and no dialog is up. Not during the crossfade
+    /// between levels: it lies over every layer and would stay over the menu for the whole pause.
+    /// </summary>
     public static bool CanPauseNow =>
         Nav.Popup.ActivePopupView is null
-        && Nav.Panel.ActiveView?.ContentType is GameContentTypes.InGamePanel or GameContentTypes.GameOverPanel;
+        && Nav.Panel.ActiveView?.ContentType is GameContentTypes.InGamePanel or GameContentTypes.GameOverPanel
+        && CrossfadeBehaviour.Instance is not { GameObject.ActiveInHierarchy: true };
 
     public void TogglePause()
     {
@@ -120,7 +125,7 @@ public sealed class PauseController : SingletonBehaviour<PauseController>
     /// <summary>The in-game panel's gear, before the launch: the world is held while the popup is up.</summary>
     public void OpenSettingsFromGear()
     {
-        if (IsPaused || _settings is not null || Nav.Popup.ActivePopupView is not null)
+        if (IsPaused || _settings is not null || !CanPauseNow)
         {
             return;
         }
