@@ -111,8 +111,9 @@ public sealed partial class WindowHost : IScriptActions
             _latch.Flush();
             ShowCursor();
             BeforeFrame?.Invoke(dt);
-            if (_quit)
+            if (_quit && _pendingScreenshots.Count == 0)
             {
+                // A screenshot asked for just before the quit still gets its frame.
                 break;
             }
 

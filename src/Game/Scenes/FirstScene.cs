@@ -28,7 +28,10 @@ public static class FirstScene
 
     public const int PanelOrder = 10;
 
-    /// <summary>The pause menu: over the panels, under the popups, so the settings open above it.</summary>
+    /// <summary>The tutorial hints: over the panels, under the pause menu and the popups.</summary>
+    public const int TutorialOrder = 12;
+
+    /// <summary>The pause menu: over the panels and hints, under the popups, so the settings open above it.</summary>
     public const int PauseOrder = 15;
     public const int PopupOrder = 20;
     public const int OverlayOrder = 30;
@@ -53,7 +56,7 @@ public static class FirstScene
         CommonScreens.Build(popups.Transform, overlays.Transform, popupManager, overlayManager);
         BuildPauseAndSettings(pause, popups, popupManager);
         InputRigContent.CreateInScene();
-        TutorialViews.Build(overlays.Transform);
+        TutorialViews.Build(UiElement.CreateCanvas("Tutorials", TutorialOrder).Transform);
 
         var marker = EngineObject.Instantiate(Resources.Load(HighScoreContent.Path)!);
         marker.SetActive(false);

@@ -11,6 +11,9 @@ namespace Game.Scripts.Helpers.Desktop;
 /// </summary>
 public sealed class MenuFocus
 {
+    /// <summary>Reference pixels the ring shows around the focused entry.</summary>
+    public const float RingWidth = 14f;
+
     private readonly List<Button> _items = new();
     private RectTransform? _ring;
     private int _mainIndex;
@@ -56,15 +59,26 @@ public sealed class MenuFocus
     public void Focus(int index)
     {
         Index = Math.Clamp(index, 0, Math.Max(0, _items.Count - 1));
-        if (_ring is null || Focused is not { } target)
+        if (_ring is null || Focused is not { } target || target.Transform.Parent is not { } parent)
         {
             return;
         }
 
-        // Under the entry, a little larger than it, so it reads as a rim around it.
-        _ring.Transform.SetParent(target.Transform, worldPositionStays: false);
-        _ring.Transform.SetSiblingIndex(0);
-        _ring.Stretch(-14f);
+        // Just behind the entry and a little larger, so only a rim shows around it.
+        var at = target.RectTransform;
+        _ring.Transform.SetParent(parent, worldPositionStays: false);
+        int ringIndex = _ring.Transform.GetSiblingIndex();
+        int targetIndex = target.Transform.GetSiblingIndex();
+        _ring.Transform.SetSiblingIndex(ringIndex < targetIndex ? targetIndex - 1 : targetIndex);
+        _ring.AnchorMin = at.AnchorMin;
+        _ring.AnchorMax = at.AnchorMax;
+        _ring.Pivot = at.Pivot;
+        _ring.SizeDelta = at.SizeDelta + new Vector2(2f * RingWidth, 2f * RingWidth);
+        _ring.AnchoredPosition = at.AnchoredPosition + ((2f * at.Pivot - Vector2.One) * RingWidth);
         _ring.Transform.LocalScale = Vector3.One;
+        if (_ring.GameObject.GetComponent<Image>() is { } ring)
+        {
+            ring.CornerRadius = (target.GameObject.GetComponent<Image>() is { Shape: ImageShape.RoundedRectangle } face ? face.CornerRadius : at.Rect.Height / 2f) + RingWidth;
+        }
     }
 }

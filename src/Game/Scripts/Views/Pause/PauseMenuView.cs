@@ -37,7 +37,7 @@ internal static class PauseMenuView
 
     private static Button Entry(Transform card, PauseMenu menu, string name, string caption, float y, Color face, Color edge, string handler)
     {
-        var button = PanelParts.WideButton(card, name, caption, new Vector2(0.5f, 0.5f), new Vector2(600, 160), new Vector2(0, y - 70f), face, edge, 64f);
+        var button = PanelParts.WideButton(card, name, caption, new Vector2(0.5f, 0.5f), new Vector2(600, 160), new Vector2(0, y - 120f), face, edge, 64f);
         button.OnClick.AddPersistentListener(menu, handler);
         return button;
     }

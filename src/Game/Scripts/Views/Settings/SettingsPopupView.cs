@@ -15,7 +15,7 @@ namespace Game.Scripts.Views.Settings;
 public static class SettingsPopupView
 {
     public const string Title = "SETTINGS";
-    public static readonly Vector2 CardSize = new(880, 1180);
+    public static readonly Vector2 CardSize = new(880, 1260);
     private static readonly Vector2 RowSize = new(760, 150);
 
     public static SettingsPopup Build(Transform layer)
@@ -51,14 +51,14 @@ public static class SettingsPopupView
         button.PressedScale = 0.97f;
         button.OnClick.AddPersistentListener(view, handler);
 
-        var label = ScreenParts.Label(rt.Transform, "Caption", caption, 56f, new Vector2(0f, 0.5f), new Vector2(430, 100), new Vector2(255, 0), ScreenParts.Ink, bold: true);
+        var label = ScreenParts.Label(rt.Transform, "Caption", caption, 56f, new Vector2(0f, 0.5f), new Vector2(400, 100), new Vector2(44, 0), ScreenParts.Ink, bold: true);
         label.Alignment = TextAnchor.MiddleLeft;
 
         var row = rt.GameObject.AddComponent<SettingsSwitch>();
-        row._state = ScreenParts.Label(rt.Transform, "State", "ON", 40f, new Vector2(1f, 0.5f), new Vector2(110, 70), new Vector2(-250, 0), ScreenParts.Muted, bold: true);
+        row._state = ScreenParts.Label(rt.Transform, "State", "ON", 40f, new Vector2(1f, 0.5f), new Vector2(110, 70), new Vector2(-214, 0), ScreenParts.Muted, bold: true);
         row._state.Alignment = TextAnchor.MiddleRight;
 
-        var track = UiElement.Create("Track", rt.Transform, new Vector2(1f, 0.5f), new Vector2(150, 76), new Vector2(-110, 0));
+        var track = UiElement.Create("Track", rt.Transform, new Vector2(1f, 0.5f), new Vector2(150, 76), new Vector2(-44, 0));
         row._track = track.GameObject.AddComponent<Image>();
         row._track.Shape = ImageShape.RoundedRectangle;
         row._track.CornerRadius = 38f;
@@ -75,7 +75,7 @@ public static class SettingsPopupView
 
     private static Button CloseCross(Transform card)
     {
-        var rt = UiElement.Create("CloseButton", card, new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-80, -80));
+        var rt = UiElement.Create("CloseButton", card, new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-40, -40));
         var disc = rt.GameObject.AddComponent<Image>();
         disc.Shape = ImageShape.Circle;
         disc.Color = ScreenParts.Mist;
