@@ -60,6 +60,10 @@ public sealed partial class WindowHost : IScriptActions
         RL.InitWindow(placement.Width, placement.Height, _options.Title);
         RL.SetExitKey(KeyboardKey.Null);
         MoveTo(placement);
+        if (!GlfwMouseButtonHook.TryInstall(out var noHook))
+        {
+            EngineLog.Info($"Mouse clicks are read from the button state between frames ({noHook}); a click shorter than a poll may be missed.");
+        }
 
         // No frame limit in raylib: it would sleep through the wait without reading input.
         RL.SetTargetFPS(0);

@@ -90,6 +90,8 @@ internal static class RaylibInputReader
             }
         }
 
+        // Every press and release the button hook saw, then the state now (which they end in).
+        GlfwMouseButtonHook.Drain(latch);
         var raw = RL.GetMousePosition();
         // Raylib counts from the top-left; the engine from the bottom-left.
         latch.Mouse(new Vector2(raw.X, RL.GetScreenHeight() - raw.Y), RL.IsMouseButtonDown(MouseButton.Left));
