@@ -1,8 +1,10 @@
 using Raylib_cs;
+using Wakeline.Engine.Audio;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Raylib.Audio;
 using Wakeline.Engine.Raylib.Input;
 using Wakeline.Engine.Timing;
 using RL = Raylib_cs.Raylib;
@@ -69,6 +71,7 @@ public sealed partial class WindowHost : IScriptActions
         RL.SetTargetFPS(0);
         Screen.SetWindowSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Screen.SetDpi(ReadDpi());
+        AudioMixer.Device = RaylibAudioDevice.Open();
 
         var layers = new List<IWindowLayer>();
         foreach (var make in _layerFactories)
@@ -139,6 +142,9 @@ public sealed partial class WindowHost : IScriptActions
         }
 
         EngineLoop.Quit();
+        var audio = AudioMixer.Device;
+        AudioMixer.Device = SilentAudioOutput.Instance;
+        audio.Close();
         foreach (var layer in layers)
         {
             layer.Dispose();

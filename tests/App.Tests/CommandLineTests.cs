@@ -24,7 +24,8 @@ public class CommandLineTests
         var (code, o) = Parse(
             "--headless", "--frames", "600", "--fixed-dt", "0.02", "--autoplay", "--levels", "10", "--data-dir", "/tmp/x",
             "--tracker-url", "http://127.0.0.1:1", "--game-id", "4", "--script", "s.txt", "--screenshot", "a.png", "--at-frame", "60",
-            "--level", "3", "--summary", "--seed", "7", "--showcase", "--debug-log", "--reset", "--set-level", "5");
+            "--level", "3", "--summary", "--seed", "7", "--showcase", "--debug-log", "--reset", "--set-level", "5",
+            "--record-audio", "out.wav");
 
         Assert.Equal(0, code);
         Assert.NotNull(o);
@@ -41,6 +42,7 @@ public class CommandLineTests
         Assert.Equal("3", o.Level);
         Assert.Equal(7, o.Seed);
         Assert.Equal(5, o.SetLevel);
+        Assert.Equal("out.wav", o.RecordAudio);
     }
 
     [Theory]

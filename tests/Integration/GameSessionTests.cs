@@ -1,13 +1,12 @@
 using Game.Dev;
 using Game.Scenes;
 using Game.Scripts.Controllers;
-using Game.ZorvexTemplates.UI.Common.Scripts.Controllers;
+using Game.Scripts.Startup;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Social;
 using Wakeline.Integration.Tests.Support;
-using ZorvexFacebook;
 using ZorvexGM;
 
 namespace Wakeline.Integration.Tests;
@@ -24,9 +23,7 @@ public class GameSessionTests
         using (var host = new HeadlessHost(new HostOptions { Seed = 7, DataDirectory = dir, LockstepNetwork = true }))
         {
             EngineLog.WriteToStandardError = false;
-            ZorFacebookController.Initialize();
-            ZorGmIDFAController.Initialize();
-            CommonUiController.Initialize();
+            GameStartup.RunStartupHooks();
             ZorGmController.CreateInScene(tracker.Url, TrackerServer.GameId, TrackerServer.SecretKey);
             InGameController.GameEnded += _ => ended++;
             FirstScene.Build();

@@ -10,7 +10,7 @@ namespace Wakeline.Integration.Tests;
 public sealed class InitializationTests
 {
     [Fact]
-    public async Task Initialization_sends_the_fields_in_order_and_makes_the_client_ready()
+    public async Task InitializationSendsTheFieldsInOrderAndMakesTheClientReady()
     {
         await using var tracker = await TrackerServer.StartAsync();
         using var run = new ClientRun();
@@ -52,7 +52,7 @@ public sealed class InitializationTests
     }
 
     [Fact]
-    public async Task A_failed_first_request_is_retried_after_ten_seconds_with_the_longer_time_out()
+    public async Task AFailedFirstRequestIsRetriedAfterTenSecondsWithTheLongerTimeOut()
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Faults:FailFirst:initialize"] = "1" });
         using var run = new ClientRun();
@@ -77,7 +77,7 @@ public sealed class InitializationTests
     }
 
     [Fact]
-    public async Task The_secret_key_never_reaches_a_log_or_a_file()
+    public async Task TheSecretKeyNeverReachesALogOrAFile()
     {
         await using var tracker = await TrackerServer.StartAsync();
         using var run = new ClientRun();
@@ -101,7 +101,7 @@ public sealed class InitializationTests
     }
 
     [Fact]
-    public async Task A_secret_is_not_sent_over_plain_http_to_another_host_and_the_client_keeps_retrying()
+    public async Task ASecretIsNotSentOverPlainHttpToAnotherHostAndTheClientKeepsRetrying()
     {
         using var run = new ClientRun();
         run.StartClient("http://192.0.2.10:5080");
@@ -131,7 +131,7 @@ public sealed class InitializationTests
     }
 
     [Fact]
-    public async Task The_text_code_zero_counts_as_success_and_missing_optional_keys_keep_defaults()
+    public async Task TheTextCodeZeroCountsAsSuccessAndMissingOptionalKeysKeepDefaults()
     {
         using var run = new ClientRun();
         const string answer = "{\"ServerReturnCode\":\"0\",\"playerId\":99,\"gameSettings\":\"{\\\"minClientVersion\\\":0}\",\"serverTime\":1700000000000}";

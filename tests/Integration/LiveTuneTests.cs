@@ -8,7 +8,7 @@ namespace Wakeline.Integration.Tests;
 public sealed class LiveTuneTests
 {
     [Fact]
-    public async Task A_stored_setting_is_applied_at_once_and_completes_the_tuning()
+    public async Task AStoredSettingIsAppliedAtOnceAndCompletesTheTuning()
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Games:1:QualitySetting"] = "9" });
         using var run = new ClientRun(screenWidth: 1080, screenHeight: 1920);
@@ -21,7 +21,7 @@ public sealed class LiveTuneTests
     }
 
     [Fact]
-    public async Task The_servers_setting_sets_the_resolution_without_completing_the_tuning()
+    public async Task TheServersSettingSetsTheResolutionWithoutCompletingTheTuning()
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Games:1:QualitySetting"] = "6" });
         using var run = new ClientRun(screenWidth: 1080, screenHeight: 1920);
@@ -40,7 +40,7 @@ public sealed class LiveTuneTests
     [Theory]
     [InlineData(32f, 6, 840, 1493)]
     [InlineData(50f, 10, 1080, 1920)]
-    public async Task A_quick_tune_measures_the_frame_rate_and_lowers_the_setting_when_far_below_target(float fps, int expected, int width, int height)
+    public async Task AQuickTuneMeasuresTheFrameRateAndLowersTheSettingWhenFarBelowTarget(float fps, int expected, int width, int height)
     {
         await using var tracker = await TrackerServer.StartAsync();
         using var run = new ClientRun(screenWidth: 1080, screenHeight: 1920);
@@ -60,7 +60,7 @@ public sealed class LiveTuneTests
     }
 
     [Fact]
-    public async Task A_snapshot_at_target_finishes_the_tuning_stores_it_and_reports_the_performance()
+    public async Task ASnapshotAtTargetFinishesTheTuningStoresItAndReportsThePerformance()
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Games:1:QualitySetting"] = "6" });
         using var run = new ClientRun(screenWidth: 1080, screenHeight: 1920);
@@ -89,7 +89,7 @@ public sealed class LiveTuneTests
     }
 
     [Fact]
-    public async Task Going_back_to_a_measured_setting_finishes_the_tuning_once_with_the_best_sample()
+    public async Task GoingBackToAMeasuredSettingFinishesTheTuningOnceWithTheBestSample()
     {
         await using var tracker = await TrackerServer.StartAsync();
         using var run = new ClientRun(screenWidth: 1080, screenHeight: 1920);
@@ -121,21 +121,5 @@ public sealed class LiveTuneTests
         Assert.Single(run.Sent, s => s.Path == "/performance");
         Assert.Equal(6, PlayerPrefs.GetInt(ZorGmLiveTune.QualitySettingKey));
         Assert.Equal(50, Application.TargetFrameRate);
-    }
-
-    [Theory]
-    [InlineData(30f, 60f, 6)]
-    [InlineData(20f, 60f, 4)]
-    [InlineData(50f, 60f, 8)]
-    [InlineData(70f, 60f, 10)]
-    public void The_quality_setting_follows_the_frame_rate(float fps, float target, int expected) =>
-        Assert.Equal(expected, ZorGmLiveTune.CalculateQualitySetting(fps, target));
-
-    [Fact]
-    public void Outliers_beyond_one_deviation_are_skipped()
-    {
-        var samples = new[] { 60.0, 60.0, 60.0, 10.0 };
-        Assert.Equal(21.65, ZorGmFpsSampler.StandardDeviation(samples, s => s), 2);
-        Assert.Equal(new[] { 60.0, 60.0, 60.0 }, ZorGmFpsSampler.SkipOutliers(samples, 1, s => s));
     }
 }

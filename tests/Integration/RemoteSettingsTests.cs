@@ -17,7 +17,7 @@ public sealed class RemoteSettingsTests
     };
 
     [Fact]
-    public async Task Offline_start_runs_on_the_stored_copy_until_the_servers_set_replaces_it()
+    public async Task OfflineStartRunsOnTheStoredCopyUntilTheServersSetReplacesIt()
     {
         await using var tracker = await TrackerServer.StartAsync(ServerSet);
         using var run = new ClientRun { Online = false };
@@ -54,7 +54,7 @@ public sealed class RemoteSettingsTests
     }
 
     [Fact]
-    public async Task Offline_start_without_a_stored_copy_becomes_ready_on_the_defaults()
+    public async Task OfflineStartWithoutAStoredCopyBecomesReadyOnTheDefaults()
     {
         using var run = new ClientRun { Online = false };
         var flag = new RemoteBool("flag", true);

@@ -15,7 +15,7 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public async Task A_pause_reports_the_session_with_the_legacy_counters()
+    public async Task APauseReportsTheSessionWithTheLegacyCounters()
     {
         await using var tracker = await TrackerServer.StartAsync();
         using var run = await ReadyRunAsync(tracker);
@@ -41,7 +41,7 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public async Task Without_legacy_marketing_the_session_carries_the_impressions()
+    public async Task WithoutLegacyMarketingTheSessionCarriesTheImpressions()
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Games:1:GameSettings:legacyMarketingEnabled"] = "false" });
         using var run = await ReadyRunAsync(tracker);
@@ -61,7 +61,7 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public async Task An_impression_record_given_several_times_is_counted_once_each_and_stays_the_callers()
+    public async Task AnImpressionRecordGivenSeveralTimesIsCountedOnceEachAndStaysTheCallers()
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Games:1:GameSettings:legacyMarketingEnabled"] = "false" });
         using var run = await ReadyRunAsync(tracker);
@@ -82,7 +82,7 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public async Task A_usable_advertising_id_of_the_first_session_is_reported_once()
+    public async Task AUsableAdvertisingIdOfTheFirstSessionIsReportedOnce()
     {
         await using var tracker = await TrackerServer.StartAsync();
         using var run = await ReadyRunAsync(tracker);
@@ -99,7 +99,7 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public async Task The_all_zero_advertising_id_is_neither_kept_nor_sent()
+    public async Task TheAllZeroAdvertisingIdIsNeitherKeptNorSent()
     {
         await using var tracker = await TrackerServer.StartAsync();
         using var run = await ReadyRunAsync(tracker);
@@ -114,7 +114,7 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public async Task The_push_token_is_retried_until_accepted_and_then_never_sent_again()
+    public async Task ThePushTokenIsRetriedUntilAcceptedAndThenNeverSentAgain()
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Faults:FailFirst:updatePlayerPushAttributes"] = "1" });
         using var run = await ReadyRunAsync(tracker);
@@ -132,7 +132,7 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public async Task A_payment_with_an_empty_receipt_calls_back_without_a_request()
+    public async Task APaymentWithAnEmptyReceiptCallsBackWithoutARequest()
     {
         await using var tracker = await TrackerServer.StartAsync();
         using var run = await ReadyRunAsync(tracker);

@@ -8,7 +8,7 @@ namespace Wakeline.Integration.Tests;
 public sealed class SocialBridgeTests
 {
     [Fact]
-    public void FB_FirstOpen_and_FB_FirstLevelCompleted_are_written_once_across_runs()
+    public void FBFirstOpenAndFBFirstLevelCompletedAreWrittenOnceAcrossRuns()
     {
         string dataDir = Directory.CreateTempSubdirectory("wakeline-it-social-").FullName;
         try
@@ -39,7 +39,7 @@ public sealed class SocialBridgeTests
     }
 
     [Fact]
-    public void Events_wait_in_order_while_the_sdk_fails_to_initialise()
+    public void EventsWaitInOrderWhileTheSdkFailsToInitialise()
     {
         using var host = new HeadlessHost();
         SocialSdk.SimulateInitFailure = true;
@@ -52,7 +52,7 @@ public sealed class SocialBridgeTests
     }
 
     [Fact]
-    public void The_consent_gate_runs_the_callback_at_once_and_honours_the_remote_switch()
+    public void TheConsentGateRunsTheCallbackAtOnceAndHonoursTheRemoteSwitch()
     {
         using var host = new HeadlessHost();
         ZorGmIDFAController.Initialize();

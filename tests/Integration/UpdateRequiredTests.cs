@@ -11,7 +11,7 @@ public sealed class UpdateRequiredTests
     [InlineData(1.5f, "1.4", true)]
     [InlineData(1.4f, "1.4", false)]
     [InlineData(1.5f, "1.5.3", false)]
-    public async Task UpdateRequired_is_raised_when_the_servers_minimum_is_above_the_app(float minimum, string version, bool expected)
+    public async Task UpdateRequiredIsRaisedWhenTheServersMinimumIsAboveTheApp(float minimum, string version, bool expected)
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?>
         {
@@ -29,7 +29,7 @@ public sealed class UpdateRequiredTests
     }
 
     [Fact]
-    public async Task The_store_page_opens_only_for_a_valid_store_id()
+    public async Task TheStorePageOpensOnlyForAValidStoreId()
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?>
         {
@@ -50,7 +50,7 @@ public sealed class UpdateRequiredTests
     }
 
     [Fact]
-    public async Task A_store_id_that_is_not_a_number_is_not_opened()
+    public async Task AStoreIdThatIsNotANumberIsNotOpened()
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?>
         {

@@ -26,7 +26,7 @@ public sealed class AuthenticationTests
 
     [Theory]
     [MemberData(nameof(Requests))]
-    public async Task Every_request_is_accepted_with_the_right_secret_and_refused_with_a_wrong_one(string request)
+    public async Task EveryRequestIsAcceptedWithTheRightSecretAndRefusedWithAWrongOne(string request)
     {
         await using var tracker = await TestTracker.StartAsync();
         var playerId = await tracker.NewPlayerAsync();
@@ -49,7 +49,7 @@ public sealed class AuthenticationTests
     [InlineData("test-secretX")]
     [InlineData("TEST-SECRET")]
     [InlineData(" test-secret")]
-    public async Task Only_the_exact_secret_key_passes(string nearMiss)
+    public async Task OnlyTheExactSecretKeyPasses(string nearMiss)
     {
         await using var tracker = await TestTracker.StartAsync();
 
@@ -61,7 +61,7 @@ public sealed class AuthenticationTests
     }
 
     [Fact]
-    public async Task An_unknown_game_a_malformed_game_id_and_missing_base_fields_are_refused()
+    public async Task AnUnknownGameAMalformedGameIdAndMissingBaseFieldsAreRefused()
     {
         await using var tracker = await TestTracker.StartAsync();
         var device = TestTracker.InitializeFields("device-a");

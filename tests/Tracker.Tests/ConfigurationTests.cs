@@ -7,7 +7,7 @@ namespace Wakeline.Tracker.Tests;
 public sealed class ConfigurationTests
 {
     [Fact]
-    public async Task The_shipped_development_game_answers_with_its_defaults()
+    public async Task TheShippedDevelopmentGameAnswersWithItsDefaults()
     {
         await using var tracker = await TestTracker.StartAsync();
 
@@ -23,7 +23,7 @@ public sealed class ConfigurationTests
     }
 
     [Fact]
-    public async Task The_command_line_overrides_appsettings()
+    public async Task TheCommandLineOverridesAppsettings()
     {
         await using var tracker = await TestTracker.StartAsync(args:
         [
@@ -49,7 +49,7 @@ public sealed class ConfigurationTests
     [InlineData("Tracker:Faults:FailFirst:initialise", "1", "initialise")]
     [InlineData("Tracker:Faults:DelayMilliseconds:payment", "-5", "payment")]
     [InlineData("Tracker:Faults:FailStatusCode", "42", "FailStatusCode")]
-    public async Task A_configuration_mistake_stops_the_server_at_start(string key, string value, string named)
+    public async Task AConfigurationMistakeStopsTheServerAtStart(string key, string value, string named)
     {
         var failure = await Assert.ThrowsAsync<InvalidOperationException>(() =>
             TestTracker.StartAsync(new Dictionary<string, string?> { [key] = value }));
@@ -58,7 +58,7 @@ public sealed class ConfigurationTests
     }
 
     [Fact]
-    public async Task A_relative_database_path_is_taken_from_the_working_directory()
+    public async Task ARelativeDatabasePathIsTakenFromTheWorkingDirectory()
     {
         var folder = Directory.CreateTempSubdirectory("wakeline-tracker-cwd-").FullName;
         var previous = Directory.GetCurrentDirectory();
@@ -80,7 +80,7 @@ public sealed class ConfigurationTests
     }
 
     [Fact]
-    public async Task Inspection_can_be_switched_off()
+    public async Task InspectionCanBeSwitchedOff()
     {
         await using var tracker = await TestTracker.StartAsync(new Dictionary<string, string?> { ["Tracker:InspectionEnabled"] = "false" });
         using var http = new HttpClient { BaseAddress = tracker.BaseAddress };

@@ -8,7 +8,7 @@ namespace Wakeline.Tracker.Tests;
 public sealed class FaultTests
 {
     [Fact]
-    public async Task The_first_initialisations_fail_with_the_configured_status_then_the_device_registers()
+    public async Task TheFirstInitialisationsFailWithTheConfiguredStatusThenTheDeviceRegisters()
     {
         await using var tracker = await TestTracker.StartAsync(new Dictionary<string, string?>
         {
@@ -33,7 +33,7 @@ public sealed class FaultTests
     }
 
     [Fact]
-    public async Task A_delayed_request_is_held_until_its_time_has_passed_while_others_answer_at_once()
+    public async Task ADelayedRequestIsHeldUntilItsTimeHasPassedWhileOthersAnswerAtOnce()
     {
         var clock = new ManualTimeProvider(DateTimeOffset.FromUnixTimeMilliseconds(1_700_000_000_000));
         await using var tracker = await TestTracker.StartAsync(new Dictionary<string, string?>
@@ -55,7 +55,7 @@ public sealed class FaultTests
     }
 
     [Fact]
-    public async Task A_caller_giving_up_on_a_hanging_tracker_leaves_nothing_stored()
+    public async Task ACallerGivingUpOnAHangingTrackerLeavesNothingStored()
     {
         var clock = new ManualTimeProvider(DateTimeOffset.FromUnixTimeMilliseconds(1_700_000_000_000));
         await using var tracker = await TestTracker.StartAsync(new Dictionary<string, string?>
@@ -73,7 +73,7 @@ public sealed class FaultTests
     }
 
     [Fact]
-    public async Task Stopping_the_tracker_releases_a_hanging_request_with_a_retry_code()
+    public async Task StoppingTheTrackerReleasesAHangingRequestWithARetryCode()
     {
         var clock = new ManualTimeProvider(DateTimeOffset.FromUnixTimeMilliseconds(1_700_000_000_000));
         await using var tracker = await TestTracker.StartAsync(new Dictionary<string, string?>

@@ -6,7 +6,7 @@ namespace Wakeline.Tracker.Tests;
 public sealed class InitializeTests
 {
     [Fact]
-    public async Task A_device_keeps_its_player_id_and_each_new_device_or_game_gets_another()
+    public async Task ADeviceKeepsItsPlayerIdAndEachNewDeviceOrGameGetsAnother()
     {
         await using var tracker = await TestTracker.StartAsync(new Dictionary<string, string?>
         {
@@ -30,7 +30,7 @@ public sealed class InitializeTests
     }
 
     [Fact]
-    public async Task Concurrent_first_calls_from_one_device_make_one_player()
+    public async Task ConcurrentFirstCallsFromOneDeviceMakeOnePlayer()
     {
         await using var tracker = await TestTracker.StartAsync();
 
@@ -43,7 +43,7 @@ public sealed class InitializeTests
     }
 
     [Fact]
-    public async Task Answer_carries_the_configured_settings_server_time_quality_and_ab_group()
+    public async Task AnswerCarriesTheConfiguredSettingsServerTimeQualityAndAbGroup()
     {
         var clock = new ManualTimeProvider(DateTimeOffset.FromUnixTimeMilliseconds(1_700_000_000_000));
         const string Game = "Tracker:Games:7:";
@@ -92,7 +92,7 @@ public sealed class InitializeTests
     }
 
     [Fact]
-    public async Task A_game_with_only_a_secret_still_gets_every_bool_a_float_version_and_an_empty_settings_object()
+    public async Task AGameWithOnlyASecretStillGetsEveryBoolAFloatVersionAndAnEmptySettingsObject()
     {
         await using var tracker = await TestTracker.StartAsync();
 
@@ -113,7 +113,7 @@ public sealed class InitializeTests
     }
 
     [Fact]
-    public async Task Ab_groups_go_round_robin_and_stay_with_the_player()
+    public async Task AbGroupsGoRoundRobinAndStayWithThePlayer()
     {
         await using var tracker = await TestTracker.StartAsync(new Dictionary<string, string?>
         {
@@ -133,7 +133,7 @@ public sealed class InitializeTests
     }
 
     [Fact]
-    public async Task The_request_fields_are_stored_and_an_advertiser_id_only_when_sent()
+    public async Task TheRequestFieldsAreStoredAndAnAdvertiserIdOnlyWhenSent()
     {
         await using var tracker = await TestTracker.StartAsync();
 

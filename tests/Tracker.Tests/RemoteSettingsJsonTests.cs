@@ -23,13 +23,13 @@ public sealed class RemoteSettingsJsonTests
     [InlineData("yes", "\"yes\"")]
     [InlineData("", "\"\"")]
     [InlineData("Tap \"Allow\" & <go>", "\"Tap \\\"Allow\\\" & <go>\"")]
-    public void A_value_is_typed_by_its_text(string text, string json)
+    public void AValueIsTypedByItsText(string text, string json)
     {
         Assert.Equal($$"""{"key":{{json}}}""", Write(new() { ["key"] = text }));
     }
 
     [Fact]
-    public void Numbered_sections_become_arrays_and_other_sections_objects()
+    public void NumberedSectionsBecomeArraysAndOtherSectionsObjects()
     {
         var json = Write(new()
         {
@@ -58,7 +58,7 @@ public sealed class RemoteSettingsJsonTests
     }
 
     [Fact]
-    public void An_absent_section_is_an_empty_object()
+    public void AnAbsentSectionIsAnEmptyObject()
     {
         Assert.Equal("{}", Write([]));
     }

@@ -9,7 +9,7 @@ public sealed class ReportingTests
     private static (string, string) Player(long playerId) => ("playerId", playerId.ToString(CultureInfo.InvariantCulture));
 
     [Fact]
-    public async Task Progress_stores_every_step_of_the_batch()
+    public async Task ProgressStoresEveryStepOfTheBatch()
     {
         await using var tracker = await TestTracker.StartAsync();
         var playerId = await tracker.NewPlayerAsync();
@@ -28,7 +28,7 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public async Task A_session_keeps_the_legacy_counters_or_the_impression_records()
+    public async Task ASessionKeepsTheLegacyCountersOrTheImpressionRecords()
     {
         await using var tracker = await TestTracker.StartAsync();
         var playerId = await tracker.NewPlayerAsync();
@@ -51,7 +51,7 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public async Task A_payment_is_stored_with_its_exact_price_and_its_id_is_answered()
+    public async Task APaymentIsStoredWithItsExactPriceAndItsIdIsAnswered()
     {
         await using var tracker = await TestTracker.StartAsync();
         var playerId = await tracker.NewPlayerAsync();
@@ -71,7 +71,7 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public async Task Push_token_ab_test_attributes_and_advertiser_id_are_stored_for_the_player()
+    public async Task PushTokenAbTestAttributesAndAdvertiserIdAreStoredForThePlayer()
     {
         await using var tracker = await TestTracker.StartAsync();
         var playerId = await tracker.NewPlayerAsync();
@@ -86,7 +86,7 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public async Task A_performance_report_needs_no_player_and_is_stored_for_the_game()
+    public async Task APerformanceReportNeedsNoPlayerAndIsStoredForTheGame()
     {
         await using var tracker = await TestTracker.StartAsync();
 

@@ -7,7 +7,7 @@ namespace Wakeline.Tracker.Tests;
 public sealed class StoredRowsTests
 {
     [Fact]
-    public async Task Counts_and_newest_rows_show_what_was_stored()
+    public async Task CountsAndNewestRowsShowWhatWasStored()
     {
         await using var tracker = await TestTracker.StartAsync();
         await tracker.NewPlayerAsync("device-a");
@@ -32,7 +32,7 @@ public sealed class StoredRowsTests
     [InlineData("/inspect/players?limit=0", HttpStatusCode.BadRequest)]
     [InlineData("/inspect/players?limit=1001", HttpStatusCode.BadRequest)]
     [InlineData("/inspect/players?limit=1%20OR%201", HttpStatusCode.BadRequest)]
-    public async Task Only_known_tables_and_sane_limits_are_read(string path, HttpStatusCode expected)
+    public async Task OnlyKnownTablesAndSaneLimitsAreRead(string path, HttpStatusCode expected)
     {
         await using var tracker = await TestTracker.StartAsync();
         await tracker.NewPlayerAsync();

@@ -37,6 +37,7 @@ public sealed class TrackerHost : IAsyncDisposable
             await app.DisposeAsync();
             throw;
         }
+
         return new TrackerHost(app, new Uri(app.Urls.Single().TrimEnd('/') + "/"));
     }
 

@@ -28,11 +28,15 @@ public static class AppCommandLine
         var setLevel = new Option<int?>("--set-level") { Description = "Debug: set the player level.", HelpName = "N" };
         var windowSize = new Option<string?>("--window-size") { Description = "The window's size in pixels, for example 540x960 (kept with its position for the next run).", HelpName = "WxH" };
 
+        var recordAudio = new Option<string?>("--record-audio") { Description = "Mix everything the run played into a 16-bit WAV (also headless).", HelpName = "FILE.wav" };
+
         var root = new RootCommand("Wakeline: pull the sling, launch the boat, ride the wake.")
         {
             headless, frames, fixedDt, autoplay, levels, dataDir, trackerUrl, gameId, script, screenshot, atFrame,
             level, summary, seed, showcase, debugLog, reset, setLevel, windowSize,
         };
+
+        root.Options.Add(recordAudio);
 
         root.Validators.Add(result =>
         {
@@ -87,6 +91,7 @@ public static class AppCommandLine
             AtFrame = parse.GetValue(atFrame),
             Level = parse.GetValue(level),
             Summary = parse.GetValue(summary),
+            RecordAudio = parse.GetValue(recordAudio),
             Seed = parse.GetValue(seed),
             Showcase = parse.GetValue(showcase),
             DebugLog = parse.GetValue(debugLog),

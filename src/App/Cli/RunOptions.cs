@@ -29,6 +29,9 @@ public sealed record RunOptions
 
     public bool Summary { get; init; }
 
+    /// <summary>The WAV file that receives the run's mixed sound.</summary>
+    public string? RecordAudio { get; init; }
+
     public int? Seed { get; init; }
 
     public bool Showcase { get; init; }

@@ -26,9 +26,13 @@ public static class SettingsLoader
             overrides[GameIdKey] = gameIdOverride.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
+        var shipped = Path.Combine(AppContext.BaseDirectory, FileName);
+        var user = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
+        CheckFile(shipped);
+        CheckFile(user);
         var config = new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, FileName), optional: true, reloadOnChange: false)
-            .AddJsonFile(Path.Combine(Path.GetFullPath(dataDirectory), FileName), optional: true, reloadOnChange: false)
+            .AddJsonFile(shipped, optional: true, reloadOnChange: false)
+            .AddJsonFile(user, optional: true, reloadOnChange: false)
             .AddEnvironmentVariables("WAKELINE_")
             .AddInMemoryCollection(overrides)
             .Build();
@@ -39,9 +43,17 @@ public static class SettingsLoader
             url = AppSettings.DefaultTrackerUrl;
         }
 
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        bool parsed = Uri.TryCreate(url, UriKind.Absolute, out var uri);
+        if (parsed && uri!.UserInfo.Length > 0)
         {
-            throw new SettingsException($"The tracker URL '{url}' is not an absolute http or https address.");
+            // Refused rather than stripped: the tracker takes no credentials in its address, and
+            // one given there would be shown wherever the address is (the log, the console).
+            throw new SettingsException($"The tracker URL '{Redacted(url)}' carries a user name or password; the tracker takes none in its address. Give it without them.");
+        }
+
+        if (!parsed || (uri!.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            throw new SettingsException($"The tracker URL '{Redacted(url)}' is not an absolute http or https address.");
         }
 
         int gameId = 0;
@@ -52,6 +64,66 @@ public static class SettingsLoader
         }
 
         return new AppSettings(url.TrimEnd('/'), gameId, config[SecretKeyKey] ?? string.Empty);
+    }
+
+    // Read here first so that a broken file is one clear line naming it, not the configuration
+    // library's exception: the file must be a JSON object (of settings, possibly none).
+    private static void CheckFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException($"The settings file {path} cannot be read: {ex.Message}");
+        }
+
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }))
+        {
+            text = text[3..];
+        }
+
+        string problem;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object)
+            {
+                return;
+            }
+
+            problem = $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of settings";
+        }
+        catch (System.Text.Json.JsonException ex)
+        {
+            problem = bytes.Length == 0 || bytes.All(static b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
+                ? "it is empty (an empty object {} means no settings)"
+                : $"it is not JSON ({FirstLine(ex.Message)})";
+        }
+
+        throw new SettingsException($"The settings file {path} cannot be used: {problem}.");
+    }
+
+    // Whatever stands between the scheme and the last '@' may be a password: never shown.
+    private static string Redacted(string url)
+    {
+        int start = url.IndexOf("://", StringComparison.Ordinal);
+        int at = url.LastIndexOf('@');
+        return start >= 0 && at > start ? url[..(start + 3)] + "***" + url[at..] : url;
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOfAny(['\r', '\n']);
+        return (end < 0 ? text : text[..end]).TrimEnd('.');
     }
 }
 

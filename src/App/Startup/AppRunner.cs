@@ -1,3 +1,4 @@
+using Game.Scripts.Startup;
 using Wakeline.App.Cli;
 using Wakeline.App.Settings;
 using Wakeline.Engine.Hosting;
@@ -18,12 +19,18 @@ public static class AppRunner
 
     public static int Run(RunOptions options)
     {
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.DefaultPath());
-        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockError);
+        var dataDir = DataDirectoryCheck.TryPrepare(options.DataDir ?? DataDirectory.DefaultPath(), out var dirError);
+        if (dataDir is null)
+        {
+            Console.Error.WriteLine(dirError);
+            return 2;
+        }
+
+        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockError, out bool heldElsewhere);
         if (dirLock is null)
         {
             Console.Error.WriteLine(lockError);
-            return 3;
+            return heldElsewhere ? 3 : 2;
         }
 
         AppSettings settings;
@@ -49,6 +56,13 @@ public static class AppRunner
                 Console.Error.WriteLine($"Cannot use the script {scriptPath}: {ex.Message}");
                 return 2;
             }
+        }
+
+        using var recording = AudioRecording.Open(options.RecordAudio, out var recordError);
+        if (recordError is not null)
+        {
+            Console.Error.WriteLine(recordError);
+            return 2;
         }
 
         if (!options.Headless && !DisplayCheck.TryFindDisplay(out var noDisplay))
@@ -77,7 +91,9 @@ public static class AppRunner
             EngineLog.OpenFile(Path.Combine(dataDir, LogFileName));
         }
 
+        recording?.Attach();
         EngineLog.Info($"Wakeline {Application.Version}: data in {dataDir}; {settings}.");
+        using var quitSignals = QuitSignals.Listen();
         AnnounceLaterFeatures(options);
         if (options.Reset)
         {
@@ -92,23 +108,33 @@ public static class AppRunner
             ZorvexLog.ZorLog.IsDebugModeOn = true;
         }
 
-        StartupSequence.RunStartupHooks();
+        GameStartup.RunStartupHooks();
         IRunMode mode = options.Showcase ? new ShowcaseMode()
             : options.Level is { } levelName ? new SingleLevelMode(levelName, options.Autoplay)
             : new GameMode(settings, options.Autoplay, options.Levels, options.SetLevel);
         int exitCode = headless is not null
             ? RunHeadless(headless, mode, options, script)
             : RunWindow(mode, options, script);
+        recording?.Finish();
 
         if (mode is SingleLevelMode single && single.Describe() is { } outcome)
         {
             Console.Error.WriteLine(outcome);
+            if (single.Failed)
+            {
+                exitCode = 2;
+            }
+        }
+
+        if (PlayerPrefs.LastSaveError is { } saveError)
+        {
+            Console.Error.WriteLine($"The last changes could not be saved: {saveError}");
         }
 
         if (options.Summary && exitCode == 0)
         {
             var totals = new RunSummary { Frames = Time.FrameCount, Seconds = Time.UnscaledTimeAsDouble };
-            Console.Out.WriteLine(mode.Summarize(totals).ToJson());
+            Console.Out.WriteLine((mode.Summarize(totals) with { SaveError = PlayerPrefs.LastSaveError }).ToJson());
         }
 
         headless?.Dispose();
@@ -120,9 +146,10 @@ public static class AppRunner
     {
         var actions = new HeadlessScriptActions(host);
         var player = script is null ? null : new ScriptPlayer(script, actions);
+        using var block = PlayBlock.Watch(mode, options.Frames);
         mode.Build();
         float dt = host.Options.FixedDeltaTime;
-        while (!Application.QuitRequested && !actions.QuitAsked && !mode.IsFinished)
+        while (!Application.QuitRequested && !actions.QuitAsked && !mode.IsFinished && block.Reason is null)
         {
             if (options.Frames is { } max && host.FramesRun >= max)
             {
@@ -139,6 +166,12 @@ public static class AppRunner
         }
 
         host.Quit();
+        if (block.Reason is { } blocked)
+        {
+            Console.Error.WriteLine(blocked);
+            return PlayBlock.ExitCode;
+        }
+
         return 0;
     }
 

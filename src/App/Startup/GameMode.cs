@@ -27,6 +27,8 @@ public sealed class GameMode : IRunMode
 
     public int LevelsFinished => _wins + _losses;
 
+    public int GameId => _settings.GameId;
+
     public bool IsFinished => _levelLimit is { } limit && LevelsFinished >= limit;
 
     public void Build()

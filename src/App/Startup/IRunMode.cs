@@ -1,6 +1,6 @@
 namespace Wakeline.App.Startup;
 
-/// <summary>What a run shows: the game, one level, the showcase or the placeholder bay.</summary>
+/// <summary>What a run shows: the game, one level or the engine showcase.</summary>
 public interface IRunMode
 {
     /// <summary>Builds the first scene (after the engine has started).</summary>

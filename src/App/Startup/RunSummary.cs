@@ -25,6 +25,9 @@ public sealed record RunSummary
 
     public bool Ready { get; init; }
 
+    /// <summary>Why the last changes could not be saved; null (and left out of the line) when they were.</summary>
+    public string? SaveError { get; init; }
+
     public string ToJson()
     {
         using var buffer = new MemoryStream();
@@ -41,6 +44,11 @@ public sealed record RunSummary
             w.WriteNumber("seconds", Math.Round(Seconds, 3));
             w.WriteString("tracker", Tracker);
             w.WriteBoolean("ready", Ready);
+            if (SaveError is not null)
+            {
+                w.WriteString("saveError", SaveError);
+            }
+
             w.WriteEndObject();
         }
 

@@ -1,7 +1,6 @@
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Showcase;
 using Wakeline.Engine.Tweening;
-using ZorvexNavigation;
+using Wakeline.Samples;
 
 namespace Wakeline.App.Startup;
 

@@ -18,6 +18,9 @@ public sealed class SingleLevelMode : IRunMode
 
     public bool IsFinished => _run?.IsFinished == true;
 
+    /// <summary>True when the level template does not exist.</summary>
+    public bool Failed => _run?.Failed == true;
+
     public void Build() => _run = SingleLevelRun.Start(_levelName, _autoplay);
 
     public RunSummary Summarize(RunSummary frameTotals)

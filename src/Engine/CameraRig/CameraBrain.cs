@@ -1,6 +1,6 @@
 using System.Numerics;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Rendering;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.CameraRig;
 
@@ -18,9 +18,7 @@ internal sealed class CameraBrain : EngineSystem
     private float _blendElapsed;
     private float _blendDuration;
 
-    private CameraBrain()
-    {
-    }
+    private CameraBrain() => ProcessState.Register(Reset);
 
     public static CameraBrain Instance { get; } = EngineSystems.Register(new CameraBrain());
 
@@ -101,7 +99,7 @@ internal sealed class CameraBrain : EngineSystem
         main.Transform.SetPositionAndRotation(position, rotation);
     }
 
-    public override void Reset()
+    private void Reset()
     {
         _cameras.Clear();
         Live = null;

@@ -1,5 +1,6 @@
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Logging;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Content;
 
@@ -11,6 +12,8 @@ public static class Resources
 {
     private static readonly Dictionary<string, Func<GameObject>> Builders = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, GameObject> Loaded = new(StringComparer.Ordinal);
+
+    static Resources() => ProcessState.Register(Reset);
 
     public static void Register(string path, Func<GameObject> buildTemplate)
     {

@@ -1,3 +1,5 @@
+using Wakeline.Engine.Runtime;
+
 namespace Wakeline.Engine.Core;
 
 /// <summary>
@@ -7,7 +9,11 @@ public static class LayerMask
 {
     private static readonly string?[] Names = new string?[32];
 
-    static LayerMask() => Reset();
+    static LayerMask()
+    {
+        ProcessState.Register(Reset);
+        Reset();
+    }
 
     /// <summary>The layer of that name, or -1.</summary>
     public static int NameToLayer(string name)

@@ -1,9 +1,13 @@
+using Wakeline.Engine.Runtime;
+
 namespace Wakeline.Engine.Core;
 
 /// <summary>The active scene and scene loads; objects marked persistent survive a load.</summary>
 public static class SceneManager
 {
     private static Action? _pendingLoad;
+
+    static SceneManager() => ProcessState.Register(Reset);
 
     public static Scene Active { get; private set; } = new("Main");
 

@@ -2,6 +2,7 @@ using Wakeline.Engine.Core;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.Routines;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Threading;
 using Wakeline.Engine.Timing;
 
@@ -14,6 +15,8 @@ namespace Wakeline.Engine.Hosting;
 public static class EngineLoop
 {
     private static double _fixedAccumulator;
+
+    static EngineLoop() => ProcessState.Register(Reset);
 
     /// <summary>Runs one frame of the given real duration; <paramref name="render"/> draws it (window host).</summary>
     public static void Frame(float unscaledDeltaTime, Action? render = null)
@@ -135,8 +138,9 @@ public static class EngineLoop
         SceneManager.Active.Broadcast(static b => b.OnApplicationQuit());
         if (Web.WebRequests.InFlight > 0)
         {
-            // The frame loop has ended: a bounded wait here blocks nothing.
-            Web.WebRequests.DrainAsync(QuitGrace).GetAwaiter().GetResult();
+            // The frame loop has ended: a bounded wait here blocks nothing. The drain stops itself
+            // at the grace; the limit only backs it up.
+            BoundedWait.Wait(Web.WebRequests.DrainAsync(QuitGrace), QuitGrace + TimeSpan.FromMilliseconds(100));
         }
 
         MainThreadQueue.Drain();

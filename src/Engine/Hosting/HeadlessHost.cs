@@ -1,5 +1,6 @@
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Hosting;
 
@@ -95,7 +96,7 @@ public sealed class HeadlessHost : IDisposable
         while (Web.WebRequests.InFlight > 0 && Threading.MainThreadQueue.PendingCount == 0 && Timing.SystemClock.MonotonicSeconds < deadline)
         {
             // Headless only: there is no player whose frames this could stall.
-            Task.WhenAny(Threading.MainThreadQueue.WhenPostedAsync(), Task.Delay(50)).GetAwaiter().GetResult();
+            BoundedWait.Wait(Threading.MainThreadQueue.WhenPostedAsync(), TimeSpan.FromMilliseconds(50));
         }
     }
 

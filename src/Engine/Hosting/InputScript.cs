@@ -75,6 +75,9 @@ public static class InputScript
             case "quit":
                 Expect(p, 1, line);
                 return new ScriptCommand(ScriptVerb.Quit, line);
+            case "dump":
+                Expect(p, 2, line);
+                return new ScriptCommand(ScriptVerb.Dump, line) { Path = p[1] };
             default:
                 throw new FormatException($"Line {line}: unknown command '{p[0]}'.");
         }

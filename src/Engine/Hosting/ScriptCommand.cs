@@ -15,6 +15,7 @@ public enum ScriptVerb
     Focus,
     Screenshot,
     Quit,
+    Dump,
 }
 
 /// <summary>What a key or pad command does to its button: a tap (down and up within a frame), a hold or a release.</summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Wakeline.Engine.Diagnostics;
 using Wakeline.Engine.Input;
+using Wakeline.Engine.Logging;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Timing;
 
 namespace Wakeline.Engine.Hosting;
 
@@ -128,8 +131,25 @@ public sealed class ScriptPlayer
             case ScriptVerb.Quit:
                 _actions.Quit();
                 return true;
+            case ScriptVerb.Dump:
+                Dump(c.Path);
+                return true;
             default:
                 return true;
+        }
+    }
+
+    private static void Dump(string path)
+    {
+        try
+        {
+            SceneDump.WriteFile(path);
+            EngineLog.Info($"Scene dump written to {path} (frame {Time.FrameCount}).");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A dump is an aid: a bad path is reported and the run goes on.
+            EngineLog.Warning($"dump {path}: {ex.Message}");
         }
     }
 

@@ -1,4 +1,5 @@
 using Wakeline.Engine.Core;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Tweening;
 
 namespace Wakeline.Engine.Hosting;
@@ -15,6 +16,8 @@ namespace Wakeline.Engine.Hosting;
 public static class WorldHold
 {
     private static readonly List<GameObject> ExemptRoots = new();
+
+    static WorldHold() => ProcessState.Register(Reset);
 
     public static bool IsHeld { get; private set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Input;
 
@@ -17,6 +18,8 @@ public static partial class InputState
     private static readonly HashSet<Key> FrameKeys = new();
     private static readonly HashSet<Key> FrameReleasedKeys = new();
     private static Vector2? _pendingMouse;
+
+    static InputState() => ProcessState.Register(Reset);
 
     /// <summary>The pointer events delivered this frame, in order.</summary>
     public static IReadOnlyList<PointerEvent> PointerEvents => Frame;

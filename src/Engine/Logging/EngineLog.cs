@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Logging;
 
@@ -58,20 +59,33 @@ public static class EngineLog
             var stream = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
             _fileLines = channel;
             LogFilePath = path;
-            _fileWriter = Task.Run(async () =>
+            _fileWriter = Task.Run(() => CopyLinesAsync(channel.Reader, stream, path));
+        }
+    }
+
+    // An unbounded channel cannot count what it holds, so a batch ends when nothing more can be
+    // read at once; the file is flushed after each batch. A failing disk is reported once on
+    // standard error (the file is the thing that broke) and the rest of the run logs there only.
+    private static async Task CopyLinesAsync(ChannelReader<string> reader, StreamWriter stream, string path)
+    {
+        try
+        {
+            await using (stream.ConfigureAwait(false))
             {
-                await using (stream.ConfigureAwait(false))
+                while (await reader.WaitToReadAsync().ConfigureAwait(false))
                 {
-                    await foreach (var line in channel.Reader.ReadAllAsync().ConfigureAwait(false))
+                    while (reader.TryRead(out var line))
                     {
                         await stream.WriteLineAsync(line).ConfigureAwait(false);
-                        if (channel.Reader.Count == 0)
-                        {
-                            await stream.FlushAsync().ConfigureAwait(false);
-                        }
                     }
+
+                    await stream.FlushAsync().ConfigureAwait(false);
                 }
-            });
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[error] The log file {path} can no longer be written ({ex.Message}); the log goes on on standard error only.");
         }
     }
 
@@ -85,7 +99,7 @@ public static class EngineLog
             if (_fileWriter is not null && waitMilliseconds > 0)
             {
                 // Shutdown only: the frame loop has ended.
-                _fileWriter.WaitAsync(TimeSpan.FromMilliseconds(waitMilliseconds)).ContinueWith(static _ => { }, TaskScheduler.Default).GetAwaiter().GetResult();
+                BoundedWait.Wait(_fileWriter, TimeSpan.FromMilliseconds(waitMilliseconds));
             }
 
             _fileLines = null;

@@ -1,4 +1,4 @@
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Timing;
 
 namespace Wakeline.Engine.Networking;
@@ -20,7 +20,7 @@ public static class NetworkStatus
 
     static NetworkStatus()
     {
-        EngineRuntime.RegisterReset(Reset);
+        ProcessState.Register(Reset);
     }
 
     public static NetworkReachability InternetReachability

@@ -1,4 +1,4 @@
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Particles;
 
@@ -12,6 +12,8 @@ public sealed class ParticleSystemsRunner : EngineSystem
     private readonly List<ParticleSystem> _active = new();
     private readonly List<ParticleSystem> _pass = new();
     private readonly List<ParticleSystem> _finished = new();
+
+    private ParticleSystemsRunner() => ProcessState.Register(Reset);
 
     public static ParticleSystemsRunner Instance { get; } = EngineSystems.Register(new ParticleSystemsRunner());
 
@@ -51,7 +53,7 @@ public sealed class ParticleSystemsRunner : EngineSystem
         _finished.Clear();
     }
 
-    public override void Reset()
+    private void Reset()
     {
         foreach (var system in _active)
         {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wakeline.Engine.Rendering;
+using Wakeline.Engine.Mathematics;
 
 namespace Wakeline.Engine.Physics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Jitter2;
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Physics;
 
@@ -27,6 +27,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        ProcessState.Register(Reset);
     }
 
     public static PhysicsSystem Instance { get; } = EngineSystems.Register(new PhysicsSystem());
@@ -66,7 +67,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         DeliverEvents();
     }
 
-    public override void Reset()
+    private void Reset()
     {
         _world?.Dispose();
         _world = null;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Wakeline.Engine.Logging;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Platform;
 
@@ -9,6 +10,8 @@ namespace Wakeline.Engine.Platform;
 public static class Application
 {
     private static Func<string, bool>? _urlOpenerOverride;
+
+    static Application() => ProcessState.Register(Reset);
 
     public static RuntimePlatform Platform =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer

@@ -1,4 +1,4 @@
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Platform;
 
@@ -7,7 +7,7 @@ public static class Cursor
 {
     static Cursor()
     {
-        EngineRuntime.RegisterReset(static () => Visible = true);
+        ProcessState.Register(static () => Visible = true);
     }
 
     public static bool Visible { get; set; } = true;

@@ -1,9 +1,13 @@
+using Wakeline.Engine.Runtime;
+
 namespace Wakeline.Engine.Platform;
 
 /// <summary>The window's drawable size and the resolution the 3D scene renders at.</summary>
 public static class Screen
 {
     public const float DefaultDpi = 96f;
+
+    static Screen() => ProcessState.Register(Reset);
 
     /// <summary>Window width in pixels.</summary>
     public static int Width { get; internal set; } = 540;

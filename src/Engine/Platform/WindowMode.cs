@@ -1,3 +1,4 @@
+using Wakeline.Engine.Runtime;
 namespace Wakeline.Engine.Platform;
 
 /// <summary>
@@ -7,6 +8,8 @@ namespace Wakeline.Engine.Platform;
 /// </summary>
 public static class WindowMode
 {
+    static WindowMode() => ProcessState.Register(Reset);
+
     public static bool Fullscreen { get; private set; }
 
     public static event Action<bool>? FullscreenChanged;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Rendering;
 
@@ -11,7 +12,7 @@ public class Camera : Behaviour
     private static Camera? _main;
 
     // A new host starts a new scene; the cached camera belongs to the old one.
-    static Camera() => Hosting.EngineRuntime.RegisterReset(static () => _main = null);
+    static Camera() => ProcessState.Register(static () => _main = null);
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;

@@ -1,4 +1,4 @@
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Rendering;
 
@@ -9,7 +9,7 @@ public static class QualitySettings
 
     static QualitySettings()
     {
-        EngineRuntime.RegisterReset(Reset);
+        ProcessState.Register(Reset);
     }
 
     /// <summary>0: no vertical sync (the target frame rate rules); 1 or more: wait for that many refreshes per frame.</summary>

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Rendering;
 
 /// <summary>The scene's sky and light.</summary>
 public static class RenderSettings
 {
+    static RenderSettings() => ProcessState.Register(Reset);
+
     /// <summary>The sky gradient's colour at the top of the screen.</summary>
     public static Color SkyTop { get; set; } = Color.FromHex("#5EC8F2");
 

@@ -1,4 +1,4 @@
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Rendering;
 
@@ -8,7 +8,7 @@ public static class RendererRegistry
     static RendererRegistry()
     {
         // A new host drops the old scene without disabling it, so its renderers must go with it.
-        EngineRuntime.RegisterReset(Clear);
+        ProcessState.Register(Clear);
     }
 
     public static RenderList<MeshRenderer> Meshes { get; } = new();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Logging;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Timing;
 
 namespace Wakeline.Engine.Routines;
@@ -14,6 +15,8 @@ internal static class RoutineScheduler
 {
     private static readonly List<Coroutine> Running = new();
     private static bool _needsCompaction;
+
+    static RoutineScheduler() => ProcessState.Register(Reset);
 
     public static int Count => Running.Count;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Threading;
 using Wakeline.Engine.Timing;
 
@@ -16,6 +17,8 @@ public static class SocialSdk
     public const string EventsFileName = "events.jsonl";
 
     private static readonly object FileGate = new();
+
+    static SocialSdk() => ProcessState.Register(Reset);
 
     public static bool IsInitialized { get; private set; }
 
@@ -78,10 +81,9 @@ public static class SocialSdk
 
             foreach (var line in File.ReadAllLines(EventsPath))
             {
-                using var doc = JsonDocument.Parse(line);
-                if (doc.RootElement.TryGetProperty("name", out var n))
+                if (TryReadName(line, out var name))
                 {
-                    names.Add(n.GetString() ?? string.Empty);
+                    names.Add(name);
                 }
             }
         }
@@ -98,13 +100,50 @@ public static class SocialSdk
             // One short append per event, a handful per run: not worth a writer thread.
             lock (FileGate)
             {
-                File.AppendAllText(EventsPath, line + "\n");
+                AppendLine(EventsPath, line);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             EngineLog.Warning($"SocialSdk: could not write {EventsPath}: {ex.Message}");
         }
+    }
+
+    // Each record starts on a fresh line: a run killed in the middle of an append leaves a torn
+    // last line, which must not run into the next record and take it down with it.
+    private static void AppendLine(string path, string line)
+    {
+        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        bool freshLine = stream.Length == 0;
+        if (!freshLine)
+        {
+            stream.Seek(-1, SeekOrigin.End);
+            freshLine = stream.ReadByte() == '\n';
+        }
+
+        stream.Seek(0, SeekOrigin.End);
+        var bytes = System.Text.Encoding.UTF8.GetBytes((freshLine ? string.Empty : "\n") + line + "\n");
+        stream.Write(bytes);
+    }
+
+    private static bool TryReadName(string line, out string name)
+    {
+        name = string.Empty;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("name", out var n))
+            {
+                name = n.GetString() ?? string.Empty;
+                return true;
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            // A torn line of an interrupted run, or a record of another shape.
+        }
+
+        return false;
     }
 
     internal static void Reset()

@@ -1,4 +1,5 @@
 using Wakeline.Engine.Logging;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Storage;
 
@@ -17,14 +18,27 @@ public static class PlayerPrefs
     private static long _writtenGeneration;
     private static (string Path, byte[] Bytes, long Generation)? _latest;
 
+    static PlayerPrefs() => ProcessState.Register(Reset);
+
     /// <summary>The file behind the store, or null when it runs in memory only.</summary>
     public static string? FilePath => _path;
 
-    /// <summary>Opens the store on a directory, reading what an earlier run saved.</summary>
+    /// <summary>
+    /// Why the last write of the store failed (a full disk, a read-only directory), or null when
+    /// the last write reached the disk. A later successful save clears it.
+    /// </summary>
+    public static string? LastSaveError { get; private set; }
+
+    /// <summary>
+    /// Opens the store on a directory, reading what an earlier run saved. Entries that cannot be
+    /// read are set aside one by one; a file that cannot be read at all is moved aside and the last
+    /// good copy (the file as it stood before the last save) is taken instead.
+    /// </summary>
     public static void Open(string? directory)
     {
         _entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         _dirty = false;
+        LastSaveError = null;
         _path = directory is null ? null : Path.Combine(directory, PrefsFile.FileName);
         if (_path is null)
         {
@@ -32,39 +46,115 @@ public static class PlayerPrefs
         }
 
         Directory.CreateDirectory(directory!);
-        var temp = PrefsFile.TempPath(_path);
-        if (File.Exists(temp))
+        foreach (var temp in new[] { PrefsFile.TempPath(_path), PrefsFile.LastGoodTempPath(_path) })
         {
-            // An interrupted write: the last complete file still stands, the fragment is worthless.
-            EngineLog.Warning($"PlayerPrefs: discarding an unfinished write ({temp}).");
-            TryDelete(temp);
+            if (File.Exists(temp))
+            {
+                // An interrupted write: the last complete file still stands, the fragment is worthless.
+                EngineLog.Warning($"PlayerPrefs: discarding an unfinished write ({temp}).");
+                TryDelete(temp);
+            }
         }
 
-        if (!File.Exists(_path))
+        if (!File.Exists(_path) && !Directory.Exists(_path))
         {
+            return;
+        }
+
+        if (TryRead(_path, out var entries, out var unreadable, out var error))
+        {
+            Adopt(entries, unreadable);
+            return;
+        }
+
+        string where;
+        try
+        {
+            where = PrefsFile.MoveAside(_path);
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            // Cannot move it: run in memory so the damaged file is never overwritten.
+            EngineLog.Error($"PlayerPrefs: the preferences file {_path} is unreadable ({error}) and could not be moved aside ({moveError.Message}); running without saving.");
+            LastSaveError = $"the preferences file {_path} is unreadable and could not be moved aside, so nothing of this run was saved";
+            _path = null;
+            return;
+        }
+
+        var lastGood = PrefsFile.LastGoodPath(_path);
+        if (File.Exists(lastGood) && TryRead(lastGood, out entries, out unreadable, out var lastGoodError))
+        {
+            EngineLog.Error($"PlayerPrefs: the preferences file was unreadable ({error}); it was moved to {where} and the last good copy {lastGood} was restored (the changes of its last save are lost).");
+            Adopt(entries, unreadable);
+            // The restored values go back into the store's own file at the next save.
+            _dirty = true;
+            return;
+        }
+
+        EngineLog.Error($"PlayerPrefs: the preferences file was unreadable ({error}); it was moved to {where} and, with no readable last good copy, the store starts empty.");
+    }
+
+    /// <summary>
+    /// Takes an entry out of the store and keeps its stored text in a file beside it, for an entry
+    /// that is readable but unusable by whoever owns it (a value of the wrong kind). Logged.
+    /// </summary>
+    public static void SetAside(string key, string reason)
+    {
+        if (!_entries.TryGetValue(key, out var value))
+        {
+            return;
+        }
+
+        _entries.Remove(key);
+        _dirty = true;
+        ReportSetAside(new List<UnreadableEntry> { new(key, PrefsFile.EntryText(value), reason) });
+    }
+
+    private static bool TryRead(string path, out Dictionary<string, PrefValue> entries, out List<UnreadableEntry> unreadable, out string error)
+    {
+        try
+        {
+            entries = PrefsFile.Parse(File.ReadAllBytes(path), out unreadable);
+            error = string.Empty;
+            return true;
+        }
+        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
+        {
+            entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            unreadable = new List<UnreadableEntry>();
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    private static void Adopt(Dictionary<string, PrefValue> entries, List<UnreadableEntry> unreadable)
+    {
+        _entries = entries;
+        if (unreadable.Count > 0)
+        {
+            // The next save drops them from the store; their text stays in the file set aside.
+            _dirty = true;
+            ReportSetAside(unreadable);
+        }
+    }
+
+    private static void ReportSetAside(IReadOnlyList<UnreadableEntry> entries)
+    {
+        var keys = string.Join(", ", entries.Select(static e => $"{e.Key} ({e.Reason})"));
+        if (_path is null)
+        {
+            EngineLog.Error($"PlayerPrefs: unusable entries dropped: {keys}.");
             return;
         }
 
         try
         {
-            _entries = PrefsFile.Parse(File.ReadAllBytes(_path));
+            var where = PrefsFile.SetAside(_path, entries);
+            EngineLog.Error($"PlayerPrefs: {entries.Count} entr{(entries.Count == 1 ? "y" : "ies")} that could not be used {(entries.Count == 1 ? "was" : "were")} set aside in {where}, with the stored text: {keys}. Every other entry was kept.");
         }
-        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            string where;
-            try
-            {
-                where = PrefsFile.MoveAside(_path);
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                // Cannot move it: run in memory so the damaged file is never overwritten.
-                EngineLog.Error($"PlayerPrefs: the preferences file {_path} is unreadable ({ex.Message}) and could not be moved aside ({moveError.Message}); running without saving.");
-                _path = null;
-                return;
-            }
-
-            EngineLog.Error($"PlayerPrefs: the preferences file was unreadable ({ex.Message}); it was moved to {where} and the store starts empty.");
+            EngineLog.Error($"PlayerPrefs: entries that could not be used ({keys}) could not be set aside ({ex.Message}); their stored text was: {string.Join(" ", entries.Select(static e => e.Key + "=" + e.Text))}");
         }
     }
 
@@ -187,10 +277,13 @@ public static class PlayerPrefs
             {
                 PrefsFile.WriteAtomically(path, bytes);
                 _writtenGeneration = generation;
+                LastSaveError = null;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 EngineLog.Error($"PlayerPrefs: could not save to {path}: {ex.Message}");
+                LastSaveError = ex.Message;
+                TryDelete(PrefsFile.TempPath(path));
                 Threading.MainThreadQueue.Post(static () => _dirty = true);
             }
         }
@@ -214,6 +307,7 @@ public static class PlayerPrefs
         _entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         _path = null;
         _dirty = false;
+        LastSaveError = null;
         lock (WriteGate)
         {
             _latest = null;

@@ -53,7 +53,11 @@ public static class MainThreadQueue
         }
     }
 
-    internal static void Reset()
+    /// <summary>
+    /// The engine's start: drops what is queued and takes the calling thread as the main thread.
+    /// Not a registered reset, because it must come after the others (one may still post).
+    /// </summary>
+    internal static void StartOnCurrentThread()
     {
         Queue.Clear();
         _mainThreadId = Environment.CurrentManagedThreadId;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Timing;
 
@@ -9,6 +10,8 @@ namespace Wakeline.Engine.Timing;
 public static class SystemClock
 {
     private static Func<DateTime>? _utcNowOverride;
+
+    static SystemClock() => ProcessState.Register(static () => _utcNowOverride = null);
 
     public static DateTime UtcNow => _utcNowOverride?.Invoke() ?? DateTime.UtcNow;
 

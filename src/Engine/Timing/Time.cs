@@ -1,3 +1,5 @@
+using Wakeline.Engine.Runtime;
+
 namespace Wakeline.Engine.Timing;
 
 /// <summary>
@@ -20,6 +22,8 @@ public static class Time
     private static double _time;
     private static double _unscaledTime;
     private static double _fixedTime;
+
+    static Time() => ProcessState.Register(Reset);
 
     /// <summary>Scaled frame duration; inside a fixed step it is the fixed step.</summary>
     public static float DeltaTime => InFixedStep ? FixedDeltaTime : _deltaTime;

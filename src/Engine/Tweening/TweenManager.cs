@@ -1,5 +1,6 @@
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Tweening;
 
@@ -14,9 +15,7 @@ internal sealed class TweenManager : EngineSystem
     private readonly List<Tween> _added = new();
     private bool _inPass;
 
-    private TweenManager()
-    {
-    }
+    private TweenManager() => ProcessState.Register(Reset);
 
     public static TweenManager Instance { get; } = EngineSystems.Register(new TweenManager());
 
@@ -120,7 +119,7 @@ internal sealed class TweenManager : EngineSystem
         return HasPlaying(_active, target) || HasPlaying(_added, target);
     }
 
-    public override void Reset()
+    private void Reset()
     {
         foreach (var tween in _active)
         {

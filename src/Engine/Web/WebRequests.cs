@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using Wakeline.Engine.Logging;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Threading;
 
 namespace Wakeline.Engine.Web;
@@ -16,6 +17,8 @@ public static class WebRequests
     private static readonly List<(double Deadline, CancellationTokenSource Cancel)> EngineClockDeadlines = new();
     private static int _inFlight;
     private static long _started;
+
+    static WebRequests() => ProcessState.Register(Reset);
 
     /// <summary>Requests started and not yet answered.</summary>
     public static int InFlight => Volatile.Read(ref _inFlight);
@@ -41,7 +44,16 @@ public static class WebRequests
     {
         ArgumentNullException.ThrowIfNull(form);
         ArgumentNullException.ThrowIfNull(onComplete);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        bool parsed = Uri.TryCreate(url, UriKind.Absolute, out var uri);
+        if (parsed && uri!.UserInfo.Length > 0)
+        {
+            // Credentials in an address end up in logs and error texts; the protocol never uses them.
+            EngineLog.Error($"Refusing to post to an address with a user name or password ({uri.Scheme}://***@{uri.Host}).");
+            MainThreadQueue.Post(() => onComplete(new WebResponse(0, string.Empty, "An address with a user name or password is not used.")));
+            return;
+        }
+
+        if (!parsed || (uri!.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             MainThreadQueue.Post(() => onComplete(new WebResponse(0, string.Empty, $"Not an http or https address: '{url}'")));
             return;
@@ -133,6 +145,10 @@ public static class WebRequests
             using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = content };
             request.Headers.ExpectContinue = false;
             request.Headers.TransferEncodingChunked = false;
+            foreach (var (name, value) in form.Headers)
+            {
+                request.Headers.TryAddWithoutValidation(name, value);
+            }
             using var answer = await Client.SendAsync(request, cts.Token).ConfigureAwait(false);
             var text = await answer.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             string? error = answer.IsSuccessStatusCode ? null : $"HTTP/{answer.Version} {(int)answer.StatusCode} {answer.ReasonPhrase}";
@@ -157,6 +173,9 @@ public static class WebRequests
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
+            // The protocol has no redirects: an answer pointing elsewhere is a failed request, and
+            // following it would hand the form (secret included) to whatever address it names.
+            AllowAutoRedirect = false,
             ConnectTimeout = TimeSpan.FromSeconds(10),
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };

@@ -1,4 +1,5 @@
 using Game.Content;
+using Game.Scripts.Audio;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Controllers;
 using Game.Scripts.Helpers.Desktop;
@@ -56,22 +57,27 @@ public static class FirstScene
         CommonScreens.Build(popups.Transform, overlays.Transform, popupManager, overlayManager);
         BuildPauseAndSettings(pause, popups, popupManager);
         InputRigContent.CreateInScene();
+        GameAudio.CreateInScene();
         TutorialViews.Build(UiElement.CreateCanvas("Tutorials", TutorialOrder).Transform);
 
         var marker = EngineObject.Instantiate(Resources.Load(HighScoreContent.Path)!);
         marker.SetActive(false);
+        if (marker.Transform.Find("Label/" + HighScoreContent.TextAnchorName) is { } board)
+        {
+            BestMarkerLabelView.Build(board, HighScoreContent.BoardSize);
+        }
 
         var inGame = GameObject.CreateTemplate("InGameController").AddComponent<InGameController>();
-        inGame._levelList.AddRange(LevelNames);
+        inGame.Wire(levelList: LevelNames);
         EngineObject.Instantiate(inGame);
 
         var game = GameObject.CreateTemplate("GameController").AddComponent<GameController>();
-        game._highScoreBehaviour = marker.GetComponent<HighScoreBehaviour>();
+        game.Wire(highScoreBehaviour: marker.GetComponent<HighScoreBehaviour>());
         foreach (var path in EffectsContent.PooledPaths)
         {
             if (Resources.Load(path) is { } effect)
             {
-                game._poolParticles.Add(effect);
+                game.Wire(poolParticles: new[] { effect });
             }
         }
 

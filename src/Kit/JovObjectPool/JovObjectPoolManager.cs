@@ -1,5 +1,5 @@
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace JovObjectPool;
 
@@ -41,7 +41,7 @@ public sealed partial class JovObjectPoolManager : Behaviour
 
     static JovObjectPoolManager()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             _instance = null;
             TempList.Clear();

@@ -1,5 +1,5 @@
 using System.Collections;
-using Wakeline.Kit.Runtime;
+using Wakeline.Engine.Runtime;
 using ZorvexLog;
 
 namespace ZorvexCoroutine;
@@ -15,7 +15,7 @@ public static class CoroutineController
 
     static CoroutineController()
     {
-        KitRuntime.RegisterReset(Reset);
+        ProcessState.Register(Reset);
     }
 
     /// <summary>Raised after a tracked routine is started and registered.</summary>

@@ -1,5 +1,5 @@
 using Wakeline.Engine.Core;
-using Wakeline.Kit.Runtime;
+using Wakeline.Engine.Runtime;
 
 namespace ZorvexCoroutine;
 
@@ -15,7 +15,7 @@ public sealed class CoroutineWorker : Behaviour
 
     static CoroutineWorker()
     {
-        KitRuntime.RegisterReset(static () => _instance = null);
+        ProcessState.Register(static () => _instance = null);
     }
 
     /// <summary>The keys of the tracked routines that are running, for inspection.</summary>

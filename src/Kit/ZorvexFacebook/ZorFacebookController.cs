@@ -1,7 +1,7 @@
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Social;
 using Wakeline.Engine.Storage;
 using Wakeline.Engine.Timing;
-using Wakeline.Kit.Runtime;
 using ZorvexGM;
 using ZorvexLog;
 
@@ -19,10 +19,11 @@ public static class ZorFacebookController
     private static readonly ZorLog _log = new("ZorFacebookController", DebugLevels.Debug);
     private static bool _isActivated;
     private static bool _isFirstSession;
+    private static bool _firstLevelCompletedReported;
 
     static ZorFacebookController()
     {
-        KitRuntime.RegisterReset(Reset);
+        ProcessState.Register(Reset);
     }
 
     public static event Action? Activated;
@@ -37,9 +38,10 @@ public static class ZorFacebookController
         _isFirstSession = !PlayerPrefs.HasKey(_isFirstSessionKey);
         if (_isFirstSession)
         {
-            PlayerPrefs.SetInt(_isFirstSessionKey, 0);
-            PlayerPrefs.Save();
+            // The event first, then the flag: a run that ends before the SDK activates leaves the
+            // report to the next run instead of marking it done and losing it.
             Report("FB_FirstOpen");
+            DoAfterActivated(static () => MarkDone(_isFirstSessionKey, 0));
         }
 
         if (SocialSdk.IsInitialized)
@@ -63,14 +65,21 @@ public static class ZorFacebookController
 
     public static void ReportFirstLevelCompleted()
     {
-        if (PlayerPrefs.GetInt(_firstLevelCompletedKey, 0) == 1)
+        if (_firstLevelCompletedReported || PlayerPrefs.GetInt(_firstLevelCompletedKey, 0) == 1)
         {
             return;
         }
 
-        PlayerPrefs.SetInt(_firstLevelCompletedKey, 1);
-        PlayerPrefs.Save();
+        // As for the first open: written as an event before it is marked as reported.
+        _firstLevelCompletedReported = true;
         Report("FB_FirstLevelCompleted");
+        DoAfterActivated(static () => MarkDone(_firstLevelCompletedKey, 1));
+    }
+
+    private static void MarkDone(string key, int value)
+    {
+        PlayerPrefs.SetInt(key, value);
+        PlayerPrefs.Save();
     }
 
     public static void DoAfterActivated(Action action)
@@ -150,6 +159,7 @@ public static class ZorFacebookController
     {
         _isActivated = false;
         _isFirstSession = false;
+        _firstLevelCompletedReported = false;
         Activated = null;
     }
 }

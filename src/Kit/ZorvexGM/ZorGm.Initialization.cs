@@ -154,7 +154,7 @@ public sealed partial class ZorGm
             "Initialization FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
             response.StatusCode,
             response.Error,
-            response.Text));
+            response.LoggableText));
         _failedOnce = true;
         CoroutineController.DoAfterGivenTime(RetryIntervalInSeconds, RetryInitialize);
         Status = InitializationStatus.Failed;

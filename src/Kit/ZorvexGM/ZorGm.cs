@@ -1,6 +1,6 @@
 using System.Globalization;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Timing;
-using Wakeline.Kit.Runtime;
 using ZorvexLog;
 
 namespace ZorvexGM;
@@ -36,7 +36,7 @@ public sealed partial class ZorGm
 
     static ZorGm()
     {
-        KitRuntime.RegisterReset(Reset);
+        ProcessState.Register(Reset);
     }
 
     /// <summary>Stores the settings, then creates the reporter, the live tuner and the progress tracker, in that order.</summary>

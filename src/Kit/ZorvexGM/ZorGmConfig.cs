@@ -1,8 +1,8 @@
 using System.Globalization;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Storage;
 using Wakeline.Engine.Timing;
-using Wakeline.Kit.Runtime;
 using ZorvexLog;
 using ZorvexUtils;
 
@@ -26,7 +26,7 @@ public sealed class ZorGmConfig
 
     static ZorGmConfig()
     {
-        KitRuntime.RegisterReset(static () => AdvertisingIdReceived = null);
+        ProcessState.Register(static () => AdvertisingIdReceived = null);
     }
 
     public ZorGmConfig(int gameId, string secretKey)

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Timing;
-using Wakeline.Kit.Runtime;
 using ZorvexCoroutine;
 using ZorvexLog;
 using ZorvexUtils;
@@ -32,7 +32,7 @@ public abstract class ZorGmControllerBase : SingletonBehaviour<ZorGmControllerBa
 
     static ZorGmControllerBase()
     {
-        KitRuntime.RegisterReset(Reset);
+        ProcessState.Register(Reset);
     }
 
     /// <summary>Raised when the controller becomes ready.</summary>

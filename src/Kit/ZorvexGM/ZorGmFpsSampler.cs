@@ -1,7 +1,7 @@
 using System.Collections;
 using Wakeline.Engine.Routines;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Timing;
-using Wakeline.Kit.Runtime;
 using ZorvexCoroutine;
 using ZorvexLog;
 
@@ -14,7 +14,7 @@ public sealed class ZorGmFpsSampler
 
     static ZorGmFpsSampler()
     {
-        KitRuntime.RegisterReset(static () => FrameDurationSource = null);
+        ProcessState.Register(static () => FrameDurationSource = null);
     }
 
     public ZorLog Log { get; } = new("ZorGmFpsSampler", DebugLevels.Info);

@@ -26,7 +26,7 @@ public static class ZorGmHelper
         }
         catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException)
         {
-            Log.Error("Response CAN NOT be parsed: " + response.Text);
+            Log.Error("Response CAN NOT be parsed: " + response.LoggableText);
             result = null;
             return false;
         }
@@ -60,7 +60,7 @@ public static class ZorGmHelper
         string line = "Server Error! ServerReturnCode: " + code.ToString(CultureInfo.InvariantCulture);
         if (hasCode)
         {
-            line += " result[\"ServerReturnCode\"] = " + ServerValues.TextOf(raw, CultureInfo.InvariantCulture);
+            line += " result[\"ServerReturnCode\"] = " + Wakeline.Engine.Web.WebResponse.Shorten(ServerValues.TextOf(raw, CultureInfo.InvariantCulture));
         }
 
         Log.Error(line);

@@ -1,5 +1,5 @@
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Storage;
-using Wakeline.Kit.Runtime;
 using ZorvexLog;
 
 namespace ZorvexGM;
@@ -23,7 +23,7 @@ public static class ZorGmIDFAController
 
     static ZorGmIDFAController()
     {
-        KitRuntime.RegisterReset(Reset);
+        ProcessState.Register(Reset);
     }
 
     public static event Action<IDFAAuthorizationStatus>? AuthorizationStatusChanged;

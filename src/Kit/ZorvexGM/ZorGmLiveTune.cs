@@ -423,7 +423,7 @@ public class ZorGmLiveTune
         var response = call.Response!;
         if (response.StatusCode != 200)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "Performance report REJECTED! responseCode: {0} errorCode: {1}", response.StatusCode, response.Text));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Performance report REJECTED! responseCode: {0} errorCode: {1}", response.StatusCode, response.LoggableText));
         }
         else if (ZorGmHelper.GetServerResult(response, out _))
         {

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Storage;
-using Wakeline.Kit.Runtime;
 using ZorvexUtils;
 
 namespace ZorvexGM;
@@ -20,7 +20,7 @@ public sealed class ZorGmRemoteSettings : ZorRemoteSettingsProvider
 
     static ZorGmRemoteSettings()
     {
-        KitRuntime.RegisterReset(static () => _settings = new Dictionary<string, object?>(StringComparer.Ordinal));
+        ProcessState.Register(static () => _settings = new Dictionary<string, object?>(StringComparer.Ordinal));
     }
 
     public ZorGmRemoteSettings()
@@ -38,7 +38,7 @@ public sealed class ZorGmRemoteSettings : ZorRemoteSettingsProvider
             return defaultValue;
         }
 
-        return int.TryParse(Text(value), NumberStyles.Integer, CultureInfo.CurrentCulture, out int result) ? result : 0;
+        return int.TryParse(Text(value), NumberStyles.Integer, CultureInfo.InvariantCulture, out int result) ? result : 0;
     }
 
     public override float GetFloat(string key, float defaultValue)
@@ -48,7 +48,7 @@ public sealed class ZorGmRemoteSettings : ZorRemoteSettingsProvider
             return defaultValue;
         }
 
-        return float.TryParse(Text(value), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out float result) ? result : 0f;
+        return float.TryParse(Text(value), NumberStyles.Float, CultureInfo.InvariantCulture, out float result) ? result : 0f;
     }
 
     public override bool GetBool(string key, bool defaultValue)
@@ -99,7 +99,9 @@ public sealed class ZorGmRemoteSettings : ZorRemoteSettingsProvider
         return converted.Count > 0 ? converted : fallback;
     }
 
-    private static string Text(object? value) => ServerValues.TextOf(value, CultureInfo.CurrentCulture);
+    // The server's text is culture-free: read in the desktop's culture, "4.0" became 40 on a
+    // German desktop and 0 on a French one. No thousands separators either: "4,5" is not 45.
+    private static string Text(object? value) => ServerValues.TextOf(value, CultureInfo.InvariantCulture);
 
     private static bool TryConvert<T>(object? element, out T item)
     {
@@ -111,7 +113,7 @@ public sealed class ZorGmRemoteSettings : ZorRemoteSettingsProvider
                 return true;
             }
 
-            if (element is not null && Convert.ChangeType(element, typeof(T), CultureInfo.CurrentCulture) is T changed)
+            if (element is not null && Convert.ChangeType(element, typeof(T), CultureInfo.InvariantCulture) is T changed)
             {
                 item = changed;
                 return true;

@@ -122,6 +122,8 @@ public sealed class ZorGmReporting : IDisposable
             form.AddField("impressionData", JsonFieldSerializer.Serialize(container));
         }
 
+        // Its own random id: a report that reaches the tracker twice (a resend below us) counts once.
+        form.SetHeader(ZorGmPlayerProgress.IdempotencyHeader, Guid.NewGuid().ToString("N"));
         ZorGm.Post("/updateSession", form, 0f);
         Log.Debug("Session report Duration: " + duration + "\nBanner Count: " + _bannerCountInCurrentSession
             + "\nInterstitial Count: " + _interstitialCountInCurrentSession + "\nRewarded Count: " + _rewardedCountInCurrentSession);
@@ -191,7 +193,7 @@ public sealed class ZorGmReporting : IDisposable
         var response = call.Response!;
         if (response.StatusCode != 200)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "Payment REJECTED! responseCode: {0} errorCode: {1}", response.StatusCode, response.Text));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Payment REJECTED! responseCode: {0} errorCode: {1}", response.StatusCode, response.LoggableText));
             callback?.Invoke(false, null);
             yield break;
         }
@@ -349,5 +351,5 @@ public sealed class ZorGmReporting : IDisposable
     }
 
     private void LogFailure(string pattern, WebResponse response) =>
-        Log.Error(string.Format(CultureInfo.InvariantCulture, pattern, response.StatusCode, response.Error, response.Text));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, pattern, response.StatusCode, response.Error, response.LoggableText));
 }

@@ -1,5 +1,5 @@
 using Wakeline.Engine.Logging;
-using Wakeline.Kit.Runtime;
+using Wakeline.Engine.Runtime;
 
 namespace ZorvexLog;
 
@@ -15,7 +15,7 @@ public class ZorLog
 
     static ZorLog()
     {
-        KitRuntime.RegisterReset(static () => IsDebugModeOn = false);
+        ProcessState.Register(static () => IsDebugModeOn = false);
     }
 
     public ZorLog(string componentName, DebugLevels debugLevel)

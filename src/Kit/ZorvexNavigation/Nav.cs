@@ -1,8 +1,8 @@
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Timing;
-using Wakeline.Kit.Runtime;
 
 namespace ZorvexNavigation;
 
@@ -16,7 +16,7 @@ public class Nav : JovNavigation
 
     static Nav()
     {
-        KitRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             _panel = null;
             _popup = null;
@@ -35,9 +35,11 @@ public class Nav : JovNavigation
     public static void HandleEscapeButton()
     {
         var popup = Find(ref _popup);
+        bool closedPopup = false;
         if (popup?.ActivePopupView is { CloseButton: not null })
         {
             popup.Close();
+            closedPopup = true;
         }
 
         var panel = Find(ref _panel);
@@ -51,6 +53,13 @@ public class Nav : JovNavigation
         if (panel.ActiveView.ContentType != CommonContentTypes.MainMenuPanel && panel.Definitions.ContainsKey(CommonContentTypes.MainMenuPanel))
         {
             panel.ChangePanel(CommonContentTypes.MainMenuPanel);
+            return;
+        }
+
+        if (closedPopup)
+        {
+            // That press was for the popup; counting it would make the press meant for the next
+            // queued popup quit the game.
             return;
         }
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Wakeline.Engine.Networking;
 using Wakeline.Engine.Routines;
-using Wakeline.Kit.Runtime;
+using Wakeline.Engine.Runtime;
 using ZorvexCoroutine;
 using ZorvexLog;
 
@@ -21,7 +21,7 @@ public static class InternetConnectionController
 
     static InternetConnectionController()
     {
-        KitRuntime.RegisterReset(Reset);
+        ProcessState.Register(Reset);
     }
 
     /// <summary>Raised when the connection flag changes, with the new flag.</summary>

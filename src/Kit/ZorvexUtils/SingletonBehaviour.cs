@@ -1,6 +1,6 @@
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Logging;
-using Wakeline.Kit.Runtime;
+using Wakeline.Engine.Runtime;
 
 namespace ZorvexUtils;
 
@@ -16,7 +16,7 @@ public abstract class SingletonBehaviour<T> : Behaviour
 
     static SingletonBehaviour()
     {
-        KitRuntime.RegisterReset(static () => _instance = null);
+        ProcessState.Register(static () => _instance = null);
     }
 
     /// <summary>The registered instance; looked up in the scene when none is live (null if there is none).</summary>

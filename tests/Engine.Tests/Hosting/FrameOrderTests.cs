@@ -1,5 +1,6 @@
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Threading;
 using Wakeline.Engine.Timing;
 
@@ -9,6 +10,8 @@ public class FrameOrderTests
 {
     private sealed class Probe : EngineSystem
     {
+        public Probe() => ProcessState.Register(Reset);
+
         public List<string> Log { get; } = new();
 
         // Registration lasts for the process, so record only while a test of this class asks.
@@ -22,7 +25,7 @@ public class FrameOrderTests
 
         public override void AfterLateUpdate(float scaledDt, float unscaledDt) => Add("after late");
 
-        public override void Reset()
+        private void Reset()
         {
             Log.Clear();
             Recording = false;

@@ -99,6 +99,17 @@ public class WorldHoldTests
         Assert.Equal(before + 2, steps);
     }
 
+    [Fact]
+    public void TheMixerKeepsMixingThroughAHoldWhileOtherLayersStop()
+    {
+        using var host = new HeadlessHost();
+        host.Frame();
+        long mixed = Wakeline.Engine.Audio.AudioMixer.SamplesMixed;
+        WorldHold.Hold();
+        host.RunSeconds(1);
+        Assert.InRange(Wakeline.Engine.Audio.AudioMixer.SamplesMixed - mixed, 44_000, 44_200);
+    }
+
     private static IEnumerator Wait(object instruction, Action then)
     {
         yield return instruction;

@@ -1,7 +1,7 @@
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Particles;
 using Wakeline.Engine.Rendering;
-using Wakeline.Engine.Showcase;
+using Wakeline.Samples;
 
 namespace Wakeline.Engine.Tests.Rendering;
 

@@ -85,7 +85,7 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Contains("\"coins\"", File.ReadAllText(path));
 
         // The report is on the error channel.
-        File.WriteAllText(path, "{\"version\":1,\"entries\":{\"x\":{\"type\":\"int\",\"value\":\"oops\"}}}");
+        File.WriteAllText(path, "[1, 2]");
         EngineLog.LineLogged += (channel, text) =>
         {
             if (channel == LogChannel.Error)

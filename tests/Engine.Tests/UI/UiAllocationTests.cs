@@ -3,6 +3,7 @@ using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.UI;
+using Wakeline.Samples;
 
 namespace Wakeline.Engine.Tests.UI;
 

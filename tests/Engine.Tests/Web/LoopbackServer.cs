@@ -21,6 +21,9 @@ internal sealed class LoopbackServer : IAsyncDisposable
 
     public List<string> Requests { get; } = new();
 
+    /// <summary>Header lines added to every answer, each ending in CRLF (for example a Location).</summary>
+    public string ExtraHeaders { get; init; } = string.Empty;
+
     private async Task Serve(Func<string, (int Status, string Body)?> respond)
     {
         while (!_stop.IsCancellationRequested)
@@ -60,7 +63,7 @@ internal sealed class LoopbackServer : IAsyncDisposable
                 }
 
                 var body = Encoding.UTF8.GetBytes(answer.Value.Body);
-                var head = $"HTTP/1.1 {answer.Value.Status} X\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+                var head = $"HTTP/1.1 {answer.Value.Status} X\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\n{ExtraHeaders}Connection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
                 await stream.WriteAsync(body);
             }

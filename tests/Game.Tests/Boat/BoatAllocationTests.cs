@@ -7,14 +7,14 @@ namespace Game.Tests.Boat;
 public class BoatAllocationTests
 {
     [Fact]
-    public void A_boat_running_and_steered_on_water_allocates_nothing_per_frame()
+    public void ABoatRunningAndSteeredOnWaterAllocatesNothingPerFrame()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
         world.ReleaseAndRunAt(new Vector3(6.5f, 0.3f, 20f), 5f);
         world.Detector.Enabled = true;
         world.Body.IsKinematic = false;
-        world.Boat._boatCollider!.Enabled = true;
+        world.Boat.BoatCollider!.Enabled = true;
         var p = new Vector2(300, 400);
         world.Input.OnPointerDown(new(p, p, Vector2.Zero));
         world.Input.OnBeginDrag(new(p, p, Vector2.Zero));

@@ -56,7 +56,7 @@ internal sealed class BoatWorld
         PlayerStats.Initialize(PlayerData.Stats);
         var template = GameObject.CreateTemplate("Level_Test");
         var level = template.AddComponent<LevelBehaviour>();
-        level._terrainsOrder.Add(TerrainTypes.Sand2);
+        level.Wire(terrainsOrder: new[] { TerrainTypes.Sand2 });
         BoatContent.Build(template.Transform);
         SlingContent.Build(template.Transform);
         for (int v = 0; v < LaunchPathContent.VariantCount; v++)
@@ -136,6 +136,6 @@ internal sealed class BoatWorld
         Body.UseGravity = false;
         Body.Drag = 0f;
         Body.Velocity = Vector3.Zero;
-        Boat._boatSpeed = speed;
+        Boat.SetRunState(speed: speed);
     }
 }

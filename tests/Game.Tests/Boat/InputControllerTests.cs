@@ -25,7 +25,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void A_drag_through_the_touch_surface_raises_its_events_in_order()
+    public void ADragThroughTheTouchSurfaceRaisesItsEventsInOrder()
     {
         using var host = new HeadlessHost();
         InputRigContent.CreateInScene();
@@ -49,7 +49,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void A_tap_raises_press_and_release_but_no_drag_events()
+    public void ATapRaisesPressAndReleaseButNoDragEvents()
     {
         using var host = new HeadlessHost();
         InputRigContent.CreateInScene();
@@ -71,7 +71,7 @@ public class InputControllerTests
     [InlineData(96f, 0.47f, false)]
     [InlineData(96f, 0.5f, true)]
     [InlineData(800f, 3.9f, false)]
-    public void The_joystick_threshold_is_the_screens_dpi_times_0_005(float dpi, float distance, bool enabled)
+    public void TheJoystickThresholdIsTheScreensDpiTimes0005(float dpi, float distance, bool enabled)
     {
         using var host = new HeadlessHost();
         Screen.SetDpi(dpi);
@@ -91,7 +91,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void A_release_before_the_threshold_raises_drag_end_but_no_drag_begin()
+    public void AReleaseBeforeTheThresholdRaisesDragEndButNoDragBegin()
     {
         using var host = new HeadlessHost();
         Screen.SetDpi(2000f);
@@ -113,7 +113,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void With_the_camera_yawed_90_degrees_a_rightward_drag_points_along_minus_z()
+    public void WithTheCameraYawed90DegreesARightwardDragPointsAlongMinusZ()
     {
         using var host = new HeadlessHost();
         var cameraObject = new GameObject("Main Camera");
@@ -137,7 +137,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void While_inactive_a_press_raises_pressed_but_not_pointer_down()
+    public void WhileInactiveAPressRaisesPressedButNotPointerDown()
     {
         using var host = new HeadlessHost();
         var input = InputRigContent.CreateInScene();

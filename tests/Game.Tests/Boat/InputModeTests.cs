@@ -19,7 +19,7 @@ public class InputModeTests
     }
 
     [Fact]
-    public void In_screen_space_dragging_starts_with_the_first_move_and_measures_from_the_screen_centre()
+    public void InScreenSpaceDraggingStartsWithTheFirstMoveAndMeasuresFromTheScreenCentre()
     {
         using var host = new HeadlessHost();
         Screen.SetDpi(2000f);
@@ -44,7 +44,7 @@ public class InputModeTests
     }
 
     [Fact]
-    public void In_scaled_screen_space_only_the_scaled_step_is_raised_even_while_inactive()
+    public void InScaledScreenSpaceOnlyTheScaledStepIsRaisedEvenWhileInactive()
     {
         using var host = new HeadlessHost();
         var input = InputRigContent.CreateInScene(InputType.ScaledScreenSpace);
@@ -61,7 +61,7 @@ public class InputModeTests
     }
 
     [Fact]
-    public void Switching_on_while_pressed_replays_the_begin_step_and_the_next_drag_step_raises_a_drag_begin_first()
+    public void SwitchingOnWhilePressedReplaysTheBeginStepAndTheNextDragStepRaisesADragBeginFirst()
     {
         using var host = new HeadlessHost();
         var input = InputRigContent.CreateInScene();

@@ -13,7 +13,7 @@ public class SingleLevelRunTests
     [InlineData("4")]
     [InlineData("5")]
     [InlineData("6")]
-    public void Autoplay_finishes_every_level_with_a_distance(string level)
+    public void AutoplayFinishesEveryLevelWithADistance(string level)
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 3 });
         var run = SingleLevelRun.Start(level, autoplay: true);
@@ -31,7 +31,7 @@ public class SingleLevelRunTests
     }
 
     [Fact]
-    public void A_seeded_run_repeats_exactly()
+    public void ASeededRunRepeatsExactly()
     {
         (string, float) Play()
         {
@@ -45,7 +45,7 @@ public class SingleLevelRunTests
     }
 
     [Fact]
-    public void An_unknown_level_finishes_at_once_as_missing()
+    public void AnUnknownLevelFinishesAtOnceAsMissing()
     {
         using var host = new HeadlessHost();
 

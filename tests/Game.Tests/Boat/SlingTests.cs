@@ -14,7 +14,7 @@ public class SlingTests
     [InlineData(1, 16.5f, 16.5f)]
     [InlineData(10, 30f, 30f)]
     [InlineData(20, 45f, 36f)]
-    public void A_full_pull_fires_with_the_level_force_a_short_release_full_bend_and_a_doubled_arrow(int slingLevel, float announced, float kept)
+    public void AFullPullFiresWithTheLevelForceAShortReleaseFullBendAndADoubledArrow(int slingLevel, float announced, float kept)
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -25,7 +25,7 @@ public class SlingTests
         SlingBehaviour.OnSuccessRelease += (f, v) => fired = (f, v);
 
         world.PullTo(world.Sling.StartPosition - new Vector3(0, 0, 4));
-        var arrowScale = world.Sling._arrowParticle!.Transform.LocalScale;
+        var arrowScale = world.Sling.ArrowParticle!.Transform.LocalScale;
         world.Sling.OnDragEnd(default);
 
         Assert.Equal(4f, world.Sling.ZPosPullDistance, Tolerance);
@@ -45,7 +45,7 @@ public class SlingTests
     [InlineData(3f, -1f, 2f, 1f)]
     [InlineData(-3f, -1f, 2f, 1f)]
     [InlineData(0.5f, 2f, 0f, 0f)]
-    public void The_pouch_stays_inside_the_pull_box_and_never_goes_forward(float dx, float dz, float expectedSide, float expectedBack)
+    public void ThePouchStaysInsideThePullBoxAndNeverGoesForward(float dx, float dz, float expectedSide, float expectedBack)
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -60,7 +60,7 @@ public class SlingTests
     }
 
     [Fact]
-    public void A_pull_of_exactly_the_minimum_springs_back_and_keeps_the_boat()
+    public void APullOfExactlyTheMinimumSpringsBackAndKeepsTheBoat()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -71,7 +71,7 @@ public class SlingTests
 
         // The handlers see the pull the drag produced; put it at the limit exactly.
         world.PullTo(world.Sling.StartPosition - new Vector3(0, 0, 0.5f));
-        world.Sling._minRequiredZPosPullDistance = world.Sling.ZPosPullDistance;
+        world.Sling.Wire(minRequiredZPosPullDistance: world.Sling.ZPosPullDistance);
         world.Sling.OnDragEnd(default);
         host.RunSeconds(1);
 
@@ -84,13 +84,13 @@ public class SlingTests
     }
 
     [Fact]
-    public void The_default_minimum_refuses_a_pull_of_0_1_and_accepts_more()
+    public void TheDefaultMinimumRefusesAPullOf01AndAcceptsMore()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
         var sling = world.Sling;
 
-        Assert.Equal(0.1f, sling._minRequiredZPosPullDistance);
+        Assert.Equal(0.1f, sling.MinRequiredZPosPullDistance);
         world.PullTo(sling.StartPosition - new Vector3(0, 0, 0.05f));
         Assert.False(sling.CanSuccessRelease());
         world.PullTo(sling.StartPosition - new Vector3(0, 0, 0.2f));
@@ -105,27 +105,27 @@ public class SlingTests
     [InlineData(6.62f, false)]
     [InlineData(6.63f, true)]
     [InlineData(8.5f, true)]
-    public void The_arrow_is_yellow_in_its_two_bands_of_the_holders_x_and_green_elsewhere(float holderX, bool yellow)
+    public void TheArrowIsYellowInItsTwoBandsOfTheHoldersXAndGreenElsewhere(float holderX, bool yellow)
     {
         Assert.Equal(yellow ? Color.Yellow : Color.Green, SlingBehaviour.ArrowColor(holderX));
     }
 
     [Fact]
-    public void A_sideways_pull_colours_the_arrow_from_the_holders_world_x()
+    public void ASidewaysPullColoursTheArrowFromTheHoldersWorldX()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
         var start = world.Sling.StartPosition;
 
         world.PullTo(new Vector3(6.7f, start.Y, start.Z - 2));
-        Assert.Equal(Color.Yellow, world.Sling._arrowParticle!.StartColor.Min);
+        Assert.Equal(Color.Yellow, world.Sling.ArrowParticle!.StartColor.Min);
         world.PullTo(new Vector3(5.0f, start.Y, start.Z - 2));
-        Assert.Equal(Color.Green, world.Sling._arrowParticle!.StartColor.Min);
-        Assert.True(world.Sling._arrowParticle.GameObject.ActiveSelf);
+        Assert.Equal(Color.Green, world.Sling.ArrowParticle!.StartColor.Min);
+        Assert.True(world.Sling.ArrowParticle.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void The_stakes_bend_with_the_pull_and_unbend_in_five_frames_after_a_launch()
+    public void TheStakesBendWithThePullAndUnbendInFiveFramesAfterALaunch()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -154,7 +154,7 @@ public class SlingTests
     }
 
     [Fact]
-    public void After_a_launch_the_sling_ignores_input_and_hides_when_the_boat_leaves_the_path()
+    public void AfterALaunchTheSlingIgnoresInputAndHidesWhenTheBoatLeavesThePath()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -170,7 +170,7 @@ public class SlingTests
     }
 
     [Fact]
-    public void A_drag_whose_ray_misses_the_plane_leaves_the_pouch_where_it_was()
+    public void ADragWhoseRayMissesThePlaneLeavesThePouchWhereItWas()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);

@@ -11,7 +11,7 @@ namespace Game.Tests.Boat;
 public class SpeedModelTests
 {
     [Fact]
-    public void The_launch_follows_the_chosen_path_then_kicks_the_boat_and_hands_it_to_the_run()
+    public void TheLaunchFollowsTheChosenPathThenKicksTheBoatAndHandsItToTheRun()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -22,23 +22,23 @@ public class SpeedModelTests
 
         host.Frame();
         var path = world.Boat.ChosenPath!;
-        Assert.Same(world.Boat._firstPath, path);
+        Assert.Same(world.Boat.FirstPath, path);
         Assert.Same(world.Level.Transform, path.Transform.Parent);
         Assert.False(world.Body.UseGravity);
-        Assert.False(world.Boat._boatCollider!.Enabled);
+        Assert.False(world.Boat.BoatCollider!.Enabled);
         Assert.True(host.RunUntil(() => !world.Boat.IsOnSlingJump, 300));
 
         Assert.Equal(1, leftRamp);
         Assert.Equal(11f / 3f, world.Boat.BoatSpeed, 3);
         Assert.True(world.Body.UseGravity);
-        Assert.True(world.Boat._boatCollider.Enabled);
-        Assert.True(world.Effector._followCam!.GameObject.ActiveSelf);
+        Assert.True(world.Boat.BoatCollider.Enabled);
+        Assert.True(world.Effector.FollowCam!.GameObject.ActiveSelf);
         host.RunFrames(3);
         Assert.Equal(1, leftRamp);
     }
 
     [Fact]
-    public void The_kick_is_the_clamped_force_along_the_colliders_heading_and_the_boats_height_upward()
+    public void TheKickIsTheClampedForceAlongTheCollidersHeadingAndTheBoatsHeightUpward()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -57,7 +57,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void On_water_the_boat_gains_0_1_a_frame_and_reaches_11_on_the_75th_frame()
+    public void OnWaterTheBoatGains01AFrameAndReaches11OnThe75thFrame()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -74,15 +74,15 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void Onto_a_beach_at_250_the_boat_hops_brakes_by_1_12_a_frame_and_stops_with_success_and_a_high_score()
+    public void OntoABeachAt250TheBoatHopsBrakesBy112AFrameAndStopsWithSuccessAndAHighScore()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
         bool? completed = null;
         LevelBehaviour.Completed += s => completed = s;
         world.StartRunAt(new Vector3(6.5f, 0.3f, 250f), 11f);
-        world.Boat._isGameStarted = true;
-        world.Boat._isJumped = false;
+        world.Boat.SetRunState(gameStarted: true);
+        world.Boat.SetRunState(jumped: false);
         world.Boat.CurrentCollider = ColliderTypes.Ground;
 
         var speeds = new List<float>();
@@ -93,7 +93,7 @@ public class SpeedModelTests
             world.Boat.CurrentCollider = ColliderTypes.Ground;
         }
 
-        Assert.True(world.Boat._isJumped);
+        Assert.True(world.Boat.IsJumped);
         Assert.True(world.Body.Velocity.Length() > 4f, "the hop's impulse of 5.5 along the hop direction");
         Assert.Equal(9.88f, speeds[0], 3);
         Assert.Equal(8.76f, speeds[1], 3);
@@ -116,13 +116,13 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void A_lower_best_distance_is_not_written()
+    public void ALowerBestDistanceIsNotWritten()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
         PlayerData.Instance.HighScore = 500;
         world.StartRunAt(new Vector3(6.5f, 0.3f, 120f), 0.5f);
-        world.Boat._isGameStarted = true;
+        world.Boat.SetRunState(gameStarted: true);
 
         host.Frame();
 
@@ -139,7 +139,7 @@ public class SpeedModelTests
     [InlineData(14.9f, 1)]
     [InlineData(15f, 2)]
     [InlineData(0f, 0)]
-    public void The_launch_path_is_chosen_by_the_boats_yaw(float yaw, int expected)
+    public void TheLaunchPathIsChosenByTheBoatsYaw(float yaw, int expected)
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -147,7 +147,7 @@ public class SpeedModelTests
 
         var chosen = world.Boat.ChooseRightPath();
 
-        var paths = new[] { world.Boat._firstPath, world.Boat._secondPath, world.Boat._thirdPath };
+        var paths = new[] { world.Boat.FirstPath, world.Boat.SecondPath, world.Boat.ThirdPath };
         Assert.Same(paths[expected], chosen);
     }
 
@@ -157,7 +157,7 @@ public class SpeedModelTests
     [InlineData(159.9f, 1)]
     [InlineData(160f, 2)]
     [InlineData(400f, 5)]
-    public void Braking_grows_with_the_distance_band(float z, int band)
+    public void BrakingGrowsWithTheDistanceBand(float z, int band)
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -170,28 +170,28 @@ public class SpeedModelTests
 
         world.Boat.Transform.Position = new Vector3(6.5f, 0.3f, z);
         world.Boat.CurrentCollider = ColliderTypes.Ramp;
-        world.Boat._isFirstJump = true;
+        world.Boat.SetRunState(firstJump: true);
         host.Frame();
 
         Assert.Equal(10f - (0.28f * (1 + band)), world.Boat.BoatSpeed, 4);
     }
 
     [Fact]
-    public void Only_a_return_from_water_to_ground_makes_a_shore_hop()
+    public void OnlyAReturnFromWaterToGroundMakesAShoreHop()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
         world.StartRunAt(new Vector3(6.5f, 0.3f, 20f), 8f);
         world.Body.IsKinematic = false;
         int hops = 0;
-        var last = world.Boat._isJumped;
+        var last = world.Boat.IsJumped;
 
         void Step(ColliderTypes surface)
         {
             world.Boat.CurrentCollider = surface;
-            bool before = world.Boat._isJumped;
+            bool before = world.Boat.IsJumped;
             host.Frame();
-            if (!before && world.Boat._isJumped)
+            if (!before && world.Boat.IsJumped)
             {
                 hops++;
             }
@@ -211,7 +211,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void In_the_air_the_speed_holds_and_a_ramp_grants_the_top_speed_once()
+    public void InTheAirTheSpeedHoldsAndARampGrantsTheTopSpeedOnce()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -230,7 +230,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void A_speed_of_exactly_0_5_stops_an_armed_run_in_the_next_frame_and_not_an_unarmed_one()
+    public void ASpeedOfExactly05StopsAnArmedRunInTheNextFrameAndNotAnUnarmedOne()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -240,7 +240,7 @@ public class SpeedModelTests
 
         host.Frame();
         Assert.False(world.Boat.IsGameEnded);
-        world.Boat._isGameStarted = true;
+        world.Boat.SetRunState(gameStarted: true);
         host.Frame();
         Assert.True(world.Boat.IsGameEnded);
         Assert.False(world.Boat.IsExploded);
@@ -251,7 +251,7 @@ public class SpeedModelTests
     [InlineData(6, 14, 16f, 16f, 0.02f)]
     [InlineData(14, 15, 16f, 24f, 0.01f)]
     [InlineData(20, 30, 16f, 30f, 0.01f)]
-    public void Upgrade_levels_set_top_speed_path_speed_and_friction(int sling, int friction, float top, float pathSpeed, float braking)
+    public void UpgradeLevelsSetTopSpeedPathSpeedAndFriction(int sling, int friction, float top, float pathSpeed, float braking)
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -268,7 +268,7 @@ public class SpeedModelTests
     }
 
     [Fact]
-    public void A_purchase_reaches_the_boat_through_the_upgrade_event()
+    public void APurchaseReachesTheBoatThroughTheUpgradeEvent()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -280,6 +280,6 @@ public class SpeedModelTests
 
         Assert.Equal(2, PlayerData.Instance.SlingLevel);
         Assert.Equal(12f, world.Boat.MaxBoatSpeed);
-        Assert.Equal(11f, world.Boat._defaultMaxBoatSpeed);
+        Assert.Equal(11f, world.Boat.DefaultMaxBoatSpeed);
     }
 }

@@ -21,7 +21,7 @@ public class SteeringTests
     [InlineData(ColliderTypes.Ground, -30f, -18f)]
     [InlineData(ColliderTypes.Air, 5f, 18f)]
     [InlineData(ColliderTypes.Water, 0f, 0f)]
-    public void A_drag_step_aims_the_steering_18_or_35_degrees_to_its_side(ColliderTypes surface, float dx, float expectedYaw)
+    public void ADragStepAimsTheSteering18Or35DegreesToItsSide(ColliderTypes surface, float dx, float expectedYaw)
     {
         using var host = new HeadlessHost();
         var world = Released(host);
@@ -36,7 +36,7 @@ public class SteeringTests
     }
 
     [Fact]
-    public void The_steering_turns_toward_its_target_and_its_yaw_stays_within_47_degrees()
+    public void TheSteeringTurnsTowardItsTargetAndItsYawStaysWithin47Degrees()
     {
         using var host = new HeadlessHost();
         var world = Released(host);
@@ -57,11 +57,11 @@ public class SteeringTests
     }
 
     [Fact]
-    public void After_the_run_ends_steering_input_is_ignored()
+    public void AfterTheRunEndsSteeringInputIsIgnored()
     {
         using var host = new HeadlessHost();
         var world = Released(host);
-        world.Boat._isGameEnded = true;
+        world.Boat.SetRunState(gameEnded: true);
 
         world.Steering.OnPointerDown(new Vector2(100, 100));
         world.Steering.OnDragging(new Vector2(150, 100), new Vector2(50, 0));
@@ -74,12 +74,12 @@ public class SteeringTests
     [InlineData(20f, 8f)]
     [InlineData(-20f, -8f)]
     [InlineData(5f, 5f)]
-    public void The_roll_follows_the_last_drag_step_clamped_to_8(float deltaX, float stored)
+    public void TheRollFollowsTheLastDragStepClampedTo8(float deltaX, float stored)
     {
         using var host = new HeadlessHost();
         var world = Released(host);
-        world.Rotation._floatingTransformRef!.GetComponent<FloatingMotion>()!.Enabled = false;
-        world.Rotation._floatingTransformRef.LocalRotation = Quaternion.Identity;
+        world.Rotation.FloatingTransformRef!.GetComponent<FloatingMotion>()!.Enabled = false;
+        world.Rotation.FloatingTransformRef.LocalRotation = Quaternion.Identity;
 
         world.Rotation.OnDragging(new Vector2(100, 100), new Vector2(deltaX, 3f));
         host.RunFrames(3);

@@ -15,7 +15,7 @@ public class SurfaceAndCrashTests
         var world = BoatWorld.Build(host, withWater: false);
         world.ReleaseAndRunAt(new Vector3(6.5f, 10f, 50f), 0f);
         world.Detector.Enabled = true;
-        float rayStartY = world.Detector._rayFireTransform!.Position.Y;
+        float rayStartY = world.Detector.RayFireTransform!.Position.Y;
         surface = BoatWorld.AddSurface("Surface", layer, new Vector3(6.5f, rayStartY - gap - 0.5f, 50f), new Vector3(10f, 1f, 10f));
         return world;
     }
@@ -25,23 +25,23 @@ public class SurfaceAndCrashTests
     [InlineData("Water", 1.21f, ColliderTypes.Air)]
     [InlineData("Terrain", 0.5f, ColliderTypes.Ground)]
     [InlineData("Ramp", 0.5f, ColliderTypes.Ramp)]
-    public void The_downward_ray_of_1_2_sets_the_status_by_the_layer_it_hits(string layer, float gap, ColliderTypes expected)
+    public void TheDownwardRayOf12SetsTheStatusByTheLayerItHits(string layer, float gap, ColliderTypes expected)
     {
         using var host = new HeadlessHost();
         var world = Over(host, layer, gap, out _);
         // Turn the steering object so the reset of the move direction shows.
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
         world.Steering.Transform.Rotation = turned;
-        world.Steering._rotationAnimation = turned;
+        world.Steering.SetRunState(rotationAnimation: turned);
 
         host.Frame();
 
         Assert.Equal(expected, world.Boat.CurrentCollider);
-        Assert.Equal(world.Steering.Transform.Forward.Z, world.Boat._moveVector.Z, 4);
+        Assert.Equal(world.Steering.Transform.Forward.Z, world.Boat.MoveVector.Z, 4);
     }
 
     [Fact]
-    public void A_hit_on_another_layer_keeps_the_last_status()
+    public void AHitOnAnotherLayerKeepsTheLastStatus()
     {
         using var host = new HeadlessHost();
         var world = Over(host, "Default", 0.5f, out _);
@@ -53,7 +53,7 @@ public class SurfaceAndCrashTests
     }
 
     [Fact]
-    public void Terrain_with_a_kind_is_announced_every_frame_the_boat_is_over_it()
+    public void TerrainWithAKindIsAnnouncedEveryFrameTheBoatIsOverIt()
     {
         using var host = new HeadlessHost();
         var world = Over(host, "Terrain", 0.5f, out var surface);
@@ -67,7 +67,7 @@ public class SurfaceAndCrashTests
     }
 
     [Fact]
-    public void Before_the_sling_fires_the_boat_reports_no_surface()
+    public void BeforeTheSlingFiresTheBoatReportsNoSurface()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
@@ -80,11 +80,11 @@ public class SurfaceAndCrashTests
     }
 
     [Fact]
-    public void Hitting_an_obstacle_on_water_crashes_the_run_and_stops_a_moving_obstacle()
+    public void HittingAnObstacleOnWaterCrashesTheRunAndStopsAMovingObstacle()
     {
         using var host = new HeadlessHost();
         var world = Over(host, "Water", 0.3f, out _);
-        world.Boat._boatCollider!.Enabled = true;
+        world.Boat.BoatCollider!.Enabled = true;
         world.Body.IsKinematic = false;
         bool? completed = null;
         LevelBehaviour.Completed += s => completed = s;
@@ -104,11 +104,11 @@ public class SurfaceAndCrashTests
     }
 
     [Fact]
-    public void An_obstacle_touched_while_the_boat_is_still_in_the_sling_is_ignored()
+    public void AnObstacleTouchedWhileTheBoatIsStillInTheSlingIsIgnored()
     {
         using var host = new HeadlessHost();
         var world = BoatWorld.Build(host);
-        world.Boat._boatCollider!.Enabled = true;
+        world.Boat.BoatCollider!.Enabled = true;
 
         BoatWorld.AddSurface("Rock", "Obstacle", world.Boat.Transform.Position, new Vector3(1f, 1f, 1f));
         host.RunFrames(3);

@@ -1,8 +1,7 @@
-using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
+using Game.Scripts.Startup;
 using Game.ZorvexTemplates.UI.Common.Scripts;
-using Game.ZorvexTemplates.UI.Common.Scripts.Controllers;
 using Game.ZorvexTemplates.UI.Common.Scripts.Views;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
@@ -11,7 +10,6 @@ using Wakeline.Engine.Logging;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Networking;
 using Wakeline.Engine.Social;
-using Wakeline.Engine.Threading;
 using Wakeline.Engine.UI;
 using Wakeline.Engine.Web;
 using ZorvexFacebook;
@@ -33,7 +31,7 @@ internal sealed class CommonScreensFixture : IDisposable
 
     public CommonScreensFixture()
     {
-        Host = new HeadlessHost(new HostOptions { Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
+        Host = new HeadlessHost(new HostOptions { Seed = 1, ScreenWidth = 540, ScreenHeight = 960, LockstepNetwork = true });
         EngineLog.WriteToStandardError = false;
         ZorLog.IsDebugModeOn = true;
         EngineLog.LineLogged += (_, line) => Lines.Add(line);
@@ -42,10 +40,7 @@ internal sealed class CommonScreensFixture : IDisposable
             ? new WebResponse(200, Answer, null)
             : new WebResponse(200, "{\"ServerReturnCode\":0}", null));
 
-        // The app's start-up hooks, in the app's order.
-        ZorFacebookController.Initialize();
-        ZorGmIDFAController.Initialize();
-        CommonUiController.Initialize();
+        GameStartup.RunStartupHooks();
 
         new GameObject("Navigation").AddComponent<Nav>();
         var panels = UiElement.CreateCanvas("Panels", 10);
@@ -92,27 +87,11 @@ internal sealed class CommonScreensFixture : IDisposable
 
     public void StartClient() => ZorGmController.CreateInScene("http://127.0.0.1:1", 1, "secret");
 
-    /// <summary>Runs frames until the condition holds; while an answer is on its way it waits for it rather than spinning.</summary>
-    public async Task<bool> RunUntilAsync(Func<bool> condition, int maxFrames = 3000)
-    {
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < maxFrames && clock.Elapsed < TimeSpan.FromSeconds(20); i++)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            if (WebRequests.InFlight > 0 && MainThreadQueue.PendingCount == 0)
-            {
-                await Task.WhenAny(MainThreadQueue.WhenPostedAsync(), Task.Delay(50));
-            }
-
-            Host.Frame();
-        }
-
-        return condition();
-    }
+    /// <summary>
+    /// Runs frames until the condition holds. The host takes the canned answers in lockstep, so one
+    /// lands in the frame after its request with no waiting here; the task is complete on return.
+    /// </summary>
+    public Task<bool> RunUntilAsync(Func<bool> condition, int maxFrames = 3000) => Task.FromResult(Host.RunUntil(condition, maxFrames));
 
     /// <summary>Starts the client and runs until it is initialised and its social bridge is active.</summary>
     public async Task StartClientAndSettleAsync()

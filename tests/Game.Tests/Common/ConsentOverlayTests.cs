@@ -45,7 +45,7 @@ public sealed class ConsentOverlayTests
             "[IDFAAuthorizationOverlay] : Facebook - ATTCustomOverlay event Reported!\nAbTestId: 7\nAbTestGroup: 2\nResult: Later\nAtStart: True\nIsInitial: False\nShowCount: 1",
             StringComparison.Ordinal));
         // The glow is back to its authored colour, fully opaque, and no longer animated.
-        var glow = f.Consent._glowImage!;
+        var glow = f.Consent.GlowImage!;
         Assert.Equal(CommonScreens.GlowColor with { A = 1f }, glow.Color);
         Assert.False(Tween.IsTweening(glow));
     }
@@ -64,7 +64,7 @@ public sealed class ConsentOverlayTests
 
         Assert.Same(f.Consent, f.Overlays.ActiveOverlayView);
         Assert.True(ZorGmIDFAController.IDFAAuthorizationRequested, "the consent gate went on to the system request");
-        var glow = f.Consent._glowImage!;
+        var glow = f.Consent.GlowImage!;
         Assert.False(Tween.IsTweening(glow));
         Assert.Equal(1f, glow.Color.A);
         var report = Assert.Single(CommonScreensFixture.ConsentEvents());
@@ -110,7 +110,7 @@ public sealed class ConsentOverlayTests
     {
         using var f = new CommonScreensFixture();
         Initiate(openedAtStart: true, isInitial: false);
-        var glow = f.Consent._glowImage!;
+        var glow = f.Consent.GlowImage!;
         Assert.Equal(1f, glow.Color.A);
 
         f.Host.RunSeconds(0.6);
@@ -177,8 +177,8 @@ public sealed class ConsentOverlayTests
 
         Initiate(openedAtStart: true, isInitial: true);
 
-        Assert.Equal(shownHeader, f.Consent._headerText!.Content);
-        Assert.Equal(shownDescription, f.Consent._descriptionText!.Content);
+        Assert.Equal(shownHeader, f.Consent.HeaderText!.Content);
+        Assert.Equal(shownDescription, f.Consent.DescriptionText!.Content);
     }
 
     [Fact]

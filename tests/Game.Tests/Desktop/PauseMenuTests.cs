@@ -92,7 +92,7 @@ public class PauseMenuTests
         DesktopSteps.ReachPlay(f);
         f.Host.RunSeconds(0.5);
         var panel = (InGamePanel)Nav.Panel.ActiveView!;
-        var gear = panel._settingsButton!;
+        var gear = panel.SettingsButton!;
         Assert.True(gear.ActiveInHierarchy);
         DesktopSteps.Tap(f, gear.GetComponent<Wakeline.Engine.UI.Button>()!);
         var pause = PauseController.Instance!;

@@ -2,6 +2,7 @@ using Game.Scripts.Controllers;
 using Game.Scripts.Models;
 using Game.Scripts.Views.Settings;
 using Game.Tests.Session;
+using Wakeline.Engine.Audio;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.Platform;
 
@@ -29,10 +30,7 @@ public class SettingsPopupTests
             DesktopSteps.Tap(f, row.Button!);
             Assert.Equal(!before, Read(name));
             Assert.Equal(!before, row.IsOn);
-            if (name == "Fullscreen")
-            {
-                Assert.Equal(!before, WindowMode.Fullscreen);
-            }
+            AssertApplied(name, !before);
 
             f.Host.Quit();
         }
@@ -41,7 +39,7 @@ public class SettingsPopupTests
         {
             Assert.Equal(!before, Read(name));
             again.Host.Frame();
-            Assert.Equal(Read(StatKeys.Fullscreen), WindowMode.Fullscreen);
+            AssertApplied(name, !before);
             DesktopSteps.ReachPlay(again);
             Assert.Equal(!before, Row(OpenSettings(again), name).IsOn);
         }
@@ -60,6 +58,23 @@ public class SettingsPopupTests
         InputState.FeedKey(Key.F11);
         f.Host.Frame();
         Assert.False(WindowMode.Fullscreen);
+    }
+
+    /// <summary>What the switch drives: the sound and music buses' mutes, the window mode; the shake reads the statistic itself.</summary>
+    private static void AssertApplied(string name, bool on)
+    {
+        switch (name)
+        {
+            case "Sound":
+                Assert.Equal(!on, AudioMixer.Sound.Muted);
+                break;
+            case "Music":
+                Assert.Equal(!on, AudioMixer.Music.Muted);
+                break;
+            case "Fullscreen":
+                Assert.Equal(on, WindowMode.Fullscreen);
+                break;
+        }
     }
 
     private static SettingsPopup OpenSettings(SessionFixture f)

@@ -38,11 +38,11 @@ public class GameOverPanelTests
 
         var panel = f.Set.GameOverPanel;
         Assert.True(panel.GameObject.ActiveSelf);
-        Assert.Equal(shown, panel._scoreText!.Content);
-        Assert.Equal(isSuccess, panel._victoryContainer!.GameObject.ActiveSelf);
-        Assert.Equal(!isSuccess, panel._defeatContainer!.GameObject.ActiveSelf);
-        Assert.True(panel._regularClaimButton!.Interactable);
-        Assert.True(panel._regularRetryButton!.Interactable);
+        Assert.Equal(shown, panel.ScoreText!.Content);
+        Assert.Equal(isSuccess, panel.VictoryContainer!.GameObject.ActiveSelf);
+        Assert.Equal(!isSuccess, panel.DefeatContainer!.GameObject.ActiveSelf);
+        Assert.True(panel.RegularClaimButton!.Interactable);
+        Assert.True(panel.RegularRetryButton!.Interactable);
     }
 
     [Fact]
@@ -86,14 +86,14 @@ public class GameOverPanelTests
         var outcome = Watch();
         f.ChangePanel(new GameOverPanelParams(isSuccess, 12345, () => outcome.Calls.Add("completed")));
         var panel = f.Set.GameOverPanel;
-        var button = isSuccess ? panel._regularClaimButton! : panel._regularRetryButton!;
+        var button = isSuccess ? panel.RegularClaimButton! : panel.RegularRetryButton!;
 
         button.OnClick.Invoke();
         double pressed = Time.GameTimeAsDouble;
         Assert.False(button.Interactable);
 
         f.Host.RunSeconds(1.05);
-        Assert.Equal("0", panel._scoreText!.Content);
+        Assert.Equal("0", panel.ScoreText!.Content);
 
         f.Host.RunUntil(() => outcome.CoinChanges.Count > 0);
         Assert.InRange(Time.GameTimeAsDouble - pressed, FirstCoin - 0.02, FirstCoin + 0.02);
@@ -114,7 +114,7 @@ public class GameOverPanelTests
         var outcome = Watch();
         f.ChangePanel(new GameOverPanelParams(true, 150, () => outcome.Calls.Add("completed")));
         f.Host.RunSeconds(0.5);
-        var claim = f.Set.GameOverPanel._regularClaimButton!;
+        var claim = f.Set.GameOverPanel.RegularClaimButton!;
 
         f.Tap(claim.RectTransform);
         Assert.False(claim.Interactable);

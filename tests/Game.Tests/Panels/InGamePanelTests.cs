@@ -27,11 +27,11 @@ public class InGamePanelTests
         var panel = f.Set.InGamePanel;
         Assert.Same(panel, f.Panels.ActivePanelView);
         Assert.True(panel.GameObject.ActiveSelf);
-        Assert.Equal("152", panel._highScoreText!.Content);
-        Assert.Equal("LEVEL 7", panel._levelText!.Content);
-        Assert.True(panel._highScoreContainer!.ActiveSelf);
-        Assert.True(panel._upgradeElements!.ActiveSelf);
-        Assert.True(panel._moneyContainer!.ActiveSelf);
+        Assert.Equal("152", panel.HighScoreText!.Content);
+        Assert.Equal("LEVEL 7", panel.LevelText!.Content);
+        Assert.True(panel.HighScoreContainer!.ActiveSelf);
+        Assert.True(panel.UpgradeElements!.ActiveSelf);
+        Assert.True(panel.MoneyContainer!.ActiveSelf);
         Assert.False(panel.TopBarController!.GameObject.ActiveSelf);
     }
 
@@ -43,7 +43,7 @@ public class InGamePanelTests
         boat.AddComponent<BoatMovementSpeedEffector>().Enabled = false;
         f.ChangePanel(new InGamePanelParams(0));
         var panel = f.Set.InGamePanel;
-        var groups = new[] { panel._upgradeElements!, panel._highScoreContainer!, panel._moneyContainer! };
+        var groups = new[] { panel.UpgradeElements!, panel.HighScoreContainer!, panel.MoneyContainer! };
 
         PanelsFixture.RaiseSling(SlingStart);
         Assert.All(groups, g => Assert.False(g.ActiveSelf));
@@ -56,14 +56,14 @@ public class InGamePanelTests
         Assert.All(groups, g => Assert.False(g.ActiveSelf));
         var meter = panel.TopBarController!;
         Assert.True(meter.GameObject.ActiveSelf);
-        Assert.Equal("0", meter._scoreMeter!.Content);
-        Assert.Same(boat.GetComponent<BoatMovementSpeedEffector>(), meter._boat);
+        Assert.Equal("0", meter.ScoreMeter!.Content);
+        Assert.Same(boat.GetComponent<BoatMovementSpeedEffector>(), meter.Boat);
 
         foreach (var (z, shown) in new[] { (37.9f, "37M"), (-2.5f, "-2M"), (-0.4f, "0M"), (1204.99f, "1204M") })
         {
             boat.Transform.Position = new Vector3(3f, 1f, z);
             f.Host.Frame();
-            Assert.Equal(shown, meter._scoreMeter.Content);
+            Assert.Equal(shown, meter.ScoreMeter.Content);
         }
     }
 
@@ -74,9 +74,9 @@ public class InGamePanelTests
         var meter = f.Set.InGamePanel.TopBarController!;
         meter.Initialize(0);
         meter.UpdateScoreMeter(12.5f);
-        Assert.Equal("12.5M", meter._scoreMeter!.Content);
+        Assert.Equal("12.5M", meter.ScoreMeter!.Content);
         meter.UpdateScoreMeter(40f);
-        Assert.Equal("40M", meter._scoreMeter.Content);
+        Assert.Equal("40M", meter.ScoreMeter.Content);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class InGamePanelTests
         }
 
         // A closed panel no longer reacts to the sling.
-        var upgrades = f.Set.InGamePanel._upgradeElements!;
+        var upgrades = f.Set.InGamePanel.UpgradeElements!;
         PanelsFixture.RaiseSling(SlingStart);
         Assert.True(upgrades.ActiveSelf);
     }
@@ -129,19 +129,19 @@ public class InGamePanelTests
         var income = cards.Single(c => c.Type == UpgradeTypes.Income);
         Button ButtonOf(UpgradeButtonBehaviour c) => c.GetComponent<Button>()!;
 
-        Assert.Equal(("LVL 1", "100"), (sling._levelText!.Content, sling._priceText!.Content));
-        Assert.Equal(("LVL 3", "300"), (friction._levelText!.Content, friction._priceText!.Content));
-        Assert.Equal("LVL 200", income._levelText!.Content);
+        Assert.Equal(("LVL 1", "100"), (sling.LevelText!.Content, sling.PriceText!.Content));
+        Assert.Equal(("LVL 3", "300"), (friction.LevelText!.Content, friction.PriceText!.Content));
+        Assert.Equal("LVL 200", income.LevelText!.Content);
         Assert.True(ButtonOf(sling).Interactable);
         Assert.False(ButtonOf(friction).Interactable);
         Assert.True(ButtonOf(income).Interactable);
-        Assert.True(income._maxContainer!.ActiveSelf);
-        Assert.False(income._priceContainer!.ActiveSelf);
+        Assert.True(income.MaxContainer!.ActiveSelf);
+        Assert.False(income.PriceContainer!.ActiveSelf);
 
         f.Tap(sling.GetComponent<RectTransform>()!);
         Assert.Equal(150, data.CurrencyAmount);
         Assert.Equal(2, data.SlingLevel);
-        Assert.Equal(("LVL 2", "200"), (sling._levelText.Content, sling._priceText.Content));
+        Assert.Equal(("LVL 2", "200"), (sling.LevelText.Content, sling.PriceText.Content));
         Assert.False(ButtonOf(sling).Interactable);
 
         // A greyed button takes the press but buys nothing.

@@ -13,7 +13,7 @@ public class SuccessWordsElementTests
         var element = new GameObject("SuccessWords").AddComponent<SuccessWordsElement>();
         var word = new GameObject("Word").AddComponent<Text>();
         word.Transform.SetParent(element.Transform);
-        element._successWord = word;
+        element.Wire(successWord: word);
         return (element, word);
     }
 
@@ -24,12 +24,12 @@ public class SuccessWordsElementTests
         var (element, word) = Make();
         host.Frame();
         Assert.False(word.GameObject.ActiveSelf);
-        Assert.Equal(new[] { "Great", "Excellent", "Perfect", "Amazing", "VeryGood" }, element._successWords);
+        Assert.Equal(new[] { "Great", "Excellent", "Perfect", "Amazing", "VeryGood" }, element.SuccessWords);
 
         var calls = new List<string>();
         element.ShootRandomWord(() => calls.Add("start"), () => calls.Add("complete"));
         Assert.True(word.GameObject.ActiveSelf);
-        Assert.Contains(word.Content, element._successWords);
+        Assert.Contains(word.Content, element.SuccessWords);
         Assert.Equal(Vector3.Zero, word.Transform.LocalScale);
 
         host.RunSeconds(0.52);

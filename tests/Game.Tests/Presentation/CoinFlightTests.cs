@@ -9,7 +9,7 @@ public class CoinFlightTests
     private const float Frame = 1f / 60f;
 
     [Fact]
-    public void Ten_coins_land_first_after_1_75_s_and_last_after_2_2_s()
+    public void TenCoinsLandFirstAfter175SAndLastAfter22S()
     {
         using var scene = new CurrencyScene(coins: 10);
         float start = Time.GameTime;
@@ -27,7 +27,7 @@ public class CoinFlightTests
     }
 
     [Fact]
-    public void Coins_show_while_they_fly_and_each_hides_at_the_counter()
+    public void CoinsShowWhileTheyFlyAndEachHidesAtTheCounter()
     {
         using var scene = new CurrencyScene(coins: 4);
         Assert.All(scene.Flight.Coins, c => Assert.False(c.ActiveSelf));
@@ -56,7 +56,7 @@ public class CoinFlightTests
     }
 
     [Fact]
-    public void A_single_coin_runs_both_callbacks_on_its_landing_first_then_last()
+    public void ASingleCoinRunsBothCallbacksOnItsLandingFirstThenLast()
     {
         using var scene = new CurrencyScene(coins: 1);
         var calls = new List<(string Name, int Frame)>();
@@ -69,7 +69,7 @@ public class CoinFlightTests
     }
 
     [Fact]
-    public void A_second_flight_replaces_the_callbacks_of_the_first()
+    public void ASecondFlightReplacesTheCallbacksOfTheFirst()
     {
         using var scene = new CurrencyScene(coins: 2);
         var calls = new List<string>();
@@ -84,7 +84,7 @@ public class CoinFlightTests
     }
 
     [Fact]
-    public void With_no_coins_the_callbacks_run_at_once_so_a_waiting_panel_still_completes()
+    public void WithNoCoinsTheCallbacksRunAtOnceSoAWaitingPanelStillCompletes()
     {
         using var scene = new CurrencyScene(coins: 0);
         var calls = new List<string>();
@@ -95,7 +95,7 @@ public class CoinFlightTests
     }
 
     [Fact]
-    public void The_reward_reaches_the_counter_when_the_first_coin_lands_and_counts_up_in_one_second()
+    public void TheRewardReachesTheCounterWhenTheFirstCoinLandsAndCountsUpInOneSecond()
     {
         // The game-over panel's claim: the whole reward is credited on the first landing.
         using var scene = new CurrencyScene(coins: 10, startAmount: 200);

@@ -10,7 +10,7 @@ namespace Game.Tests.Presentation;
 public class CurrencyElementTests
 {
     [Fact]
-    public void The_counter_starts_on_the_amount_and_counts_a_change_over_one_second()
+    public void TheCounterStartsOnTheAmountAndCountsAChangeOverOneSecond()
     {
         using var scene = new CurrencyScene(startAmount: 200);
         Assert.Equal("200", scene.Shown);
@@ -28,7 +28,7 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void Two_changes_close_together_both_count_from_the_amount_settled_before_the_first()
+    public void TwoChangesCloseTogetherBothCountFromTheAmountSettledBeforeTheFirst()
     {
         using var scene = new CurrencyScene(startAmount: 100);
         PlayerData.Instance.CurrencyAmount = 200;
@@ -49,10 +49,10 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void A_slide_to_the_side_it_is_already_on_is_ignored()
+    public void ASlideToTheSideItIsAlreadyOnIsIgnored()
     {
         using var scene = new CurrencyScene();
-        var container = scene.Element._coinContainer!.Transform;
+        var container = scene.Element.CoinContainer!.Transform;
         var home = container.Position;
 
         scene.Element.TweenLeftCoinView();
@@ -61,7 +61,7 @@ public class CurrencyElementTests
         scene.Host.RunSeconds(0.6f);
         var left = container.Position;
         Assert.Equal(CoinBarPos.CoinBarLeft, scene.Element.CoinBarPos);
-        Assert.Equal(scene.Element._tweenLeftParent!.Transform.Position.X, left.X, 2);
+        Assert.Equal(scene.Element.TweenLeftParent!.Transform.Position.X, left.X, 2);
         Assert.True(left.X < home.X - 100f);
 
         scene.Element.TweenRightCoinView();
@@ -75,12 +75,12 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void The_slide_itself_moves_300_units_in_whole_steps_and_then_settles_on_the_anchor()
+    public void TheSlideItselfMoves300UnitsInWholeStepsAndThenSettlesOnTheAnchor()
     {
         using var scene = new CurrencyScene();
-        var container = scene.Element._coinContainer!.Transform;
+        var container = scene.Element.CoinContainer!.Transform;
         float x = container.LocalPosition.X;
-        var anchor = scene.Element._tweenLeftParent!.Transform;
+        var anchor = scene.Element.TweenLeftParent!.Transform;
         anchor.Position += new Vector3(0f, 40f, 0f);
 
         scene.Element.TweenLeftCoinView();
@@ -94,10 +94,10 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void A_shake_swings_5_degrees_each_way_for_0_3_s_and_ends_level_even_when_repeated()
+    public void AShakeSwings5DegreesEachWayFor03SAndEndsLevelEvenWhenRepeated()
     {
         using var scene = new CurrencyScene();
-        var container = scene.Element._coinContainer!.Transform;
+        var container = scene.Element.CoinContainer!.Transform;
 
         scene.Element.ShakeElement();
         Assert.Equal(5f, Roll(container), 2);
@@ -119,10 +119,10 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void A_destroyed_counter_stops_following_the_amount()
+    public void ADestroyedCounterStopsFollowingTheAmount()
     {
         using var scene = new CurrencyScene(startAmount: 50);
-        var label = scene.Element._currencyText!;
+        var label = scene.Element.CurrencyText!;
         EngineObject.Destroy(scene.Element);
         scene.Host.Frame();
 
@@ -133,10 +133,10 @@ public class CurrencyElementTests
     }
 
     [Fact]
-    public void Insufficient_funds_shake_the_counter_until_it_is_destroyed()
+    public void InsufficientFundsShakeTheCounterUntilItIsDestroyed()
     {
         using var scene = new CurrencyScene();
-        var container = scene.Element._coinContainer!.Transform;
+        var container = scene.Element.CoinContainer!.Transform;
         var game = new GameController();
 
         game.InsufficientFunds();

@@ -29,7 +29,7 @@ internal sealed class CurrencyScene : IDisposable
 
     public MovingCoinAnimator Flight { get; }
 
-    public string Shown => Element._currencyText!.Content;
+    public string Shown => Element.CurrencyText!.Content;
 
     public void Dispose() => Host.Dispose();
 }

@@ -8,7 +8,7 @@ namespace Game.Tests.Presentation;
 public class ExtensionsTests
 {
     [Fact]
-    public void Subset_takes_an_end_position_not_a_count()
+    public void SubsetTakesAnEndPositionNotACount()
     {
         var list = new List<int> { 10, 11, 12, 13, 14, 15 };
 
@@ -19,7 +19,7 @@ public class ExtensionsTests
     }
 
     [Fact]
-    public void GetRandomElement_gives_up_testing_after_a_hundred_rejections()
+    public void GetRandomElementGivesUpTestingAfterAHundredRejections()
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 3 });
         var list = new List<string> { "a", "b", "c" };
@@ -36,7 +36,7 @@ public class ExtensionsTests
     }
 
     [Fact]
-    public void GetRandomElement_returns_an_accepted_element_and_draws_only_inside_the_range()
+    public void GetRandomElementReturnsAnAcceptedElementAndDrawsOnlyInsideTheRange()
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 5 });
         var list = new List<int> { 0, 1, 2, 3, 4, 5, 6, 7 };
@@ -53,7 +53,7 @@ public class ExtensionsTests
     }
 
     [Fact]
-    public void IndexOf_finds_the_very_object_not_an_equal_one()
+    public void IndexOfFindsTheVeryObjectNotAnEqualOne()
     {
         var first = new string('x', 3);
         var second = new string('x', 3);
@@ -65,7 +65,7 @@ public class ExtensionsTests
     }
 
     [Fact]
-    public void Shuffle_keeps_every_element_and_leaves_short_lists_alone()
+    public void ShuffleKeepsEveryElementAndLeavesShortListsAlone()
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 9 });
         var list = Enumerable.Range(0, 20).ToList();
@@ -86,15 +86,15 @@ public class ExtensionsTests
     [InlineData(12f, 0f, 10f, 10f)]
     [InlineData(12f, 10f, 0f, 10f)]
     [InlineData(-1f, -2f, -4f, -2f)]
-    public void Clamp_accepts_the_edges_in_either_order(float value, float edge1, float edge2, float expected) =>
+    public void ClampAcceptsTheEdgesInEitherOrder(float value, float edge1, float edge2, float expected) =>
         Assert.Equal(expected, value.Clamp(edge1, edge2));
 
     [Fact]
-    public void Alpha_keeps_the_colour_and_sets_the_alpha() =>
+    public void AlphaKeepsTheColourAndSetsTheAlpha() =>
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.25f), new Color(0.2f, 0.4f, 0.6f, 1f).Alpha(0.25f));
 
     [Fact]
-    public void DOGradientColor_sets_a_first_stop_at_zero_and_tweens_to_the_others_in_their_shares()
+    public void DOGradientColorSetsAFirstStopAtZeroAndTweensToTheOthersInTheirShares()
     {
         using var host = new HeadlessHost();
         var label = UiElement.Create("Label", null).GameObject.AddComponent<Text>();
@@ -118,7 +118,7 @@ public class ExtensionsTests
     }
 
     [Fact]
-    public void DOGradientColor_with_a_late_first_stop_tweens_to_it_first()
+    public void DOGradientColorWithALateFirstStopTweensToItFirst()
     {
         using var host = new HeadlessHost();
         var label = UiElement.Create("Label", null).GameObject.AddComponent<Text>();

@@ -10,7 +10,7 @@ namespace Game.Tests.Presentation;
 public class FakeCursorTests
 {
     [Fact]
-    public void K_and_L_step_through_the_images_wrapping_at_both_ends()
+    public void KAndLStepThroughTheImagesWrappingAtBothEnds()
     {
         using var host = new HeadlessHost();
         var cursor = Build(host);
@@ -36,7 +36,7 @@ public class FakeCursorTests
     }
 
     [Fact]
-    public void It_replaces_the_system_cursor_follows_the_mouse_and_space_toggles_it()
+    public void ItReplacesTheSystemCursorFollowsTheMouseAndSpaceTogglesIt()
     {
         using var host = new HeadlessHost();
         var cursor = Build(host);
@@ -51,7 +51,7 @@ public class FakeCursorTests
         host.Frame();
         Assert.True(Cursor.Visible);
         Assert.False(cursor.IsShowing);
-        Assert.All(cursor._cursors, c => Assert.False(c.ActiveSelf));
+        Assert.All(cursor.Cursors, c => Assert.False(c.ActiveSelf));
 
         InputState.FeedKey(Key.Space);
         host.Frame();
@@ -73,9 +73,9 @@ public class FakeCursorTests
 
     private static void AssertOnlyShown(FakeCursor cursor, int index)
     {
-        for (int i = 0; i < cursor._cursors.Length; i++)
+        for (int i = 0; i < cursor.Cursors.Length; i++)
         {
-            Assert.Equal(i == index, cursor._cursors[i].ActiveSelf);
+            Assert.Equal(i == index, cursor.Cursors[i].ActiveSelf);
         }
     }
 }

@@ -25,7 +25,7 @@ public class KiloFormatterTests
     [InlineData(2147483647, "2.1B")]
     [InlineData(-2147483647, "-2.1B")]
     [InlineData(int.MinValue, "-2.1B")]
-    public void The_32_bit_form_gives_the_worked_values(int num, string expected) =>
+    public void The32BitFormGivesTheWorkedValues(int num, string expected) =>
         Assert.Equal(expected, KiloFormatter.KiloFormat(num));
 
     [Theory]
@@ -38,14 +38,14 @@ public class KiloFormatterTests
     [InlineData(-1000000000000L, "-1T")]
     [InlineData(long.MaxValue, "9223372T")]
     [InlineData(long.MinValue, "-9223372T")]
-    public void The_64_bit_form_adds_the_T_tier_and_formats_the_most_negative_value(long num, string expected) =>
+    public void The64BitFormAddsTheTTierAndFormatsTheMostNegativeValue(long num, string expected) =>
         Assert.Equal(expected, KiloFormatter.KiloFormat(num));
 
     [Theory]
     [InlineData("fr-FR")]
     [InlineData("de-DE")]
     [InlineData("en-US")]
-    public void The_text_does_not_depend_on_the_machines_culture(string culture)
+    public void TheTextDoesNotDependOnTheMachinesCulture(string culture)
     {
         var saved = CultureInfo.CurrentCulture;
         try

@@ -8,7 +8,7 @@ namespace Game.Tests.Presentation;
 public class TutorialSchedulerTests
 {
     [Fact]
-    public void The_first_level_shows_the_drag_hint_once_uncovered_until_the_pull_and_again_after_a_weak_release()
+    public void TheFirstLevelShowsTheDragHintOnceUncoveredUntilThePullAndAgainAfterAWeakRelease()
     {
         using var scene = new TutorialScene(withInput: false);
         var run = LevelRunFixture.Load("1");
@@ -25,15 +25,16 @@ public class TutorialSchedulerTests
         Assert.True(scene.Drag.GameObject.ActiveSelf);
         Assert.Equal(TutorialScheduler.WeakPullText, scene.Drag.Text.Content);
 
+        // After the launch no pull hint comes back; what shows is the steering hint.
         run.PullAndRelease(scene.Host, pullFraction: 0.2f);
         scene.Host.RunSeconds(12f);
-        Assert.Null(scene.Controller.ActiveTutorial);
-        Assert.False(scene.Drag.GameObject.ActiveSelf);
+        Assert.Same(scene.Drag, scene.Controller.ActiveTutorial);
+        Assert.Equal(TutorialScheduler.SteerText, scene.Drag.Text.Content);
         Assert.DoesNotContain(scene.Lines, l => l.Channel == LogChannel.Error);
     }
 
     [Fact]
-    public void Later_levels_only_remind_a_player_who_has_not_pulled_for_ten_seconds()
+    public void LaterLevelsOnlyRemindAPlayerWhoHasNotPulledForTenSeconds()
     {
         using var scene = new TutorialScene(withInput: false);
         LevelRunFixture.Load("2");
@@ -47,6 +48,44 @@ public class TutorialSchedulerTests
 
         scene.Controller.StopActiveTutorial();
         scene.Host.RunSeconds(15f);
+        Assert.Null(scene.Controller.ActiveTutorial);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void AfterTheLaunchOnTheFirstLevelsAHintSaysTheBoatCanBeSteeredUntilTheFirstSteer(int playerLevel, bool hinted)
+    {
+        using var scene = new TutorialScene(withInput: true);
+        var run = LevelRunFixture.Load("1");
+        PlayerData.Instance.FirstLevelCompleted = true;
+        PlayerData.Instance.PlayerLevel = playerLevel;
+        var scheduler = scene.Controller.GetComponent<TutorialScheduler>()!;
+
+        run.PullAndRelease(scene.Host, pullFraction: 0.2f);
+        scene.Host.RunSeconds(scheduler.SteerHintDelay - 0.2f);
+        Assert.Null(scene.Controller.ActiveTutorial);
+        scene.Host.RunSeconds(0.3f);
+        Assert.Equal(hinted, scene.Controller.ActiveTutorial is not null);
+        if (!hinted)
+        {
+            return;
+        }
+
+        Assert.Same(scene.Drag, scene.Controller.ActiveTutorial);
+        Assert.Equal(TutorialScheduler.SteerText, scene.Drag.Text!.Content);
+
+        // The first steer ends the hint, and the next launch shows it no more.
+        scene.DragOnScreen();
+        scene.Host.RunFrames(2);
+        Assert.Null(scene.Controller.ActiveTutorial);
+        Assert.True(scheduler.HasSteered);
+        Assert.False(run.Boat.IsGameEnded);
+
+        var next = LevelRunFixture.Load("2");
+        next.PullAndRelease(scene.Host, pullFraction: 0.2f);
+        scene.Host.RunSeconds(scheduler.SteerHintDelay + 1f);
         Assert.Null(scene.Controller.ActiveTutorial);
     }
 }

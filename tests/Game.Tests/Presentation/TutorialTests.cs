@@ -9,7 +9,7 @@ namespace Game.Tests.Presentation;
 public class TutorialTests
 {
     [Fact]
-    public void A_second_hint_while_one_runs_is_refused_and_the_first_still_completes()
+    public void ASecondHintWhileOneRunsIsRefusedAndTheFirstStillCompletes()
     {
         using var scene = new TutorialScene();
         int dragDone = 0;
@@ -34,7 +34,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void A_type_without_a_hint_and_a_stop_with_nothing_running_only_log()
+    public void ATypeWithoutAHintAndAStopWithNothingRunningOnlyLog()
     {
         using var scene = new TutorialScene();
         scene.Controller._tutorialDictionary.Remove(TutorialType.Tap);
@@ -48,7 +48,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void Stopping_a_drag_hint_hides_it_on_a_later_frame_and_completes_once()
+    public void StoppingADragHintHidesItOnALaterFrameAndCompletesOnce()
     {
         using var scene = new TutorialScene();
         int done = 0;
@@ -79,7 +79,7 @@ public class TutorialTests
     [InlineData(1f, 0.5f)]
     [InlineData(2f, 0.25f)]
     [InlineData(0.5f, 1f)]
-    public void The_drag_hand_swings_120_units_each_way_in_half_swings_of_half_a_second_over_the_speed(float speed, float halfSwing)
+    public void TheDragHandSwings120UnitsEachWayInHalfSwingsOfHalfASecondOverTheSpeed(float speed, float halfSwing)
     {
         using var scene = new TutorialScene();
         var hand = scene.Drag.HandImage!;
@@ -105,7 +105,7 @@ public class TutorialTests
     [Theory]
     [InlineData(1f, 0.4f)]
     [InlineData(2f, 0.2f)]
-    public void The_tap_hand_pulses_to_six_tenths_of_its_scale_and_back(float speed, float pulse)
+    public void TheTapHandPulsesToSixTenthsOfItsScaleAndBack(float speed, float pulse)
     {
         using var scene = new TutorialScene();
         var hand = scene.Tap.HandImage!.Transform;
@@ -122,7 +122,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void A_touch_ends_the_tap_hint_and_puts_the_hand_back_to_its_resting_scale()
+    public void ATouchEndsTheTapHintAndPutsTheHandBackToItsRestingScale()
     {
         using var scene = new TutorialScene();
         scene.Tap._initialScale = new Vector3(1.2f);
@@ -143,7 +143,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void An_empty_text_keeps_the_caption_and_any_other_replaces_it()
+    public void AnEmptyTextKeepsTheCaptionAndAnyOtherReplacesIt()
     {
         using var scene = new TutorialScene();
         string authored = scene.Drag.Text!.Content;
@@ -158,7 +158,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void Without_an_input_controller_only_a_stop_ends_a_hint()
+    public void WithoutAnInputControllerOnlyAStopEndsAHint()
     {
         using var scene = new TutorialScene(withInput: false);
         int done = 0;

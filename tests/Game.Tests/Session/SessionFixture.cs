@@ -1,11 +1,10 @@
 using Game.Scenes;
 using Game.Scripts.Controllers;
+using Game.Scripts.Startup;
 using Game.Scripts.Views;
-using Game.ZorvexTemplates.UI.Common.Scripts.Controllers;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Web;
-using ZorvexFacebook;
 using ZorvexGM;
 using ZorvexNavigation;
 
@@ -27,9 +26,7 @@ internal sealed class SessionFixture : IDisposable
         WebRequests.TransportOverride = (url, _, _) => Task.FromResult(url.EndsWith("/initialize", StringComparison.Ordinal)
             ? new WebResponse(200, InitializeAnswer, null)
             : new WebResponse(200, "{\"ServerReturnCode\":0}", null));
-        ZorFacebookController.Initialize();
-        ZorGmIDFAController.Initialize();
-        CommonUiController.Initialize();
+        GameStartup.RunStartupHooks();
         FirstScene.Build();
         Host.Frame();
     }

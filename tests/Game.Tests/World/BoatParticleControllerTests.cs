@@ -27,7 +27,7 @@ public class BoatParticleControllerTests
 
         public void End(bool crash)
         {
-            Boat._isGameEnded = true;
+            Boat.SetRunState(gameEnded: true);
             Boat.IsExploded = crash;
         }
     }
@@ -76,16 +76,17 @@ public class BoatParticleControllerTests
         var boat = boatObject.AddComponent<BoatMovementSpeedEffector>();
         boat.Enabled = false;
         var controller = boatObject.AddComponent<BoatParticleController>();
-        controller._boatMovementSpeedEffector = boat;
-        controller._backWaterParticleTransforms.Add(Anchor(boatObject.Transform, "back", new Vector3(0, 0.1f, -1.3f), 0));
-        controller._edgeLeftParticleTransforms.Add(Anchor(boatObject.Transform, "left", new Vector3(-0.6f, 0.1f, 0.4f), -60));
-        controller._edgeRightParticleTransforms.Add(Anchor(boatObject.Transform, "right", new Vector3(0.6f, 0.1f, 0.4f), 60));
-        controller._backParticle = templates["back"];
-        controller._edgeParticle = templates["edge"];
-        controller._sandParticle = templates["sand"];
-        controller._grassParticle = templates["grass"];
-        controller._fireParticle = OnBoat(boatObject.Transform, "fire");
-        controller._blastParticle = OnBoat(boatObject.Transform, "blast");
+        controller.Wire(
+            boatMovementSpeedEffector: boat,
+            backWaterParticleTransforms: new[] { Anchor(boatObject.Transform, "back", new Vector3(0, 0.1f, -1.3f), 0) },
+            edgeLeftParticleTransforms: new[] { Anchor(boatObject.Transform, "left", new Vector3(-0.6f, 0.1f, 0.4f), -60) },
+            edgeRightParticleTransforms: new[] { Anchor(boatObject.Transform, "right", new Vector3(0.6f, 0.1f, 0.4f), 60) },
+            backParticle: templates["back"],
+            edgeParticle: templates["edge"],
+            sandParticle: templates["sand"],
+            grassParticle: templates["grass"],
+            fireParticle: OnBoat(boatObject.Transform, "fire"),
+            blastParticle: OnBoat(boatObject.Transform, "blast"));
         return new Rig { Boat = boat, Controller = controller, Level = level, Templates = templates };
     }
 
@@ -105,7 +106,7 @@ public class BoatParticleControllerTests
         Assert.Equal(1, rig.Spawned("back"));
         var effect = JovObjectPoolManager.GetSpawned(rig.Templates["back"].GameObject, null, false)[0];
         Assert.Equal(new Vector3(1.7f), effect.Transform.LocalScale);
-        var anchor = rig.Controller._backWaterParticleTransforms[0];
+        var anchor = rig.Controller.BackWaterParticleTransforms[0];
         Assert.Equal(anchor.Position, effect.Transform.Position);
         Assert.Null(effect.Transform.Parent);
         Assert.True(effect.GetComponent<ParticleSystem>()!.IsPlaying);
@@ -114,7 +115,7 @@ public class BoatParticleControllerTests
         host.RunFrames(5);
         Assert.Equal(1, rig.Spawned("back"));
         Assert.Equal(0, JovObjectPoolManager.CountPooled(rig.Templates["back"].GameObject));
-        Assert.Same(effect, rig.Controller._lastUsedParticle!.GameObject);
+        Assert.Same(effect, rig.Controller.LastUsedParticle!.GameObject);
     }
 
     [Fact]
@@ -127,15 +128,15 @@ public class BoatParticleControllerTests
 
         // Ticks: back at 0.08 and 0.16, then left and right at 0.2 in the same frame.
         host.RunSeconds(0.17);
-        var backEffect = rig.Controller._lastUsedParticle!;
+        var backEffect = rig.Controller.LastUsedParticle!;
         Assert.Equal(1, rig.Spawned("back"));
         host.RunSeconds(0.04);
 
         Assert.False(JovObjectPoolManager.IsSpawned(backEffect.GameObject));
         Assert.Equal(0, rig.Spawned("back"));
         Assert.Equal(1, rig.Spawned("edge"));
-        var edge = rig.Controller._lastUsedParticle!;
-        var right = rig.Controller._edgeRightParticleTransforms[0];
+        var edge = rig.Controller.LastUsedParticle!;
+        var right = rig.Controller.EdgeRightParticleTransforms[0];
         Assert.Equal(right.Position, edge.Transform.Position);
         Assert.True(Quaternion.Dot(right.Rotation, edge.Transform.Rotation) > 0.9999f);
     }
@@ -192,7 +193,7 @@ public class BoatParticleControllerTests
         host.RunFrames(13);
         var copies = rig.Level.GameObject.GetComponentsInChildren<ParticleSystem>();
         var latest = Assert.Single(copies);
-        Assert.Same(rig.Controller._lastUsedParticle, latest);
+        Assert.Same(rig.Controller.LastUsedParticle, latest);
         Assert.Equal(new Vector3(0.5f), latest.Transform.LocalScale);
         Assert.False(JovObjectPoolManager.IsSpawned(latest.GameObject));
         Assert.Equal(0, rig.Spawned("grass"));
@@ -216,20 +217,20 @@ public class BoatParticleControllerTests
         rig.End(crash);
         host.Frame();
         Assert.False(c.WaterEmittersRun);
-        Assert.Equal(crash, c._blastParticle!.GameObject.ActiveSelf);
-        Assert.Equal(crash, c._blastParticle.IsPlaying);
-        Assert.False(c._fireParticle!.GameObject.ActiveSelf);
+        Assert.Equal(crash, c.BlastParticle!.GameObject.ActiveSelf);
+        Assert.Equal(crash, c.BlastParticle.IsPlaying);
+        Assert.False(c.FireParticle!.GameObject.ActiveSelf);
 
         host.RunSeconds(0.45);
-        Assert.False(c._fireParticle.IsPlaying);
+        Assert.False(c.FireParticle.IsPlaying);
         host.RunSeconds(0.1);
-        Assert.True(c._fireParticle.GameObject.ActiveSelf);
-        Assert.True(c._fireParticle.IsPlaying);
+        Assert.True(c.FireParticle.GameObject.ActiveSelf);
+        Assert.True(c.FireParticle.IsPlaying);
 
-        var fireRoutine = c._fireParticleRoutine;
+        var fireRoutine = c.FireParticleRoutine;
         rig.Boat.CurrentCollider = ColliderTypes.Ground;
         host.RunFrames(5);
-        Assert.Same(fireRoutine, c._fireParticleRoutine);
+        Assert.Same(fireRoutine, c.FireParticleRoutine);
         Assert.False(c.SandEmittersRun || c.GrassEmittersRun || c.WaterEmittersRun);
     }
 }

@@ -24,12 +24,12 @@ public class ConfettiBehaviourTests
         var first = MakeSystem("a");
         var second = MakeSystem("b");
         var confetti = go.AddComponent<ConfettiBehaviour>();
-        confetti._batches = new[]
+        confetti.Wire(batches: new[]
         {
             new ConfettiBatch { Confettis = new[] { first }, Delay = firstDelay },
             new ConfettiBatch { Confettis = new[] { second }, Delay = secondDelay },
-        };
-        confetti._delayAfterSequence = after;
+        });
+        confetti.Wire(delayAfterSequence: after);
         return (confetti, first, second);
     }
 

@@ -44,13 +44,13 @@ public class ContentTests
 
         var scalers = piece.GetComponentsInChildren<PalmTreeScaler>();
         Assert.NotEmpty(scalers);
-        Assert.All(scalers.SelectMany(s => s._trees), t => Assert.Equal(new Vector3(2f), t.Transform.LocalScale));
+        Assert.All(scalers.SelectMany(s => s.Trees), t => Assert.Equal(new Vector3(2f), t.Transform.LocalScale));
 
         var movers = piece.GetComponentsInChildren<DynamicObject>();
         Assert.NotEmpty(movers);
         var environment = piece.GetComponent<TerrainDynamicEnvironment>();
         Assert.NotNull(environment);
-        Assert.Equal(movers, environment!._dynamicObjects);
+        Assert.Equal(movers, environment!.DynamicObjects);
         Assert.All(movers, m => Assert.Equal(obstacle, m.GameObject.Layer));
         host.RunSeconds(1);
         Assert.All(movers, m => Assert.True(m.Process > 0f));
@@ -67,22 +67,22 @@ public class ContentTests
         {
             var level = Resources.Load<LevelBehaviour>("Levels/Level_" + name);
             Assert.NotNull(level);
-            Assert.NotEmpty(level!._terrainsOrder);
-            Assert.Contains(TerrainTypes.Sand2, level._terrainsOrder);
-            orders.Add(string.Join(",", level._terrainsOrder));
-            skies.Add(level._skybox!.Top.ToHex() + level._skybox.Horizon.ToHex());
-            Assert.Equal(99.5f, level._terrainsGap);
-            Assert.Equal(new Vector3(0, 0, 99.5f), level._lastTerrainPos);
+            Assert.NotEmpty(level!.TerrainsOrder);
+            Assert.Contains(TerrainTypes.Sand2, level.TerrainsOrder);
+            orders.Add(string.Join(",", level.TerrainsOrder));
+            skies.Add(level.Skybox!.Top.ToHex() + level.Skybox.Horizon.ToHex());
+            Assert.Equal(99.5f, level.TerrainsGap);
+            Assert.Equal(new Vector3(0, 0, 99.5f), level.LastTerrainPos);
 
             Assert.NotNull(level.Boat);
             Assert.True(level.Boat!.Transform.IsChildOf(level.Transform));
             var particles = level.Boat.GetComponent<BoatParticleController>();
             Assert.NotNull(particles);
-            Assert.NotEmpty(particles!._backWaterParticleTransforms);
-            Assert.NotNull(particles._backParticle);
-            Assert.False(particles._fireParticle!.GameObject.ActiveSelf);
-            Assert.NotEmpty(level.GetComponentInChildren<WaterfallParticleController>(true)!._particles);
-            Assert.NotEmpty(level.GetComponentInChildren<ConfettiBehaviour>(true)!._batches);
+            Assert.NotEmpty(particles!.BackWaterParticleTransforms);
+            Assert.NotNull(particles.BackParticle);
+            Assert.False(particles.FireParticle!.GameObject.ActiveSelf);
+            Assert.NotEmpty(level.GetComponentInChildren<WaterfallParticleController>(true)!.Particles);
+            Assert.NotEmpty(level.GetComponentInChildren<ConfettiBehaviour>(true)!.Batches);
             var pieces = level.GameObject.GetComponentsInChildren<TerrainBehaviour>(true);
             Assert.Equal(2, pieces.Count);
         }
@@ -105,7 +105,7 @@ public class ContentTests
         run.Boat.Transform.Position = new Vector3(9f, 0f, 249.9f);
         host.Frame();
         Assert.True(marker.GameObject.ActiveSelf);
-        Assert.Equal(9f, marker._text!.Position.X, 3);
+        Assert.Equal(9f, marker.Text!.Position.X, 3);
 
         run.Boat.Transform.Position = new Vector3(9f, 0f, 250f);
         host.Frame();

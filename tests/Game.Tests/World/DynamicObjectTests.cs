@@ -17,10 +17,10 @@ public class DynamicObjectTests
         var mover = new GameObject("log");
         mover.Transform.SetParent(parent.Transform);
         var dynamicObject = mover.AddComponent<DynamicObject>();
-        dynamicObject._path = path;
-        dynamicObject._speed = 3f;
+        dynamicObject.Wire(path: path);
+        dynamicObject.Wire(speed: 3f);
         var environment = parent.AddComponent<TerrainDynamicEnvironment>();
-        environment._dynamicObjects.Add(dynamicObject);
+        environment.Wire(dynamicObjects: new[] { dynamicObject });
         return (environment, dynamicObject);
     }
 
@@ -58,8 +58,8 @@ public class DynamicObjectTests
         var a = new GameObject("a");
         var b = new GameObject("b");
         b.Transform.LocalScale = new Vector3(5, 1, 0.5f);
-        scaler._trees.Add(a);
-        scaler._trees.Add(b);
+        scaler.Wire(trees: new[] { a });
+        scaler.Wire(trees: new[] { b });
 
         scaler.TreeScaler();
 

@@ -43,8 +43,8 @@ public class LevelBehaviourTests
     {
         using var host = new HeadlessHost();
         var level = WorldFixture.MakeLevel(TerrainTypes.Mix);
-        level._skybox = new SkyboxMaterial("#FF9A76", "#FFE3B3");
-        level._terrainIndex = 5;
+        level.Wire(skybox: new SkyboxMaterial("#FF9A76", "#FFE3B3"));
+        level.SetRunState(terrainIndex: 5);
         var seen = new List<string>();
         LevelBehaviour.Started += () => seen.Add("started");
 

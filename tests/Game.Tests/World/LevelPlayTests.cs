@@ -19,7 +19,7 @@ public class LevelPlayTests
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 1 });
         var run = LevelRunFixture.Load(name);
-        var waterfalls = run.Level.GetComponentInChildren<Game.Scripts.Views.WaterfallParticleController>()!._particles;
+        var waterfalls = run.Level.GetComponentInChildren<Game.Scripts.Views.WaterfallParticleController>()!.Particles;
         Assert.All(waterfalls, w => Assert.True(w.ActiveSelf));
         run.PullAndRelease(host);
 
@@ -37,7 +37,7 @@ public class LevelPlayTests
             .ToList();
         Assert.DoesNotContain(appended, piece => piece.GameObject.Name == "StartPiece");
         var first = Assert.Single(appended, piece => piece.Position.Z == 199f);
-        Assert.Equal("Terrain_" + run.Level._terrainsOrder[0] + "(Clone)", first.GameObject.Name);
+        Assert.Equal("Terrain_" + run.Level.TerrainsOrder[0] + "(Clone)", first.GameObject.Name);
         host.RunSeconds(2.5);
         Assert.Equal(new[] { !run.Boat.IsExploded }, run.Outcomes);
     }

@@ -32,17 +32,17 @@ public class UpgradeControllerTests
         {
             var go = new GameObject(type + "Button");
             var button = go.AddComponent<UpgradeButtonBehaviour>();
-            button._type = type;
-            button._priceText = new GameObject("price").AddComponent<Text>();
-            button._levelText = new GameObject("level").AddComponent<Text>();
-            button._priceContainer = new GameObject("priceContainer");
-            button._maxContainer = new GameObject("maxContainer");
+            button.Wire(type: type);
+            button.Wire(priceText: new GameObject("price").AddComponent<Text>());
+            button.Wire(levelText: new GameObject("level").AddComponent<Text>());
+            button.Wire(priceContainer: new GameObject("priceContainer"));
+            button.Wire(maxContainer: new GameObject("maxContainer"));
             buttons[type] = button;
         }
 
-        controller._slingButton = buttons[UpgradeTypes.Sling];
-        controller._frictionButton = buttons[UpgradeTypes.Friction];
-        controller._incomeButton = buttons[UpgradeTypes.Income];
+        controller.Wire(slingButton: buttons[UpgradeTypes.Sling]);
+        controller.Wire(frictionButton: buttons[UpgradeTypes.Friction]);
+        controller.Wire(incomeButton: buttons[UpgradeTypes.Income]);
         var live = EngineObject.Instantiate(controller);
         var shop = new Shop { Controller = live, Buttons = buttons };
         UpgradeController.UpgradeDone += shop.Done.Add;
@@ -57,11 +57,11 @@ public class UpgradeControllerTests
 
         Assert.Same(shop.Controller, UpgradeController.Instance);
         Assert.Equal(7, shop.Controller.SlingLevel);
-        Assert.Equal("LVL 7", shop.Buttons[UpgradeTypes.Sling]._levelText!.Content);
-        Assert.Equal("700", shop.Buttons[UpgradeTypes.Sling]._priceText!.Content);
-        Assert.Equal("LVL 1", shop.Buttons[UpgradeTypes.Income]._levelText!.Content);
-        Assert.True(shop.Buttons[UpgradeTypes.Friction]._priceContainer!.ActiveSelf);
-        Assert.False(shop.Buttons[UpgradeTypes.Friction]._maxContainer!.ActiveSelf);
+        Assert.Equal("LVL 7", shop.Buttons[UpgradeTypes.Sling].LevelText!.Content);
+        Assert.Equal("700", shop.Buttons[UpgradeTypes.Sling].PriceText!.Content);
+        Assert.Equal("LVL 1", shop.Buttons[UpgradeTypes.Income].LevelText!.Content);
+        Assert.True(shop.Buttons[UpgradeTypes.Friction].PriceContainer!.ActiveSelf);
+        Assert.False(shop.Buttons[UpgradeTypes.Friction].MaxContainer!.ActiveSelf);
     }
 
     [Fact]
@@ -75,14 +75,14 @@ public class UpgradeControllerTests
         Assert.Equal(100, PlayerData.Instance.CurrencyAmount);
         Assert.Equal(2, PlayerData.Instance.SlingLevel);
         Assert.Equal(2, shop.Controller.SlingLevel);
-        Assert.Equal("LVL 2", button._levelText!.Content);
-        Assert.Equal("200", button._priceText!.Content);
+        Assert.Equal("LVL 2", button.LevelText!.Content);
+        Assert.Equal("200", button.PriceText!.Content);
         Assert.Equal(new[] { UpgradeTypes.Sling }, shop.Done);
 
         button.OnUpgradeButtonClicked();
         Assert.Equal(100, PlayerData.Instance.CurrencyAmount);
         Assert.Equal(2, PlayerData.Instance.SlingLevel);
-        Assert.Equal("LVL 2", button._levelText.Content);
+        Assert.Equal("LVL 2", button.LevelText.Content);
         Assert.Single(shop.Done);
     }
 
@@ -97,10 +97,10 @@ public class UpgradeControllerTests
 
         Assert.Equal(0, PlayerData.Instance.CurrencyAmount);
         Assert.Equal(200, PlayerData.Instance.SlingLevel);
-        Assert.False(button._priceContainer!.ActiveSelf);
-        Assert.True(button._maxContainer!.ActiveSelf);
-        Assert.Equal("19900", button._priceText!.Content);
-        Assert.Equal("LVL 200", button._levelText!.Content);
+        Assert.False(button.PriceContainer!.ActiveSelf);
+        Assert.True(button.MaxContainer!.ActiveSelf);
+        Assert.Equal("19900", button.PriceText!.Content);
+        Assert.Equal("LVL 200", button.LevelText!.Content);
 
         PlayerData.Instance.CurrencyAmount = 1_000_000;
         shop.Controller.OnSlingUpgradeButtonClicked();

@@ -28,7 +28,7 @@ internal static class WorldFixture
     {
         var root = new GameObject("Level");
         var level = root.AddComponent<LevelBehaviour>();
-        level._terrainsOrder = new List<TerrainTypes>(order);
+        level.Wire(terrainsOrder: new List<TerrainTypes>(order));
         return level;
     }
 

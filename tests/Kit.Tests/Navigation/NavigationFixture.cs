@@ -26,10 +26,13 @@ internal sealed class NavigationFixture : IDisposable
         Popups = PopupRoot.GameObject.AddComponent<PopupManager>();
         Overlays = OverlayRoot.GameObject.AddComponent<OverlayManager>();
 
+        // The plain demo panel, which never reports its own opening; the manager does.
         foreach (var name in new[] { "A", "B", "C", CommonContentTypes.MainMenuPanel })
         {
-            Panels.AddDefinition(name, View<ReportingPanel>(name, PanelRoot));
+            Panels.AddDefinition(name, View<MyPanel>(name, PanelRoot));
         }
+
+        Panels.AddDefinition(SelfReportingPanelType, View<SelfReportingPanel>(SelfReportingPanelType, PanelRoot));
 
         foreach (var name in new[] { "P1", "P2", "P3", "P4" })
         {
@@ -55,6 +58,9 @@ internal sealed class NavigationFixture : IDisposable
 
         Host.Frame();
     }
+
+    /// <summary>A panel that also reports its opening itself, as a view with its own entrance may.</summary>
+    public const string SelfReportingPanelType = "SelfReporting";
 
     public HeadlessHost Host { get; }
 
@@ -85,8 +91,7 @@ internal sealed class NavigationFixture : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    /// <summary>A panel that reports it has opened, as the game's panels do.</summary>
-    private sealed class ReportingPanel : MyPanel
+    private sealed class SelfReportingPanel : MyPanel
     {
         protected internal override void Open(ZorvexNavigation.Models.PanelParams panelParams)
         {

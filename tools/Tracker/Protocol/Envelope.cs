@@ -20,6 +20,7 @@ public static class Envelope
         {
             body[key] = value?.DeepClone();
         }
+
         return Json(body, StatusCodes.Status200OK);
     }
 

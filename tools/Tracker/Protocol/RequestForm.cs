@@ -39,6 +39,20 @@ public sealed class RequestForm(IFormCollection form)
 
     public int? OptionalInt(string name) => OptionalText(name) is null ? null : Int(name);
 
+    /// <summary>A whole number within [min, max]; the client never sends one outside, so it is refused, not stored.</summary>
+    public int Int(string name, int min, int max = int.MaxValue)
+    {
+        var value = Int(name);
+        return value >= min && value <= max ? value : throw TrackerRequestException.BadField(name, Range(min, max));
+    }
+
+    public int? OptionalInt(string name, int min, int max = int.MaxValue) => OptionalText(name) is null ? null : Int(name, min, max);
+
+    internal static string Range(int min, int max) =>
+        max == int.MaxValue
+            ? string.Create(CultureInfo.InvariantCulture, $"must be at least {min}")
+            : string.Create(CultureInfo.InvariantCulture, $"must lie between {min} and {max}");
+
     public long Long(string name) =>
         long.TryParse(Text(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             ? value
@@ -68,8 +82,10 @@ public sealed class RequestForm(IFormCollection form)
         {
             return null;
         }
-        return decimal.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value)
-            ? value.ToString(CultureInfo.InvariantCulture)
-            : throw TrackerRequestException.BadField(name, "must be a decimal number");
+        if (!decimal.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value))
+        {
+            throw TrackerRequestException.BadField(name, "must be a decimal number");
+        }
+        return value >= 0 ? value.ToString(CultureInfo.InvariantCulture) : throw TrackerRequestException.BadField(name, "must not be negative");
     }
 }

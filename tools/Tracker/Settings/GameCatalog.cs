@@ -25,14 +25,17 @@ public sealed class GameCatalog
             {
                 throw Invalid(section.Key, "the key must be a game id above 0");
             }
+
             var options = section.Get<GameOptions>() ?? new GameOptions();
             Check(section.Key, options);
             games[gameId] = new GameProfile(gameId, options, RemoteSettingsJson.Write(section.GetSection("RemoteSettings")));
         }
+
         if (games.Count == 0)
         {
             throw new InvalidOperationException($"No game is configured under {SectionName}.");
         }
+
         return new GameCatalog(games);
     }
 
@@ -42,14 +45,17 @@ public sealed class GameCatalog
         {
             throw Invalid(key, "SecretKey is empty");
         }
+
         if (options.QualitySetting is < 1 or > 10)
         {
             throw Invalid(key, "QualitySetting must lie between 1 and 10");
         }
+
         if (options.AbTest.Id != 0 && options.AbTest.Groups < 1)
         {
             throw Invalid(key, "AbTest:Groups must be at least 1");
         }
+
         if (!float.IsFinite(options.GameSettings.MinClientVersion))
         {
             throw Invalid(key, "GameSettings:minClientVersion must be a finite number");

@@ -35,6 +35,7 @@ public static class GameSettingsJson
             json.WriteBoolean("legacyMarketingEnabled", settings.LegacyMarketingEnabled);
             json.WriteEndObject();
         }
+
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
@@ -54,6 +55,7 @@ public static class GameSettingsJson
         {
             throw new InvalidOperationException("minClientVersion must be a finite number.");
         }
+
         var text = value.ToString("R", CultureInfo.InvariantCulture);
         return text.Contains('.') || text.Contains('E') ? text : text + ".0";
     }

@@ -22,6 +22,7 @@ public static partial class RemoteSettingsJson
         {
             WriteObject(json, section);
         }
+
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
@@ -33,6 +34,7 @@ public static partial class RemoteSettingsJson
             json.WritePropertyName(child.Key);
             WriteNode(json, child);
         }
+
         json.WriteEndObject();
     }
 
@@ -50,6 +52,7 @@ public static partial class RemoteSettingsJson
             {
                 WriteNode(json, element);
             }
+
             json.WriteEndArray();
         }
         else
@@ -68,6 +71,7 @@ public static partial class RemoteSettingsJson
                 return false;
             }
         }
+
         // Distinct indexes whose largest is count - 1 are exactly 0..count - 1.
         return indexes.Max() == children.Count - 1;
     }

@@ -14,7 +14,12 @@ public sealed class Button : Core.Behaviour, IPointerDownHandler, IPointerUpHand
     [NonSerialized]
     private PointerEventData? _heldBy;
 
+    static Button() => Runtime.ProcessState.Register(static () => AnyClicked = null);
+
     public UiEvent OnClick { get; private set; } = new();
+
+    /// <summary>Raised for a click on any button, after its own listeners (a click sound, say).</summary>
+    public static event Action<Button>? AnyClicked;
 
     public bool Interactable { get; set; } = true;
 
@@ -50,10 +55,12 @@ public sealed class Button : Core.Behaviour, IPointerDownHandler, IPointerUpHand
         if (IsInteractable())
         {
             OnClick.Invoke();
+            AnyClicked?.Invoke(this);
         }
     }
 
     protected override void OnDisable() => _heldBy = null;
+
 
     protected internal override void OnCloned()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Input;
+using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.UI;
 
@@ -24,6 +24,7 @@ public sealed class UiSystem : EngineSystem
     private UiSystem()
     {
         _router = new PointerRouter(this);
+        ProcessState.Register(Reset);
     }
 
     /// <summary>The one UI layer of the process (registered with the frame loop on first use).</summary>
@@ -97,7 +98,7 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    public override void Reset()
+    private void Reset()
     {
         _canvases.Clear();
         _passes.Clear();
@@ -138,6 +139,7 @@ public sealed class UiSystem : EngineSystem
         graphic = null;
         CanvasGroup? group = null;
         Button? button = null;
+        WorldAnchor? anchor = null;
         var components = go.Components;
         for (int c = 0; c < components.Count; c++)
         {
@@ -155,7 +157,15 @@ public sealed class UiSystem : EngineSystem
                 case Button b when b.IsActiveAndEnabled:
                     button = b;
                     break;
+                case WorldAnchor w when w.IsActiveAndEnabled:
+                    anchor = w;
+                    break;
             }
+        }
+
+        if (anchor is not null && rt is not null && !anchor.Place(rt))
+        {
+            state.Alpha = 0f;
         }
 
         rt?.Sync();

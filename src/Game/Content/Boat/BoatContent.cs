@@ -63,8 +63,10 @@ public static class BoatContent
         follow.Follow = boat.Transform;
         follow.LookAt = boat.Transform;
         follow.OffsetSpace = FollowOffsetSpace.World;
-        follow.FollowOffset = new Vector3(0f, 5.5f, -9f);
-        follow.LookAtOffset = new Vector3(0f, 0f, 9f);
+        // Low behind the boat and looking far ahead: the boat sits in the lower fifth of the screen
+        // and the horizon in the upper third, so the course ahead fills the view.
+        follow.FollowOffset = new Vector3(0f, 5.2f, -7.4f);
+        follow.LookAtOffset = new Vector3(0f, 0f, 12f);
         follow.PositionDamping = new Vector3(0.4f, 0.6f, 0.25f);
         follow.RotationDamping = 0.3f;
         follow.BlendTime = 0.8f;
@@ -75,21 +77,11 @@ public static class BoatContent
         var detector = boat.AddComponent<BoatGroundDetector>();
         var rotation = boat.AddComponent<BoatRotation>();
 
-        speed._rb = rb;
-        speed._boatCollider = collider;
-        speed._boatSlingEffector = sling;
-        speed._positionVector = position;
-        speed._jumpTransform = jump.Transform;
-        sling._boatRigidbody = rb;
-        sling._boatCollider = collider;
-        sling._followCam = follow;
-        sling._boatMovementSpeedEffector = speed;
-        detector._boat = speed;
-        detector._rayFireTransform = rayStart.Transform;
-        rotation._boat = speed;
-        rotation._boatPositionTransform = position;
-        rotation._floatingTransformRef = floating.Transform;
-        position._boatMovementSpeedEffector = speed;
+        speed.Wire(rb: rb, boatCollider: collider, boatSlingEffector: sling, positionVector: position, jumpTransform: jump.Transform);
+        sling.Wire(boatRigidbody: rb, boatCollider: collider, followCam: follow, boatMovementSpeedEffector: speed);
+        detector.Wire(boat: speed, rayFireTransform: rayStart.Transform);
+        rotation.Wire(boat: speed, boatPositionTransform: position, floatingTransformRef: floating.Transform);
+        position.Wire(boatMovementSpeedEffector: speed);
 
         RigWiring.Connect(parent);
         return rig;

@@ -22,7 +22,7 @@ public static class InputRigContent
         var controllerObject = GameObject.CreateTemplate("InputController");
         var controller = controllerObject.AddComponent<InputController>();
         controller.InputType = type;
-        controller._raycastCatcher = surface;
+        controller.Wire(raycastCatcher: surface);
         var live = EngineObject.Instantiate(controllerObject);
         return live.GetComponent<InputController>()!;
     }

@@ -21,13 +21,12 @@ internal static class RigWiring
         if (level is not null && boat is not null)
         {
             level.Boat = boat;
-            boat._levelBehaviour = level;
+            boat.Wire(levelBehaviour: level);
         }
 
         if (sling is not null && boat is not null)
         {
-            sling._boat = boat.GameObject;
-            sling._boatMovementSpeedEffector = boat;
+            sling.Wire(boat: boat.GameObject, boatMovementSpeedEffector: boat);
         }
 
         for (int variant = 0; variant < LaunchPathContent.VariantCount; variant++)
@@ -39,7 +38,7 @@ internal static class RigWiring
             }
 
             // The paths ride in the pouch, so they turn with the aim until the launch frees them.
-            if (sling?._holder is { } holder && !ReferenceEquals(path.Transform.Parent, holder))
+            if (sling?.Holder is { } holder && !ReferenceEquals(path.Transform.Parent, holder))
             {
                 path.Transform.SetParent(holder, worldPositionStays: false);
                 path.Transform.LocalPosition = System.Numerics.Vector3.Zero;
@@ -54,13 +53,13 @@ internal static class RigWiring
             switch (variant)
             {
                 case 0:
-                    boat._firstPath = path;
+                    boat.Wire(firstPath: path);
                     break;
                 case 1:
-                    boat._secondPath = path;
+                    boat.Wire(secondPath: path);
                     break;
                 default:
-                    boat._thirdPath = path;
+                    boat.Wire(thirdPath: path);
                     break;
             }
         }

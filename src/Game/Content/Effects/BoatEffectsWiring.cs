@@ -12,23 +12,33 @@ internal static class BoatEffectsWiring
     {
         var t = boat.Transform;
         var controller = boat.GameObject.AddComponent<BoatParticleController>();
-        controller._boatMovementSpeedEffector = boat;
 
         // Two anchors per list: each tick takes back only the most recent effect, so with two the
-        // first of every pair plays out in full and the wake stays visible.
-        controller._backWaterParticleTransforms.Add(Anchor(t, "BackAnchor", new Vector3(0f, 0.1f, -1.3f), 0f));
-        controller._backWaterParticleTransforms.Add(WorldParts.Child(t, "BackAnchor2", new Vector3(0f, 0.1f, -1.1f)).Transform);
-        controller._edgeLeftParticleTransforms.Add(Anchor(t, "EdgeLeftAnchor", new Vector3(-0.6f, 0.1f, 0.4f), -60f));
-        controller._edgeLeftParticleTransforms.Add(WorldParts.Child(t, "EdgeLeftAnchor2", new Vector3(-0.6f, 0.1f, 0.2f), new Vector3(0f, -60f, 0f)).Transform);
-        controller._edgeRightParticleTransforms.Add(Anchor(t, "EdgeRightAnchor", new Vector3(0.6f, 0.1f, 0.4f), 60f));
-        controller._edgeRightParticleTransforms.Add(WorldParts.Child(t, "EdgeRightAnchor2", new Vector3(0.6f, 0.1f, 0.2f), new Vector3(0f, 60f, 0f)).Transform);
-
-        controller._backParticle = EffectsContent.Load(EffectsContent.WaterBackPath);
-        controller._edgeParticle = EffectsContent.Load(EffectsContent.WaterEdgePath);
-        controller._sandParticle = EffectsContent.Load(EffectsContent.SandPath);
-        controller._grassParticle = EffectsContent.Load(EffectsContent.GrassPath);
-        controller._fireParticle = EffectsContent.Fire(t);
-        controller._blastParticle = EffectsContent.Blast(t);
+        // first of every pair plays out in full and the wake stays visible. Arguments run in the
+        // order written, so the anchors and effects are made in this order.
+        controller.Wire(
+            boatMovementSpeedEffector: boat,
+            backWaterParticleTransforms: new[]
+            {
+                Anchor(t, "BackAnchor", new Vector3(0f, 0.1f, -1.3f), 0f),
+                WorldParts.Child(t, "BackAnchor2", new Vector3(0f, 0.1f, -1.1f)).Transform,
+            },
+            edgeLeftParticleTransforms: new[]
+            {
+                Anchor(t, "EdgeLeftAnchor", new Vector3(-0.6f, 0.1f, 0.4f), -60f),
+                WorldParts.Child(t, "EdgeLeftAnchor2", new Vector3(-0.6f, 0.1f, 0.2f), new Vector3(0f, -60f, 0f)).Transform,
+            },
+            edgeRightParticleTransforms: new[]
+            {
+                Anchor(t, "EdgeRightAnchor", new Vector3(0.6f, 0.1f, 0.4f), 60f),
+                WorldParts.Child(t, "EdgeRightAnchor2", new Vector3(0.6f, 0.1f, 0.2f), new Vector3(0f, 60f, 0f)).Transform,
+            },
+            backParticle: EffectsContent.Load(EffectsContent.WaterBackPath),
+            edgeParticle: EffectsContent.Load(EffectsContent.WaterEdgePath),
+            sandParticle: EffectsContent.Load(EffectsContent.SandPath),
+            grassParticle: EffectsContent.Load(EffectsContent.GrassPath),
+            fireParticle: EffectsContent.Fire(t),
+            blastParticle: EffectsContent.Blast(t));
         return controller;
     }
 

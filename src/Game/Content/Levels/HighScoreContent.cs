@@ -15,6 +15,11 @@ public static class HighScoreContent
 {
     public const string Path = "Markers/HighScore";
 
+    public const string TextAnchorName = "TextAnchor";
+
+    /// <summary>The board's face, in world units, that the best distance is written on.</summary>
+    public static readonly Vector2 BoardSize = new(5.2f, 1.5f);
+
     private static readonly Vector3 Root = new(16f, 38.2f, 0f);
 
     public static void Register() => Resources.Register(Path, Build);
@@ -33,11 +38,13 @@ public static class HighScoreContent
         }
 
         var label = WorldParts.Child(marker.Transform, "Label", waterLine + new Vector3(0f, 2.6f, 0f));
-        WorldParts.Mesh(label.Transform, "Pole", PrimitiveShape.Cylinder, "#FFFFFF", new Vector3(0f, -1.2f, 0f), new Vector3(0.12f, 2.4f, 0.12f));
-        WorldParts.Mesh(label.Transform, "Board", PrimitiveShape.Box, "#E0A21C", new Vector3(0f, 0.35f, 0f), new Vector3(2.6f, 0.9f, 0.1f));
-        WorldParts.Mesh(label.Transform, "Face", PrimitiveShape.Box, "#FFC83D", new Vector3(0f, 0.35f, -0.06f), new Vector3(2.4f, 0.7f, 0.02f));
-        WorldParts.Mesh(label.Transform, "Star", PrimitiveShape.Sphere, "#FFFFFF", new Vector3(0f, 0.35f, -0.09f), new Vector3(0.35f, 0.35f, 0.05f));
-        behaviour._text = label.Transform;
+        WorldParts.Mesh(label.Transform, "Pole", PrimitiveShape.Cylinder, "#FFFFFF", new Vector3(0f, -1.1f, 0f), new Vector3(0.14f, 2.6f, 0.14f));
+        WorldParts.Mesh(label.Transform, "Board", PrimitiveShape.Box, "#E0A21C", new Vector3(0f, 0.7f, 0f), new Vector3(BoardSize.X + 0.3f, BoardSize.Y + 0.3f, 0.12f));
+        WorldParts.Mesh(label.Transform, "Face", PrimitiveShape.Box, "#FFC83D", new Vector3(0f, 0.7f, -0.07f), new Vector3(BoardSize.X, BoardSize.Y, 0.02f));
+
+        // Where "BEST n M" is written on the board: the front of its face, as the camera behind the boat sees it.
+        WorldParts.Child(label.Transform, TextAnchorName, new Vector3(0f, 0.7f, -0.1f));
+        behaviour.Wire(text: label.Transform);
         return marker;
     }
 }

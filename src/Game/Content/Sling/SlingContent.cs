@@ -24,6 +24,9 @@ public static class SlingContent
     public const float LookAhead = 4f;
 
     private const float DockTop = 0.35f;
+
+    /// <summary>The arrow's height over the pouch: just above the top of the boat's cabin.</summary>
+    private const float ArrowHeight = 1.15f;
     private const float StakeHeight = 2.4f;
     private const float RopeHeight = 2.2f;
     private static readonly Vector3 BackBend = new(0f, 0f, -0.9f);
@@ -55,10 +58,7 @@ public static class SlingContent
         BuildStake(root.Transform, "StakeRight", 1.8f, holder.Transform);
 
         var sling = root.AddComponent<SlingBehaviour>();
-        sling._holder = holder.Transform;
-        sling._lookAtPoint = lookAt.Transform;
-        sling._releasePoint = release.Transform;
-        sling._arrowParticle = BuildArrow(holder.Transform);
+        sling.Wire(holder: holder.Transform, lookAtPoint: lookAt.Transform, releasePoint: release.Transform, arrowParticle: BuildArrow(holder.Transform));
 
         RigWiring.Connect(parent);
         return root;
@@ -80,8 +80,7 @@ public static class SlingContent
         var tip = SegmentedBar.OffsetAt(BackBend, ropeOnBar, StakeHeight) + SegmentedBar.OffsetAt(inwardBend, ropeOnBar, StakeHeight);
         WorldParts.Child(stake.Transform, "TargetPoint", new Vector3(0f, ropeOnBar, 0f) + tip);
         var component = stake.AddComponent<WoodStakeTransform>();
-        component._ropeEnd = ropeEnd.Transform;
-        component._targetPoint = stake.Transform.Find("TargetPoint");
+        component.Wire(ropeEnd: ropeEnd.Transform, targetPoint: stake.Transform.Find("TargetPoint"));
 
         var band = WorldParts.Mesh(root, name + "Band", PrimitiveShape.Box, "#333333", Vector3.Zero, Vector3.One);
         var stretch = band.GameObject.AddComponent<SlingBand>();
@@ -89,10 +88,11 @@ public static class SlingContent
         stretch.To = holder.Find("Pouch");
     }
 
-    /// <summary>A flat arrow on the dock ahead of the pouch, with a stream of particles along it.</summary>
+    /// <summary>A flat arrow over the pouch, with a stream of particles along it.</summary>
     private static ParticleSystem BuildArrow(Transform holder)
     {
-        var arrow = WorldParts.Child(holder, "Arrow", new Vector3(0f, DockTop + 0.08f - HolderLocal.Y, 1.5f));
+        // Above the boat's cabin, so the boat in the pouch never hides it, even at a wide aim.
+        var arrow = WorldParts.Child(holder, "Arrow", new Vector3(0f, ArrowHeight, 1.1f));
         WorldParts.Mesh(arrow.Transform, "Shaft", PrimitiveShape.Box, "#2ECC71", new Vector3(0f, 0f, 1.0f), new Vector3(0.35f, 0.04f, 2.0f));
         // A cone laid flat and pressed thin makes the arrow's head.
         WorldParts.Mesh(arrow.Transform, "Head", PrimitiveShape.Cone, "#2ECC71", new Vector3(0f, 0f, 2.3f), new Vector3(0.95f, 0.7f, 0.06f), new Vector3(90f, 0f, 0f));

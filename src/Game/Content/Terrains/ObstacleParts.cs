@@ -31,6 +31,18 @@ internal static class ObstacleParts
         return go;
     }
 
+    /// <summary>A tall pillar of rock standing out of the water: a wide foot and two narrower blocks stacked on it.</summary>
+    public static GameObject SeaStack(Transform parent, string name, Vector3 position, float size)
+    {
+        var go = WorldParts.Child(parent, name, position, new Vector3(0f, position.Z * 23f % 360f, 0f), GameContent.ObstacleLayer);
+        Collider(go, new Vector3(0f, 1.6f * size, 0f), new Vector3(2f * size, 3.6f * size, 2f * size));
+        WorldParts.Mesh(go.Transform, "Foot", PrimitiveShape.Box, WorldParts.Rock, new Vector3(0f, 0.4f * size, 0f), new Vector3(2.2f, 1.4f, 2f) * size, new Vector3(3f, 10f, -4f));
+        WorldParts.Mesh(go.Transform, "Body", PrimitiveShape.Box, "#9BA0A8", new Vector3(0.1f * size, 1.8f * size, 0f), new Vector3(1.6f, 1.8f, 1.5f) * size, new Vector3(-5f, 35f, 6f));
+        WorldParts.Mesh(go.Transform, "Crown", PrimitiveShape.Box, "#7B808A", new Vector3(-0.1f * size, 3.1f * size, 0.1f * size), new Vector3(1.1f, 1f, 1f) * size, new Vector3(8f, 60f, -3f));
+        WorldParts.Mesh(go.Transform, "Moss", PrimitiveShape.Box, WorldParts.Grass, new Vector3(-0.1f * size, 3.62f * size, 0.1f * size), new Vector3(0.9f, 0.08f, 0.8f) * size, new Vector3(0f, 60f, 0f));
+        return go;
+    }
+
     /// <summary>A floating log lying across its object's x axis.</summary>
     public static GameObject Log(Transform parent, string name, Vector3 position, float length, float yaw = 0f)
     {
@@ -60,10 +72,10 @@ internal static class ObstacleParts
 
         path.SetWaypoints(points);
         var mover = obstacle.AddComponent<DynamicObject>();
-        mover._path = path;
-        mover._speed = speed;
+        mover.Wire(path: path);
+        mover.Wire(speed: speed);
         var environment = piece.GameObject.GetComponent<TerrainDynamicEnvironment>() ?? piece.GameObject.AddComponent<TerrainDynamicEnvironment>();
-        environment._dynamicObjects.Add(mover);
+        environment.Wire(dynamicObjects: new[] { mover });
     }
 
     private static void Collider(GameObject go, Vector3 center, Vector3 size)

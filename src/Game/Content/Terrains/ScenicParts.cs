@@ -39,7 +39,7 @@ internal static class ScenicParts
     public static void ScaleTrees(GameObject piece, List<GameObject> trees)
     {
         var scaler = piece.AddComponent<PalmTreeScaler>();
-        scaler._trees.AddRange(trees);
+        scaler.Wire(trees: trees);
         scaler.TreeScaler();
     }
 

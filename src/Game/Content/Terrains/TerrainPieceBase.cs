@@ -17,10 +17,12 @@ internal static class TerrainPieceBase
     public const float HalfLength = Length / 2f;
 
     /// <summary>
-    /// The trigger stands a little past the piece's end, inside the next piece, so that when it
-    /// removes this piece the boat is already over the next one.
+    /// The trigger stands well past the piece's end, inside the next piece, so that when it removes
+    /// this piece the follow camera, which trails the boat by some nine units, already looks only at
+    /// the next one: nearer, the bottom of the screen showed the gap behind the next piece's water
+    /// for a frame. No moving obstacle of the next piece comes this near its start.
     /// </summary>
-    public const float TriggerZ = HalfLength + 3.5f;
+    public const float TriggerZ = HalfLength + 10f;
 
     private const float BankWidth = 40f;
     private const float BankHeight = 0.3f;

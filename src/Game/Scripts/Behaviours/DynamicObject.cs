@@ -5,12 +5,12 @@ using Wakeline.Engine.Timing;
 namespace Game.Scripts.Behaviours;
 
 /// <summary>An object that travels along a path at a fixed speed once its piece is live.</summary>
-public sealed class DynamicObject : Behaviour
+public sealed partial class DynamicObject : Behaviour
 {
-    internal SmoothPath? _path;
-    internal float _speed;
-    internal float _process;
-    internal bool _isInitialized;
+    private SmoothPath? _path;
+    private float _speed;
+    private float _process;
+    private bool _isInitialized;
 
     /// <summary>Path units per second; a crash sets it to 0.</summary>
     public float Speed

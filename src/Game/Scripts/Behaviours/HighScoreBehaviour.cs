@@ -6,15 +6,15 @@ using Wakeline.Engine.Core;
 namespace Game.Scripts.Behaviours;
 
 /// <summary>The best-distance marker: stands at z = best distance and hides once the boat reaches it.</summary>
-public sealed class HighScoreBehaviour : Behaviour
+public sealed partial class HighScoreBehaviour : Behaviour
 {
-    internal Vector3 _initialVector = new(16f, 38.2f, 0f);
+    private Vector3 _initialVector = new(16f, 38.2f, 0f);
 
     /// <summary>The label shown in the world; it slides sideways with the boat.</summary>
-    internal Transform? _text;
+    private Transform? _text;
 
     [NonSerialized]
-    internal BoatMovementSpeedEffector? _boat;
+    private BoatMovementSpeedEffector? _boat;
 
     public void Initialize()
     {

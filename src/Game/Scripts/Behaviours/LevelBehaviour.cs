@@ -4,7 +4,7 @@ using Game.Scripts.Models;
 using Game.Scripts.Views;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 using ZorvexCoroutine;
 
 namespace Game.Scripts.Behaviours;
@@ -13,7 +13,7 @@ namespace Game.Scripts.Behaviours;
 /// The root of a level: sets the sky, extends the course by one terrain piece each time the boat
 /// passes through a piece's trigger, and reports the outcome after a delay.
 /// </summary>
-public sealed class LevelBehaviour : Behaviour
+public sealed partial class LevelBehaviour : Behaviour
 {
     public const string TerrainPathPrefix = "Terrains/Terrain_";
 
@@ -24,18 +24,18 @@ public sealed class LevelBehaviour : Behaviour
         TerrainPathPrefix + nameof(TerrainTypes.Mix),
     };
 
-    internal SkyboxMaterial? _skybox;
-    internal List<TerrainTypes> _terrainsOrder = new();
-    internal float _terrainsGap = 99.5f;
-    internal Vector3 _lastTerrainPos = new(0f, 0f, 99.5f);
-    internal int _terrainIndex;
+    private SkyboxMaterial? _skybox;
+    private List<TerrainTypes> _terrainsOrder = new();
+    private float _terrainsGap = 99.5f;
+    private Vector3 _lastTerrainPos = new(0f, 0f, 99.5f);
+    private int _terrainIndex;
 
     [NonSerialized]
     private Action? _onTerrainDestroyed;
 
     static LevelBehaviour()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             Started = null;
             Completed = null;
@@ -47,6 +47,9 @@ public sealed class LevelBehaviour : Behaviour
 
     /// <summary>The level's outcome, raised <c>delayTime</c> seconds of real time after <see cref="Complete"/>.</summary>
     public static event Action<bool>? Completed;
+
+    /// <summary>Raised after each appended piece is in place, with its kind (the level's dressing listens).</summary>
+    public event Action<TerrainTypes, GameObject>? PieceAppended;
 
     /// <summary>The level's boat.</summary>
     public BoatMovementSpeedEffector? Boat { get; set; }
@@ -101,6 +104,7 @@ public sealed class LevelBehaviour : Behaviour
         piece.Transform.LocalPosition = _lastTerrainPos + (Vector3.UnitZ * _terrainsGap);
         _lastTerrainPos = piece.Transform.Position;
         _terrainIndex = (_terrainIndex + 1) % _terrainsOrder.Count;
+        PieceAppended?.Invoke(kind, piece);
     }
 
     protected override void OnDestroy() => Dispose();

@@ -4,9 +4,9 @@ using Wakeline.Engine.Core;
 namespace Game.Scripts.Behaviours;
 
 /// <summary>An authoring tool: gives every listed tree the standard size.</summary>
-public sealed class PalmTreeScaler : Behaviour
+public sealed partial class PalmTreeScaler : Behaviour
 {
-    internal List<GameObject> _trees = new();
+    private List<GameObject> _trees = new();
 
     public void TreeScaler()
     {

@@ -1,6 +1,6 @@
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Physics;
+using Wakeline.Engine.Runtime;
 
 namespace Game.Scripts.Behaviours;
 
@@ -9,7 +9,7 @@ public sealed class TerrainBehaviour : Behaviour
 {
     static TerrainBehaviour()
     {
-        EngineRuntime.RegisterReset(static () => TerrainDestroyed = null);
+        ProcessState.Register(static () => TerrainDestroyed = null);
     }
 
     public static event Action? TerrainDestroyed;

@@ -3,9 +3,9 @@ using Wakeline.Engine.Core;
 namespace Game.Scripts.Behaviours;
 
 /// <summary>Starts the moving objects of a terrain piece when the piece goes live.</summary>
-public sealed class TerrainDynamicEnvironment : Behaviour
+public sealed partial class TerrainDynamicEnvironment : Behaviour
 {
-    internal List<DynamicObject> _dynamicObjects = new();
+    private List<DynamicObject> _dynamicObjects = new();
 
     protected override void Start()
     {

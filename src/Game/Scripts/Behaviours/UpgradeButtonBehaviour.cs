@@ -7,13 +7,13 @@ using Wakeline.Engine.UI;
 namespace Game.Scripts.Behaviours;
 
 /// <summary>One upgrade's button: its level, its price or its cap view, and the purchase on click.</summary>
-public sealed class UpgradeButtonBehaviour : Behaviour
+public sealed partial class UpgradeButtonBehaviour : Behaviour
 {
-    internal UpgradeTypes _type;
-    internal Text? _priceText;
-    internal Text? _levelText;
-    internal GameObject? _priceContainer;
-    internal GameObject? _maxContainer;
+    private UpgradeTypes _type;
+    private Text? _priceText;
+    private Text? _levelText;
+    private GameObject? _priceContainer;
+    private GameObject? _maxContainer;
 
     public UpgradeTypes Type => _type;
 

@@ -3,8 +3,8 @@ using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
 using Game.Scripts.SlingRelated;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Physics;
+using Wakeline.Engine.Runtime;
 
 namespace Game.Scripts.BoatRelated;
 
@@ -12,12 +12,12 @@ namespace Game.Scripts.BoatRelated;
 /// Looks straight down from the boat every frame and tells the speed model which surface it is on;
 /// turns a contact with an obstacle into a crash.
 /// </summary>
-public sealed class BoatGroundDetector : Behaviour
+public sealed partial class BoatGroundDetector : Behaviour
 {
     public const float RayLength = 1.2f;
 
-    internal BoatMovementSpeedEffector? _boat;
-    internal Transform? _rayFireTransform;
+    private BoatMovementSpeedEffector? _boat;
+    private Transform? _rayFireTransform;
 
     [NonSerialized]
     private bool _isReleased;
@@ -39,7 +39,7 @@ public sealed class BoatGroundDetector : Behaviour
 
     static BoatGroundDetector()
     {
-        EngineRuntime.RegisterReset(static () => TerrainEntered = null);
+        ProcessState.Register(static () => TerrainEntered = null);
     }
 
     public static event Action<TerrainTypes>? TerrainEntered;

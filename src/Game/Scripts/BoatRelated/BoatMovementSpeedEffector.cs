@@ -22,57 +22,57 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
 
     private static readonly ZorLog Log = new(nameof(BoatMovementSpeedEffector), DebugLevels.Warning);
 
-    internal float _accelerateValue = 0.1f;
-    internal float _frictionMultiplier = 0.3f;
-    internal LevelBehaviour? _levelBehaviour;
-    internal BoatSlingEffector? _boatSlingEffector;
-    internal BoatPositionTransform? _positionVector;
-    internal Rigidbody? _rb;
-    internal SmoothPath? _firstPath;
-    internal SmoothPath? _secondPath;
-    internal SmoothPath? _thirdPath;
-    internal Collider? _boatCollider;
-    internal float _slingJumpSpeed;
-    internal Transform? _jumpTransform;
+    private float _accelerateValue = 0.1f;
+    private float _frictionMultiplier = 0.3f;
+    private LevelBehaviour? _levelBehaviour;
+    private BoatSlingEffector? _boatSlingEffector;
+    private BoatPositionTransform? _positionVector;
+    private Rigidbody? _rb;
+    private SmoothPath? _firstPath;
+    private SmoothPath? _secondPath;
+    private SmoothPath? _thirdPath;
+    private Collider? _boatCollider;
+    private float _slingJumpSpeed;
+    private Transform? _jumpTransform;
 
     [NonSerialized]
-    internal SmoothPath? _chosenPath;
+    private SmoothPath? _chosenPath;
 
     [NonSerialized]
-    internal float _boatSpeed;
+    private float _boatSpeed;
 
     [NonSerialized]
-    internal float _defaultMaxBoatSpeed;
+    private float _defaultMaxBoatSpeed;
 
     [NonSerialized]
-    internal float _defaultAccelerateValue;
+    private float _defaultAccelerateValue;
 
     [NonSerialized]
-    internal float _distance;
+    private float _distance;
 
     [NonSerialized]
-    internal Vector3 _fixVector;
+    private Vector3 _fixVector;
 
     [NonSerialized]
-    internal bool _isInitialized;
+    private bool _isInitialized;
 
     [NonSerialized]
-    internal bool _isFirstJump;
+    private bool _isFirstJump;
 
     [NonSerialized]
-    internal bool _isGameEnded;
+    private bool _isGameEnded;
 
     [NonSerialized]
-    internal bool _isGameStarted;
+    private bool _isGameStarted;
 
     [NonSerialized]
-    internal bool _isJumped;
+    private bool _isJumped;
 
     [NonSerialized]
-    internal Vector3 _moveVector;
+    private Vector3 _moveVector;
 
     [NonSerialized]
-    internal int _dynamicFrictionMultiplier;
+    private int _dynamicFrictionMultiplier;
 
     [NonSerialized]
     private Action<UpgradeTypes>? _onUpgradeDone;
@@ -89,6 +89,9 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
 
     [field: NonSerialized]
     public bool IsExploded { get; set; }
+
+    /// <summary>The boat's forward position when the run ended (it may still drift a little after that).</summary>
+    public float EndDistance { get; private set; }
 
     [field: NonSerialized]
     public MoveDelegate? MoveDelegate { get; set; }
@@ -224,6 +227,7 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
         var level = SceneManager.Active.FindFirstObjectByType<LevelBehaviour>();
         level?.Complete(!IsExploded, 2.0f);
         float z = Transform.Position.Z;
+        EndDistance = z;
         if (z > PlayerData.Instance.HighScore)
         {
             PlayerData.Instance.HighScore = (int)MathF.Truncate(z);

@@ -11,16 +11,16 @@ namespace Game.Scripts.BoatRelated;
 /// The steering object: each horizontal drag step aims it to one side of its heading, and its
 /// forward axis is the direction the speed model moves the boat in.
 /// </summary>
-public sealed class BoatPositionTransform : Behaviour
+public sealed partial class BoatPositionTransform : Behaviour
 {
     public const float WaterRotationStep = 35f;
     public const float GroundRotationStep = 18f;
     public const float MaxYawComponent = 0.4f;
 
-    internal BoatMovementSpeedEffector? _boatMovementSpeedEffector;
+    private BoatMovementSpeedEffector? _boatMovementSpeedEffector;
 
     [NonSerialized]
-    internal Quaternion _rotationAnimation = Quaternion.Identity;
+    private Quaternion _rotationAnimation = Quaternion.Identity;
 
     [NonSerialized]
     private Vector2 _firstInput;

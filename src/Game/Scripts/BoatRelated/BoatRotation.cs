@@ -10,13 +10,13 @@ namespace Game.Scripts.BoatRelated;
 /// Composes the boat's visible rotation from the steering yaw, a floating reference and a roll that
 /// follows the last drag step.
 /// </summary>
-public sealed class BoatRotation : Behaviour
+public sealed partial class BoatRotation : Behaviour
 {
     public const float MaxRollDelta = 8f;
 
-    internal BoatMovementSpeedEffector? _boat;
-    internal BoatPositionTransform? _boatPositionTransform;
-    internal Transform? _floatingTransformRef;
+    private BoatMovementSpeedEffector? _boat;
+    private BoatPositionTransform? _boatPositionTransform;
+    private Transform? _floatingTransformRef;
 
     [NonSerialized]
     private Quaternion _rotationAnimation = Quaternion.Identity;

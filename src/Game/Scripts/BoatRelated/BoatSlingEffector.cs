@@ -11,16 +11,16 @@ namespace Game.Scripts.BoatRelated;
 /// Connects the sling's release to the boat: stores the launch strength, switches to the follow
 /// camera, starts the launch phase, and gives the boat its one kick when the launch path ends.
 /// </summary>
-public sealed class BoatSlingEffector : Behaviour
+public sealed partial class BoatSlingEffector : Behaviour
 {
     public const float MinSlingForce = 1f;
     public const float MaxSlingForce = 36f;
 
-    internal Vector3 _mainCamStartingPos = new(6.5f, 6.38f, -4.24f);
-    internal Rigidbody? _boatRigidbody;
-    internal Collider? _boatCollider;
-    internal VirtualFollowCamera? _followCam;
-    internal BoatMovementSpeedEffector? _boatMovementSpeedEffector;
+    private Vector3 _mainCamStartingPos = new(6.5f, 6.38f, -4.24f);
+    private Rigidbody? _boatRigidbody;
+    private Collider? _boatCollider;
+    private VirtualFollowCamera? _followCam;
+    private BoatMovementSpeedEffector? _boatMovementSpeedEffector;
 
     [NonSerialized]
     private float _slingForce;

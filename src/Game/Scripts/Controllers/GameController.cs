@@ -4,9 +4,9 @@ using Game.Scripts.Views;
 using JovObjectPool;
 using Plugins.JovStats;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.Logging;
+using Wakeline.Engine.Runtime;
 using ZorvexFacebook;
 using ZorvexGM;
 using ZorvexNavigation;
@@ -18,18 +18,18 @@ namespace Game.Scripts.Controllers;
 /// Starts the game once per run and then drives the endless cycle of levels: load behind the
 /// crossfade, play, game over, next level (or the same one after a loss).
 /// </summary>
-public sealed class GameController : SingletonBehaviour<GameController>
+public sealed partial class GameController : SingletonBehaviour<GameController>
 {
-    public HighScoreBehaviour? _highScoreBehaviour;
+    private HighScoreBehaviour? _highScoreBehaviour;
 
-    public List<GameObject> _poolParticles = new();
+    private List<GameObject> _poolParticles = new();
 
     [NonSerialized]
     private bool _isInitialized;
 
     static GameController()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             Initialized = null;
             InsufficientFundOccured = null;
@@ -166,7 +166,7 @@ public sealed class GameController : SingletonBehaviour<GameController>
         ZorGm.PlayerProgress.StopProgress(success ? 1 : 0);
         if (success)
         {
-            data.PlayerLevel += 1;
+            data.AdvancePlayerLevel();
         }
 
         InGameController.Instance?.Dispose();

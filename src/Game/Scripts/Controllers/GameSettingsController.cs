@@ -1,5 +1,6 @@
 using Game.Scripts.Models;
 using Jovian.Plugins.JovStats.Models;
+using Wakeline.Engine.Audio;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Platform;
 
@@ -24,14 +25,12 @@ public sealed class GameSettingsController : Behaviour
         WindowMode.SetFullscreen(PlayerData.Instance.Fullscreen);
     }
 
-    /// <summary>
-    /// The one place the sound and music switches reach the audio layer's buses (a bus muted
-    /// while its switch is off).
-    /// </summary>
+    /// <summary>The one place the sound and music switches reach the audio layer: a bus is muted while its switch is off.</summary>
     public static void ApplyAudio()
     {
-        // The game has no audio layer yet; the switches are stored and shown, and this is where the
-        // two bus mutes are set once it has one.
+        var data = PlayerData.Instance;
+        AudioMixer.Sound.Muted = !data.SoundOn;
+        AudioMixer.Music.Muted = !data.MusicOn;
     }
 
     // After the game controller's set-up has handed the statistics to the store.

@@ -5,9 +5,9 @@ using Game.Scripts.Utility.Tutorials;
 using Game.Scripts.Views;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Routines;
+using Wakeline.Engine.Runtime;
 using ZorvexCoroutine;
 using ZorvexNavigation;
 using ZorvexUtils;
@@ -15,15 +15,15 @@ using ZorvexUtils;
 namespace Game.Scripts.Controllers;
 
 /// <summary>Owns the one level that is loaded at a time, from its instantiation to the game-over panel.</summary>
-public sealed class InGameController : SingletonBehaviour<InGameController>
+public sealed partial class InGameController : SingletonBehaviour<InGameController>
 {
     public const string LevelPathPrefix = "Levels/Level_";
 
-    public List<string> _levelList = new();
+    private List<string> _levelList = new();
 
     static InGameController()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             GameStarted = null;
             GameEnded = null;
@@ -38,11 +38,15 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     public LevelBehaviour? CurrentLevel { get; private set; }
 
+    /// <summary>The best distance when the current level was loaded: a run above it set a new best.</summary>
+    public int HighScoreAtStart { get; private set; }
+
     public void Initialize(Action? callback)
     {
         var template = GetLevelToLoad(PlayerData.Instance.PlayerLevel);
         var level = EngineObject.Instantiate(template);
         CurrentLevel = level;
+        HighScoreAtStart = PlayerData.Instance.HighScore;
         level.Initialize(() =>
         {
             Nav.Panel.ChangePanel(new InGamePanelParams(PlayerData.Instance.HighScore));
@@ -121,6 +125,14 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         yield return new WaitForSeconds(1f);
         int score = EngineRandom.Range(100, 200);
-        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, () => GameEnded?.Invoke(success)));
+        int best = PlayerData.Instance.HighScore;
+        var boat = CurrentLevel?.Boat;
+        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, () => GameEnded?.Invoke(success))
+        {
+            // Where the run ended, truncated as the best distance is.
+            Distance = IsLive(boat) ? (int)MathF.Truncate(boat!.EndDistance) : 0,
+            Best = best,
+            IsNewBest = best > HighScoreAtStart,
+        });
     }
 }

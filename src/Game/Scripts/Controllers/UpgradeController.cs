@@ -1,7 +1,7 @@
 using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace Game.Scripts.Controllers;
 
@@ -9,19 +9,19 @@ namespace Game.Scripts.Controllers;
 /// The purchase rules of the three upgrades: 100 coins × current level for the next level, up to the
 /// cap; every completed purchase is announced through <see cref="UpgradeDone"/>.
 /// </summary>
-public sealed class UpgradeController : Behaviour
+public sealed partial class UpgradeController : Behaviour
 {
     private const int PricePerLevel = 100;
 
     private static UpgradeController? _instance;
 
-    internal UpgradeButtonBehaviour? _slingButton;
-    internal UpgradeButtonBehaviour? _frictionButton;
-    internal UpgradeButtonBehaviour? _incomeButton;
+    private UpgradeButtonBehaviour? _slingButton;
+    private UpgradeButtonBehaviour? _frictionButton;
+    private UpgradeButtonBehaviour? _incomeButton;
 
     static UpgradeController()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             _instance = null;
             UpgradeDone = null;

@@ -5,7 +5,7 @@ namespace Game.Scripts.Helpers;
 /// <summary>The binding to the full-screen touch surface whose five pointer callbacks drive the controller.</summary>
 public sealed partial class InputController
 {
-    internal TouchSurface? _raycastCatcher;
+    private TouchSurface? _raycastCatcher;
 
     [NonSerialized]
     private Action<PointerEventData>? _surfaceDown;

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.Rendering;
+using Wakeline.Engine.Runtime;
 using ZorvexCoroutine;
 using ZorvexLog;
 using ZorvexUtils;
@@ -54,7 +54,7 @@ public sealed partial class InputController : SingletonBehaviour<InputController
 
     static InputController()
     {
-        EngineRuntime.RegisterReset(ResetStatics);
+        ProcessState.Register(ResetStatics);
     }
 
     public static bool IsPressed { get; private set; }

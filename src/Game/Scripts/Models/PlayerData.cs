@@ -1,6 +1,6 @@
 using Jovian.Plugins.JovStats.Models;
 using Plugins.JovStats;
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 
 namespace Game.Scripts.Models;
 
@@ -13,7 +13,7 @@ public sealed class PlayerData
     static PlayerData()
     {
         // A new engine host starts from a fresh install, so the registry's values start over too.
-        EngineRuntime.RegisterReset(static () => Stats = CreateStats());
+        ProcessState.Register(static () => Stats = CreateStats());
     }
 
     private PlayerData()
@@ -36,6 +36,12 @@ public sealed class PlayerData
         get => PlayerStats.Get<int>(StatKeys.PlayerLevel);
         set => PlayerStats.Set(StatKeys.PlayerLevel, value);
     }
+
+    /// <summary>Adds coins (or takes them with a negative amount); the total stops at its limit instead of wrapping.</summary>
+    public void AddCurrency(int amount) => PlayerStats.Add(StatKeys.CurrencyAmount, amount);
+
+    /// <summary>One level up; at the highest level the player stays there.</summary>
+    public void AdvancePlayerLevel() => PlayerStats.Add(StatKeys.PlayerLevel, 1);
 
     public bool FirstLevelCompleted
     {

@@ -3,10 +3,10 @@ using Game.Scripts.BoatRelated;
 using Game.Scripts.Helpers;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Particles;
 using Wakeline.Engine.Rendering;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Tweening;
 
 namespace Game.Scripts.SlingRelated;
@@ -15,18 +15,18 @@ namespace Game.Scripts.SlingRelated;
 /// The pouch between the two stakes: dragged back and sideways on a horizontal plane, it either
 /// fires the boat on release (pulled far enough) or springs back.
 /// </summary>
-public sealed class SlingBehaviour : Behaviour
+public sealed partial class SlingBehaviour : Behaviour
 {
-    internal BoatMovementSpeedEffector? _boatMovementSpeedEffector;
-    internal GameObject? _boat;
-    internal Transform? _holder;
-    internal Transform? _lookAtPoint;
-    internal Transform? _releasePoint;
-    internal float _maxXPosPullDistance = 2f;
-    internal float _maxZPosPullDistance = 4f;
-    internal float _minRequiredZPosPullDistance = 0.1f;
-    internal int _slingLevel = 1;
-    internal ParticleSystem? _arrowParticle;
+    private BoatMovementSpeedEffector? _boatMovementSpeedEffector;
+    private GameObject? _boat;
+    private Transform? _holder;
+    private Transform? _lookAtPoint;
+    private Transform? _releasePoint;
+    private float _maxXPosPullDistance = 2f;
+    private float _maxZPosPullDistance = 4f;
+    private float _minRequiredZPosPullDistance = 0.1f;
+    private int _slingLevel = 1;
+    private ParticleSystem? _arrowParticle;
 
     [NonSerialized]
     private Transform? _defaultBoatParent;
@@ -82,7 +82,7 @@ public sealed class SlingBehaviour : Behaviour
 
     static SlingBehaviour()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             SlingStart = null;
             WoodStakeBend = null;

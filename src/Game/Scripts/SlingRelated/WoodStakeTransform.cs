@@ -6,12 +6,12 @@ using Wakeline.Engine.Rendering;
 namespace Game.Scripts.SlingRelated;
 
 /// <summary>One wooden stake of the sling: bends with the pull and unbends after a launch.</summary>
-public sealed class WoodStakeTransform : Behaviour
+public sealed partial class WoodStakeTransform : Behaviour
 {
     public const float ResetStep = 20f;
 
-    internal Transform? _ropeEnd;
-    internal Transform? _targetPoint;
+    private Transform? _ropeEnd;
+    private Transform? _targetPoint;
 
     [NonSerialized]
     private SkinnedMeshRenderer? _skinnedMeshRenderer;

@@ -22,55 +22,55 @@ public sealed partial class BoatParticleController : Behaviour
     private static readonly WaitForSeconds EdgeWait = new(EdgeInterval);
     private static readonly WaitForSeconds FireWait = new(FireDelay);
 
-    internal BoatMovementSpeedEffector? _boatMovementSpeedEffector;
-    internal List<Transform> _backWaterParticleTransforms = new();
-    internal List<Transform> _edgeLeftParticleTransforms = new();
-    internal List<Transform> _edgeRightParticleTransforms = new();
-    internal ParticleSystem? _backParticle;
-    internal ParticleSystem? _edgeParticle;
-    internal ParticleSystem? _sandParticle;
-    internal ParticleSystem? _grassParticle;
-    internal ParticleSystem? _fireParticle;
-    internal ParticleSystem? _blastParticle;
+    private BoatMovementSpeedEffector? _boatMovementSpeedEffector;
+    private List<Transform> _backWaterParticleTransforms = new();
+    private List<Transform> _edgeLeftParticleTransforms = new();
+    private List<Transform> _edgeRightParticleTransforms = new();
+    private ParticleSystem? _backParticle;
+    private ParticleSystem? _edgeParticle;
+    private ParticleSystem? _sandParticle;
+    private ParticleSystem? _grassParticle;
+    private ParticleSystem? _fireParticle;
+    private ParticleSystem? _blastParticle;
 
     [NonSerialized]
-    internal ParticleSystem? _lastUsedParticle;
+    private ParticleSystem? _lastUsedParticle;
 
     [NonSerialized]
-    internal Coroutine? _fireParticleRoutine;
+    private Coroutine? _fireParticleRoutine;
 
     [NonSerialized]
-    internal Coroutine? _backWaterParticleRoutine;
+    private Coroutine? _backWaterParticleRoutine;
 
     [NonSerialized]
-    internal Coroutine? _edgeLeftWaterParticleRoutine;
+    private Coroutine? _edgeLeftWaterParticleRoutine;
 
     [NonSerialized]
-    internal Coroutine? _edgeRightWaterParticleRoutine;
+    private Coroutine? _edgeRightWaterParticleRoutine;
 
     [NonSerialized]
-    internal Coroutine? _sandBackRoutine;
+    private Coroutine? _sandBackRoutine;
 
     [NonSerialized]
-    internal Coroutine? _sandEdgeLeftRoutine;
+    private Coroutine? _sandEdgeLeftRoutine;
 
     [NonSerialized]
-    internal Coroutine? _sandEdgeRightRoutine;
+    private Coroutine? _sandEdgeRightRoutine;
 
     [NonSerialized]
-    internal Coroutine? _grassBackRoutine;
+    private Coroutine? _grassBackRoutine;
 
     [NonSerialized]
-    internal Coroutine? _grassEdgeLeftRoutine;
+    private Coroutine? _grassEdgeLeftRoutine;
 
     [NonSerialized]
-    internal Coroutine? _grassEdgeRightRoutine;
+    private Coroutine? _grassEdgeRightRoutine;
 
     [NonSerialized]
-    internal LevelBehaviour? _levelBehavior;
+    private LevelBehaviour? _levelBehavior;
 
     [NonSerialized]
-    internal TerrainTypes _currentTerrainType = TerrainTypes.Grass2;
+    private TerrainTypes _currentTerrainType = TerrainTypes.Grass2;
 
     [NonSerialized]
     private Action<TerrainTypes>? _onTerrainEntered;

@@ -1,17 +1,17 @@
 using System.Collections;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Routines;
+using Wakeline.Engine.Runtime;
 
 namespace Game.Scripts.Views;
 
 /// <summary>Plays its batches of confetti, in order, whenever a level is won.</summary>
-public sealed class ConfettiBehaviour : Behaviour
+public sealed partial class ConfettiBehaviour : Behaviour
 {
     private const float NoWait = 0.01f;
 
-    internal ConfettiBatch[] _batches = Array.Empty<ConfettiBatch>();
-    internal float _delayAfterSequence;
+    private ConfettiBatch[] _batches = Array.Empty<ConfettiBatch>();
+    private float _delayAfterSequence;
 
     [NonSerialized]
     private Coroutine? _confettiRoutine;
@@ -21,7 +21,7 @@ public sealed class ConfettiBehaviour : Behaviour
 
     static ConfettiBehaviour()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             LaunchBegin = null;
             LaunchEnd = null;

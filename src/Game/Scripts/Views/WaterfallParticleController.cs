@@ -4,10 +4,10 @@ using Wakeline.Engine.Core;
 namespace Game.Scripts.Views;
 
 /// <summary>Turns the launch ramp's waterfall effects off once the boat has left the ramp.</summary>
-public sealed class WaterfallParticleController : Behaviour
+public sealed partial class WaterfallParticleController : Behaviour
 {
-    internal BoatMovementSpeedEffector? _boat;
-    internal List<GameObject> _particles = new();
+    private BoatMovementSpeedEffector? _boat;
+    private List<GameObject> _particles = new();
 
     [NonSerialized]
     private Action? _particlesOff;

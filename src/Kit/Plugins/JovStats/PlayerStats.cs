@@ -1,8 +1,8 @@
 using System.Collections;
 using Jovian.Plugins.JovStats.Models;
 using Wakeline.Engine.Routines;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Storage;
-using Wakeline.Kit.Runtime;
 using ZorvexCoroutine;
 using ZorvexLog;
 
@@ -21,7 +21,7 @@ public static class PlayerStats
 
     static PlayerStats()
     {
-        KitRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             _stats = null;
             Log.DebugLevel = DebugLevels.Info;
@@ -57,6 +57,19 @@ public static class PlayerStats
 
     /// <summary>Holds the new value in memory at once; it reaches the store at the next save.</summary>
     public static void Set<T>(string statKey, T value) => StatAccess.Find(_stats, statKey, Log).Set(value);
+
+    /// <summary>Adds to a numeric statistic, stopping at the end of its range (never wrapping around).</summary>
+    public static void Add<T>(string statKey, T amount)
+        where T : struct, System.Numerics.INumber<T>
+    {
+        var stat = StatAccess.Find(_stats, statKey, Log);
+        if (stat is not RangedStat<T> ranged)
+        {
+            throw new InvalidCastException($"{statKey} holds {stat.GetStatType().Name}, not {typeof(T).Name}.");
+        }
+
+        ranged.Add(amount);
+    }
 
     public static T GetMin<T>(string statKey) => StatAccess.GetMin<T>(StatAccess.Find(_stats, statKey, Log));
 

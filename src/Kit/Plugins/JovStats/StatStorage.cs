@@ -183,8 +183,13 @@ internal static class StatStorage
     private static void Loaded(string key, object value, ZorLog log) =>
         log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Loaded", value, key), LoadPrefix);
 
-    private static void Damaged(string key, Type type, string reason, ZorLog log) =>
+    // The kit's log may be switched off; the store's own report (always written) keeps the stored
+    // text beside the store, so a value the statistic cannot take is never lost unseen.
+    private static void Damaged(string key, Type type, string reason, ZorLog log)
+    {
         log.Error($"{key} could not be read as {type.Name} ({reason}); it keeps its starting value.");
+        PlayerPrefs.SetAside(key, $"not readable as {type.Name}: {reason}");
+    }
 
     private static void WarnUnprintable(string key, ZorLog log) =>
         log.Warning(key + " can not be represented as string with current language info. Culture: " + CultureInfo.CurrentCulture.Name);

@@ -1,5 +1,5 @@
 using Jovian.Plugins.JovStats.Models;
-using Wakeline.Kit.Runtime;
+using Wakeline.Engine.Runtime;
 using ZorvexLog;
 
 namespace Plugins.JovStats;
@@ -11,7 +11,7 @@ public static class TempStats
 
     static TempStats()
     {
-        KitRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             _stats = null;
             Log.DebugLevel = DebugLevels.Info;

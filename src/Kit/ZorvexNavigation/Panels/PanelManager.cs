@@ -8,6 +8,8 @@ public class PanelManager : ContentManagerBase
 {
     private static readonly ZorLog PanelLog = new("PanelManager", DebugLevels.Info);
 
+    private ContentBase? _openingReported;
+
     public PanelView? PreviousPanelView { get; private set; }
 
     public PanelView? ActivePanelView => ActiveView as PanelView;
@@ -31,6 +33,7 @@ public class PanelManager : ContentManagerBase
             return null;
         }
 
+        _openingReported = null;
         if (view is PanelView panel)
         {
             panel.SetPanelParams(panelParams);
@@ -41,7 +44,21 @@ public class PanelManager : ContentManagerBase
             view.Open(panelParams);
         }
 
+        // A panel is open once its Open has run (closing is just as immediate). Views rarely
+        // report it themselves, and whoever waits for the panel layer's Opened (the popup layer,
+        // holding a popup back for the next panel) would otherwise wait for ever.
+        if (ReferenceEquals(ActiveView, view) && !ReferenceEquals(_openingReported, view))
+        {
+            ContentOpened();
+        }
+
         return view;
+    }
+
+    protected override void ContentOpened()
+    {
+        _openingReported = ActiveView;
+        base.ContentOpened();
     }
 
     public void ChangePanel(string contentType) => ChangePanel(new PanelParams(contentType));

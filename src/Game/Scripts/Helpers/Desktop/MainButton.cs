@@ -13,7 +13,7 @@ public sealed class MainButton : Behaviour
 
     static MainButton()
     {
-        Wakeline.Engine.Hosting.EngineRuntime.RegisterReset(static () => Shown.Clear());
+        Wakeline.Engine.Runtime.ProcessState.Register(static () => Shown.Clear());
     }
 
     public Button? Button => GameObject.GetComponent<Button>();

@@ -9,9 +9,9 @@ namespace Game.Scripts.Utility.Tutorials;
 /// A capture aid: an image that follows the mouse in place of the system cursor. K and L step through
 /// the images, Space hides and shows it.
 /// </summary>
-public sealed class FakeCursor : Behaviour
+public sealed partial class FakeCursor : Behaviour
 {
-    public GameObject[] _cursors = Array.Empty<GameObject>();
+    private GameObject[] _cursors = Array.Empty<GameObject>();
 
     /// <summary>Index of the image in use.</summary>
     public int currentCursor;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Views;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.UI;
@@ -16,7 +17,7 @@ public static class TutorialViews
     public const string TapCaption = "Tap to play!";
 
     private static readonly Color HandFill = Color.White;
-    private static readonly Color HandOutline = Color.FromHex("#333333");
+    private static readonly Color HandOutline = Palette.Ink;
     private static readonly Color CaptionShadow = new(0.05f, 0.1f, 0.2f, 0.8f);
 
     /// <summary>Builds the layer stretched over <paramref name="parent"/> (a canvas above the panels); returns its controller.</summary>
@@ -45,7 +46,7 @@ public static class TutorialViews
     {
         ArgumentNullException.ThrowIfNull(parent);
         var root = UiElement.Create("FakeCursor", parent, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var looks = new[] { (HandFill, HandOutline), (Color.FromHex("#FFC83D"), Color.FromHex("#E0A21C")), (HandOutline, HandFill) };
+        var looks = new[] { (HandFill, HandOutline), (Palette.Gold, Palette.GoldRim), (HandOutline, HandFill) };
         var cursors = new GameObject[looks.Length];
         for (int i = 0; i < looks.Length; i++)
         {
@@ -61,7 +62,7 @@ public static class TutorialViews
 
         root.GameObject.SetActive(false);
         var cursor = root.GameObject.AddComponent<FakeCursor>();
-        cursor._cursors = cursors;
+        cursor.Wire(cursors: cursors);
         return cursor;
     }
 

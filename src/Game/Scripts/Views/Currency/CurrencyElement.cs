@@ -14,7 +14,7 @@ namespace Game.Scripts.Views;
 /// The coin counter. From its first update to its destruction it follows the coin amount and counts
 /// to every new amount over one second; it can shake and slide to either edge.
 /// </summary>
-public sealed class CurrencyElement : Behaviour
+public sealed partial class CurrencyElement : Behaviour
 {
     public const float CountSeconds = 1.0f;
     public const float ShakeAngle = 5f;
@@ -24,12 +24,12 @@ public sealed class CurrencyElement : Behaviour
     public const float SlideSeconds = 0.75f;
     public const float SettleDelaySeconds = 0.1f;
 
-    internal Text? _currencyText;
-    internal RectTransform? _coinContainer;
-    internal RectTransform? _tweenLeftParent;
-    internal RectTransform? _tweenRightParent;
-    internal CoinBarPos _coinBarPos = CoinBarPos.None;
-    internal int _currentCoin;
+    private Text? _currencyText;
+    private RectTransform? _coinContainer;
+    private RectTransform? _tweenLeftParent;
+    private RectTransform? _tweenRightParent;
+    private CoinBarPos _coinBarPos = CoinBarPos.None;
+    private int _currentCoin;
 
     [NonSerialized]
     private BaseStat? _followedStat;

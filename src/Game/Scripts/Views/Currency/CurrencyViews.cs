@@ -6,13 +6,13 @@ using Wakeline.Engine.UI;
 namespace Game.Scripts.Views;
 
 /// <summary>
-/// Builds the coin counter and the coin flight in code: a gold coin (#FFC83D, rim #E0A21C) beside the
+/// Builds the coin counter and the coin flight in code: a gold coin (Palette.Gold with its rim) beside the
 /// count in white with a dark outline, on a translucent pill.
 /// </summary>
 public static class CurrencyViews
 {
-    public static readonly Color CoinColor = Color.FromHex("#FFC83D");
-    public static readonly Color CoinRim = Color.FromHex("#E0A21C");
+    public static readonly Color CoinColor = Palette.Gold;
+    public static readonly Color CoinRim = Palette.GoldRim;
     public static readonly Color PillColor = new(0.04f, 0.1f, 0.2f, 0.35f);
     public static readonly Vector2 CounterSize = new(340f, 110f);
 
@@ -58,10 +58,10 @@ public static class CurrencyViews
         text.EffectDistance = 4f;
 
         var element = root.GameObject.AddComponent<CurrencyElement>();
-        element._currencyText = text;
-        element._coinContainer = container;
-        element._tweenLeftParent = left;
-        element._tweenRightParent = right;
+        element.Wire(currencyText: text);
+        element.Wire(coinContainer: container);
+        element.Wire(tweenLeftParent: left);
+        element.Wire(tweenRightParent: right);
         return new CoinCounterView(element, icon);
     }
 
@@ -80,11 +80,11 @@ public static class CurrencyViews
         {
             var coin = UiElement.Create("Coin" + i, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(FlyingCoinSize, FlyingCoinSize), Vector2.Zero);
             AddCoin(coin.GameObject);
-            animator._coins.Add(coin.GameObject);
+            animator.Wire(coins: new[] { coin.GameObject });
         }
 
         var landing = UiElement.Create("CoinTarget", target, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        animator._targetPosition = landing.Transform;
+        animator.Wire(targetPosition: landing.Transform);
         return animator;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Tweening;
 
 namespace Game.Scripts.Views;
@@ -11,7 +12,7 @@ namespace Game.Scripts.Views;
 /// the first and the last arrival. Coin i lands 1.7 + 0.05 × (i + 1) s after <see cref="Move"/>, in
 /// game time.
 /// </summary>
-public sealed class MovingCoinAnimator : Behaviour
+public sealed partial class MovingCoinAnimator : Behaviour
 {
     public const float StaggerSeconds = 0.05f;
     public const float BurstSeconds = 0.5f;
@@ -22,8 +23,8 @@ public sealed class MovingCoinAnimator : Behaviour
     /// <summary>How far the flight path bows out sideways, as a share of the distance flown.</summary>
     public const float ArcShare = 0.18f;
 
-    internal List<GameObject> _coins = new();
-    internal Wakeline.Engine.Core.Transform? _targetPosition;
+    private List<GameObject> _coins = new();
+    private Wakeline.Engine.Core.Transform? _targetPosition;
 
     /// <summary>The flight duration; set to 1 at every flight.</summary>
     public float duration = FlightSeconds;
@@ -33,6 +34,21 @@ public sealed class MovingCoinAnimator : Behaviour
 
     [NonSerialized]
     private Action? _lastCoinCollected;
+
+    static MovingCoinAnimator()
+    {
+        ProcessState.Register(static () =>
+        {
+            FlightStarted = null;
+            CoinLanded = null;
+        });
+    }
+
+    /// <summary>Raised when a flight begins, with the number of coins that will land.</summary>
+    public static event Action<int>? FlightStarted;
+
+    /// <summary>Raised as each coin lands on the counter: its index and the flight's coin count.</summary>
+    public static event Action<int, int>? CoinLanded;
 
     public IReadOnlyList<GameObject> Coins => _coins;
 
@@ -72,6 +88,7 @@ public sealed class MovingCoinAnimator : Behaviour
 
         float delay = 0f;
         int n = _coins.Count;
+        FlightStarted?.Invoke(n);
         for (int i = 0; i < n; i++)
         {
             var coin = _coins[i];
@@ -114,6 +131,7 @@ public sealed class MovingCoinAnimator : Behaviour
     {
         coin.SetActive(false);
         Tween.Kill(coin.Transform);
+        CoinLanded?.Invoke(index, count);
         if (index == 0)
         {
             _firstCoinCollected?.Invoke();

@@ -1,7 +1,7 @@
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Tweening;
 using Wakeline.Engine.UI;
 
@@ -22,7 +22,7 @@ public sealed class CrossfadeBehaviour : Behaviour
 
     static CrossfadeBehaviour()
     {
-        EngineRuntime.RegisterReset(static () => _instance = null);
+        ProcessState.Register(static () => _instance = null);
     }
 
     /// <summary>The one registered instance.</summary>

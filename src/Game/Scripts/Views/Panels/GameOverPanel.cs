@@ -1,8 +1,8 @@
 using Game.Scripts.Helpers;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Tweening;
 using Wakeline.Engine.UI;
 using ZorvexCoroutine;
@@ -16,24 +16,24 @@ namespace Game.Scripts.Views;
 /// reward down, flies coins to the counter, pays the reward as the first coin lands, and a second
 /// after the last one hands control back to the session loop.
 /// </summary>
-public class GameOverPanel : PanelView
+public partial class GameOverPanel : PanelView
 {
     public const float ScoreCountSeconds = 1.0f;
     public const float AfterLastCoinSeconds = 1.0f;
 
-    internal Transform? _victoryContainer;
-    internal Transform? _defeatContainer;
-    internal Text? _scoreText;
-    internal MovingCoinAnimator? _movingCoin;
-    internal Button? _regularClaimButton;
-    internal Button? _regularRetryButton;
+    private Transform? _victoryContainer;
+    private Transform? _defeatContainer;
+    private Text? _scoreText;
+    private MovingCoinAnimator? _movingCoin;
+    private Button? _regularClaimButton;
+    private Button? _regularRetryButton;
 
     [NonSerialized]
     private GameOverPanelParams? _params;
 
     static GameOverPanel()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             NextLevelButtonClicked = null;
             RetryButtonClicked = null;
@@ -72,6 +72,7 @@ public class GameOverPanel : PanelView
         }
 
         SetContainers(gameOverParams.IsSuccess);
+        GetComponent<RunResultView>()?.Show(gameOverParams);
         SetInteractable(_regularClaimButton, true);
         SetInteractable(_regularRetryButton, true);
         base.Open(panelParams);
@@ -129,7 +130,7 @@ public class GameOverPanel : PanelView
         _movingCoin?.Move(
             () =>
             {
-                PlayerData.Instance.CurrencyAmount += coin;
+                PlayerData.Instance.AddCurrency(coin);
                 onFirstCoinCollected?.Invoke();
             },
             () => CoroutineController.DoAfterGivenTime(

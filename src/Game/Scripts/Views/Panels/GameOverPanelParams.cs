@@ -24,4 +24,13 @@ public class GameOverPanelParams : PanelParams
 
     /// <summary>Called once, when the reward has been collected and the panel is done.</summary>
     public Action? OnCompleted { get; set; }
+
+    /// <summary>The distance the run reached, in whole units.</summary>
+    public int Distance { get; set; }
+
+    /// <summary>The best distance after the run.</summary>
+    public int Best { get; set; }
+
+    /// <summary>Whether this run set the best distance.</summary>
+    public bool IsNewBest { get; set; }
 }

@@ -14,16 +14,16 @@ namespace Game.Scripts.Views;
 /// coin counter; the pull hides them, a weak release brings them back, and a launch swaps them for
 /// the running distance meter.
 /// </summary>
-public class InGamePanel : PanelView
+public partial class InGamePanel : PanelView
 {
     public const string LevelFormat = "LEVEL {0}";
 
-    internal Text? _levelText;
-    internal GameObject? _upgradeElements;
-    internal Text? _highScoreText;
-    internal GameObject? _highScoreContainer;
-    internal GameObject? _moneyContainer;
-    internal GameObject? _settingsButton;
+    private Text? _levelText;
+    private GameObject? _upgradeElements;
+    private Text? _highScoreText;
+    private GameObject? _highScoreContainer;
+    private GameObject? _moneyContainer;
+    private GameObject? _settingsButton;
 
     [NonSerialized]
     private InGamePanelParams? _inGamePanelParams;

@@ -6,9 +6,9 @@ namespace Game.Scripts.Views;
 /// A template binding: shoots a praise word each time its object is shown. It waits for the first
 /// update after showing, because the word element hides its word when it starts.
 /// </summary>
-public sealed class ShootWordOnShow : Behaviour
+public sealed partial class ShootWordOnShow : Behaviour
 {
-    internal SuccessWordsElement? _words;
+    private SuccessWordsElement? _words;
 
     [NonSerialized]
     private bool _pending;

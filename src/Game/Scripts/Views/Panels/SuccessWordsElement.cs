@@ -7,14 +7,14 @@ using Wakeline.Engine.UI;
 namespace Game.Scripts.Views;
 
 /// <summary>A praise word that pops up, waits a second and shrinks away.</summary>
-public sealed class SuccessWordsElement : Behaviour
+public sealed partial class SuccessWordsElement : Behaviour
 {
     public const float GrowDuration = 0.5f;
     public const float HoldDuration = 1.0f;
     public const float ShrinkDuration = 0.5f;
 
-    internal Text? _successWord;
-    internal List<string> _successWords = new() { "Great", "Excellent", "Perfect", "Amazing", "VeryGood" };
+    private Text? _successWord;
+    private List<string> _successWords = new() { "Great", "Excellent", "Perfect", "Amazing", "VeryGood" };
 
     [NonSerialized]
     private Tween? _successWordTween;

@@ -6,12 +6,12 @@ using Wakeline.Engine.UI;
 namespace Game.Scripts.Views;
 
 /// <summary>The distance meter shown after the launch: the boat's forward position in whole units, with "M".</summary>
-public sealed class TopBarController : Behaviour
+public sealed partial class TopBarController : Behaviour
 {
-    internal Text? _scoreMeter;
+    private Text? _scoreMeter;
 
     [NonSerialized]
-    internal BoatMovementSpeedEffector? _boat;
+    private BoatMovementSpeedEffector? _boat;
 
     // The meter changes a few times a second while it is drawn every frame: the text is rebuilt only
     // when the number changes, so a steady frame allocates nothing.

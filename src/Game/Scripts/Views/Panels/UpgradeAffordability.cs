@@ -11,10 +11,10 @@ namespace Game.Scripts.Views;
 /// Greys an upgrade's price button while the player cannot pay for the next level. A capped upgrade
 /// keeps its gold look: there is nothing to buy, but nothing is missing either.
 /// </summary>
-public sealed class UpgradeAffordability : Behaviour
+public sealed partial class UpgradeAffordability : Behaviour
 {
-    internal Button? _button;
-    internal UpgradeButtonBehaviour? _upgrade;
+    private Button? _button;
+    private UpgradeButtonBehaviour? _upgrade;
 
     [NonSerialized]
     private Action? _onCoinsChanged;

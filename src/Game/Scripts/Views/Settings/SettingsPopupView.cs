@@ -24,7 +24,7 @@ public static class SettingsPopupView
         var root = ScreenParts.ViewRoot(GameContentTypes.SettingsPopup, layer, CardSize);
         var card = ScreenParts.Card(root.Transform).Transform;
         var view = root.GameObject.AddComponent<SettingsPopup>();
-        ScreenParts.Label(card, "Title", Title, 80f, new Vector2(0.5f, 1f), new Vector2(640, 110), new Vector2(0, -110), ScreenParts.Ink, bold: true);
+        ScreenParts.Label(card, "Title", Title, 80f, new Vector2(0.5f, 1f), new Vector2(640, 110), new Vector2(0, -110), Palette.Ink, bold: true);
 
         view._sound = Row(card, view, "Sound", "Sound", 0, nameof(SettingsPopup.OnSoundClicked));
         view._music = Row(card, view, "Music", "Music", 1, nameof(SettingsPopup.OnMusicClicked));
@@ -46,16 +46,16 @@ public static class SettingsPopupView
         var face = rt.GameObject.AddComponent<Image>();
         face.Shape = ImageShape.RoundedRectangle;
         face.CornerRadius = 40f;
-        face.Color = ScreenParts.Mist;
+        face.Color = Palette.Mist;
         var button = rt.GameObject.AddComponent<Button>();
         button.PressedScale = 0.97f;
         button.OnClick.AddPersistentListener(view, handler);
 
-        var label = ScreenParts.Label(rt.Transform, "Caption", caption, 56f, new Vector2(0f, 0.5f), new Vector2(400, 100), new Vector2(44, 0), ScreenParts.Ink, bold: true);
+        var label = ScreenParts.Label(rt.Transform, "Caption", caption, 56f, new Vector2(0f, 0.5f), new Vector2(400, 100), new Vector2(44, 0), Palette.Ink, bold: true);
         label.Alignment = TextAnchor.MiddleLeft;
 
         var row = rt.GameObject.AddComponent<SettingsSwitch>();
-        row._state = ScreenParts.Label(rt.Transform, "State", "ON", 40f, new Vector2(1f, 0.5f), new Vector2(110, 70), new Vector2(-214, 0), ScreenParts.Muted, bold: true);
+        row._state = ScreenParts.Label(rt.Transform, "State", "ON", 40f, new Vector2(1f, 0.5f), new Vector2(110, 70), new Vector2(-214, 0), Palette.Muted, bold: true);
         row._state.Alignment = TextAnchor.MiddleRight;
 
         var track = UiElement.Create("Track", rt.Transform, new Vector2(1f, 0.5f), new Vector2(150, 76), new Vector2(-44, 0));
@@ -78,12 +78,12 @@ public static class SettingsPopupView
         var rt = UiElement.Create("CloseButton", card, new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-40, -40));
         var disc = rt.GameObject.AddComponent<Image>();
         disc.Shape = ImageShape.Circle;
-        disc.Color = ScreenParts.Mist;
+        disc.Color = Palette.Mist;
         var button = rt.GameObject.AddComponent<Button>();
         var cross = UiElement.Create("Cross", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(56, 56), Vector2.Zero);
         var image = cross.GameObject.AddComponent<Image>();
         image.Shape = ImageShape.Cross;
-        image.Color = ScreenParts.Muted;
+        image.Color = Palette.Muted;
         image.RaycastTarget = false;
         return button;
     }

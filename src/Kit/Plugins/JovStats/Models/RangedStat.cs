@@ -41,4 +41,23 @@ public abstract class RangedStat<TValue> : BaseStat
         IsDirty = true;
         return true;
     }
+
+    /// <summary>
+    /// Adds to the current value; a sum past either end of the range, or of the number type
+    /// itself, stops at that end instead of wrapping around. True if the value changed.
+    /// </summary>
+    public bool Add(TValue amount)
+    {
+        TValue sum;
+        try
+        {
+            sum = checked(Current + amount);
+        }
+        catch (OverflowException)
+        {
+            sum = amount > TValue.Zero ? Max : Min;
+        }
+
+        return Set(sum);
+    }
 }

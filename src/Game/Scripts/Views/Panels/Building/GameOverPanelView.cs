@@ -19,8 +19,8 @@ internal static class GameOverPanelView
     public const string DefeatTitle = "LEVEL FAILED";
     public const int FlyingCoins = 10;
 
-    public static readonly Vector2 CardSize = new(880, 1000);
-    private static readonly Vector2 RewardCoinOffset = new(-215, 10);
+    public static readonly Vector2 CardSize = new(880, 1180);
+    private static readonly Vector2 RewardCoinOffset = new(-215, -130);
     private static readonly Vector2 CardOffset = new(0, 20);
 
     public static GameOverPanel Build(Transform layer)
@@ -39,31 +39,56 @@ internal static class GameOverPanelView
         cardRoot.GameObject.AddComponent<PopIn>();
         var card = ScreenParts.Card(cardRoot.Transform).Transform;
 
-        var victory = Block(card, "VictoryContainer", VictoryTitle, PanelParts.Green, PanelParts.GreenEdge);
-        panel._regularClaimButton = PanelParts.WideButton(victory, "ClaimButton", "CLAIM", new Vector2(0.5f, 0f), new Vector2(720, 180), new Vector2(0, 70), PanelParts.Green, PanelParts.GreenEdge);
-        panel._regularClaimButton.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        panel._regularClaimButton.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularClaimButtonClicked));
-        panel._regularClaimButton.GameObject.AddComponent<MainButton>();
+        var victory = Block(card, "VictoryContainer", VictoryTitle, Palette.Green, Palette.GreenEdge);
+        var claim = PanelParts.WideButton(victory, "ClaimButton", "CLAIM", new Vector2(0.5f, 0f), new Vector2(720, 180), new Vector2(0, 70), Palette.Green, Palette.GreenEdge);
+        panel.Wire(regularClaimButton: claim);
+        claim.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        claim.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularClaimButtonClicked));
+        claim.GameObject.AddComponent<MainButton>();
         BuildPraise(victory);
-        panel._victoryContainer = victory;
+        panel.Wire(victoryContainer: victory);
 
-        var defeat = Block(card, "DefeatContainer", DefeatTitle, PanelParts.Red, PanelParts.RedEdge);
-        panel._regularRetryButton = PanelParts.WideButton(defeat, "RetryButton", "RETRY", new Vector2(0.5f, 0f), new Vector2(720, 180), new Vector2(0, 70), PanelParts.Blue, PanelParts.BlueEdge);
-        panel._regularRetryButton.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        panel._regularRetryButton.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularRetryButtonClicked));
-        panel._regularRetryButton.GameObject.AddComponent<MainButton>();
-        panel._defeatContainer = defeat;
+        var defeat = Block(card, "DefeatContainer", DefeatTitle, Palette.Red, Palette.RedEdge);
+        var retry = PanelParts.WideButton(defeat, "RetryButton", "RETRY", new Vector2(0.5f, 0f), new Vector2(720, 180), new Vector2(0, 70), Palette.Blue, Palette.BlueEdge);
+        panel.Wire(regularRetryButton: retry);
+        retry.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        retry.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularRetryButtonClicked));
+        retry.GameObject.AddComponent<MainButton>();
+        panel.Wire(defeatContainer: defeat);
 
-        PanelParts.Label(card, "RewardCaption", "REWARD", 48f, new Vector2(0.5f, 0.5f), new Vector2(600, 64), new Vector2(0, 160), PanelParts.Muted);
+        BuildRunResult(panel, card);
+        PanelParts.Label(card, "RewardCaption", "REWARD", 48f, new Vector2(0.5f, 0.5f), new Vector2(600, 64), new Vector2(0, 0), Palette.Muted);
         PanelParts.Coin(card, "RewardCoin", new Vector2(0.5f, 0.5f), 150f, RewardCoinOffset);
-        var score = PanelParts.Label(card, "Score", "0", 150f, new Vector2(0.5f, 0.5f), new Vector2(480, 180), new Vector2(120, 10), PanelParts.Ink);
+        var score = PanelParts.Label(card, "Score", "0", 150f, new Vector2(0.5f, 0.5f), new Vector2(480, 180), new Vector2(120, RewardCoinOffset.Y), Palette.Ink);
         score.Alignment = TextAnchor.MiddleLeft;
-        panel._scoreText = score;
+        panel.Wire(scoreText: score);
 
         // Built last, so the flying coins are drawn over the card.
         var origin = PanelParts.Group("CoinOrigin", root, new Vector2(0.5f, 0.5f), Vector2.Zero, CardOffset + RewardCoinOffset);
-        panel._movingCoin = CurrencyViews.BuildCoinFlight(origin.Transform, counter.CoinIcon.Transform, FlyingCoins);
+        panel.Wire(movingCoin: CurrencyViews.BuildCoinFlight(origin.Transform, counter.CoinIcon.Transform, FlyingCoins));
         return panel;
+    }
+
+    /// <summary>Under the header: the distance reached, big, with the best distance below it and a gold "NEW BEST" badge beside it.</summary>
+    private static void BuildRunResult(GameOverPanel panel, Transform card)
+    {
+        var run = panel.GameObject.AddComponent<RunResultView>();
+        PanelParts.Label(card, "DistanceCaption", "DISTANCE", 44f, new Vector2(0.5f, 0.5f), new Vector2(600, 60), new Vector2(0, 300), Palette.Muted);
+        var distance = PanelParts.Label(card, "Distance", "0 M", 124f, new Vector2(0.5f, 0.5f), new Vector2(560, 140), new Vector2(0, 210), Palette.Ink);
+        var best = PanelParts.Label(card, "Best", "BEST 0 M", 54f, new Vector2(0.5f, 0.5f), new Vector2(600, 70), new Vector2(0, 112), Palette.GoldRim);
+        PanelParts.Box(card, "Divider", new Vector2(0.5f, 0.5f), new Vector2(700, 6), new Vector2(0, 56), new Color(0.9f, 0.92f, 0.95f, 1f), ImageShape.RoundedRectangle, 3f);
+
+        var badge = PanelParts.Group("NewBest", card, new Vector2(0.5f, 0.5f), new Vector2(250, 84), new Vector2(300, 268));
+        badge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.14f);
+        PanelParts.Fill(badge.Transform, "Edge", Palette.GoldRim, ImageShape.RoundedRectangle, 42f);
+        var face = PanelParts.Box(badge.Transform, "Face", new Vector2(0.5f, 0.5f), new Vector2(250, 74), new Vector2(0, 5), Palette.Gold, ImageShape.RoundedRectangle, 37f);
+        var text = PanelParts.Label(face.Transform, "Text", RunResultView.NewBestText, 44f, new Vector2(0.5f, 0.5f), new Vector2(240, 70), Vector2.Zero, Color.White);
+        text.Effect = TextEffect.Shadow;
+        text.EffectColor = Palette.GoldRim;
+        text.EffectDistance = 3f;
+        badge.GameObject.AddComponent<PopIn>().FromScale = 0.3f;
+        badge.GameObject.SetActive(false);
+        run.Wire(distanceText: distance, bestText: best, newBestBadge: badge.GameObject);
     }
 
     /// <summary>The header and the space for the button of one outcome, filling the card.</summary>
@@ -88,9 +113,9 @@ internal static class GameOverPanelView
     {
         var holder = PanelParts.Group("SuccessWords", victory, new Vector2(0.5f, 1f), new Vector2(700, 140), new Vector2(0, 110));
         var words = holder.GameObject.AddComponent<SuccessWordsElement>();
-        var word = PanelParts.HudLabel(holder.Transform, "Word", "Great", 110f, new Vector2(0.5f, 0.5f), new Vector2(700, 140), Vector2.Zero, PanelParts.Gold);
+        var word = PanelParts.HudLabel(holder.Transform, "Word", "Great", 110f, new Vector2(0.5f, 0.5f), new Vector2(700, 140), Vector2.Zero, Palette.Gold);
         word.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.06f);
-        words._successWord = word;
-        holder.GameObject.AddComponent<ShootWordOnShow>()._words = words;
+        words.Wire(successWord: word);
+        holder.GameObject.AddComponent<ShootWordOnShow>().Wire(words: words);
     }
 }

@@ -24,20 +24,21 @@ internal static class InGamePanelView
 
         var money = TopGroup("MoneyContainer", root, TopRight, CurrencyViews.CounterSize, new Vector2(-PanelParts.SafeMargin, -PanelParts.SafeMargin));
         CurrencyViews.BuildCoinCounter(money.Transform);
-        panel._moneyContainer = money.GameObject;
+        panel.Wire(moneyContainer: money.GameObject);
 
         var best = TopGroup("HighScoreContainer", root, TopCentre, new Vector2(360, 150), new Vector2(0, -PanelParts.SafeMargin));
-        PanelParts.HudLabel(best.Transform, "Caption", "BEST", 42f, TopCentre, new Vector2(360, 50), new Vector2(0, -25), PanelParts.Gold);
-        panel._highScoreText = PanelParts.HudLabel(best.Transform, "HighScore", "0", 84f, TopCentre, new Vector2(360, 96), new Vector2(0, -100));
-        panel._highScoreContainer = best.GameObject;
+        PanelParts.HudLabel(best.Transform, "Caption", "BEST", 42f, TopCentre, new Vector2(360, 50), new Vector2(0, -25), Palette.Gold);
+        panel.Wire(highScoreText: PanelParts.HudLabel(best.Transform, "HighScore", "0", 84f, TopCentre, new Vector2(360, 96), new Vector2(0, -100)));
+        panel.Wire(highScoreContainer: best.GameObject);
 
-        panel._levelText = PanelParts.HudLabel(root, "Level", "LEVEL 1", 46f, TopCentre, new Vector2(560, 64), new Vector2(0, -244));
-        panel._levelText.Effect = TextEffect.Shadow;
-        panel._levelText.EffectDistance = 4f;
+        // A dark pill behind the caption, so it reads over the pale sky near the horizon.
+        PanelParts.Box(root, "LevelPill", TopCentre, new Vector2(270, 70), new Vector2(0, -241), new Color(0.05f, 0.12f, 0.22f, 0.42f), ImageShape.RoundedRectangle, 35f);
+        var level = PanelParts.HudLabel(root, "Level", "LEVEL 1", 46f, TopCentre, new Vector2(560, 64), new Vector2(0, -244));
+        panel.Wire(levelText: level);
 
-        panel._settingsButton = SettingsGear.Build(root, panel).GameObject;
+        panel.Wire(settingsButton: SettingsGear.Build(root, panel).GameObject);
         panel.TopBarController = BuildMeter(root);
-        panel._upgradeElements = BuildUpgradeRow(root);
+        panel.Wire(upgradeElements: BuildUpgradeRow(root));
         return panel;
     }
 
@@ -54,7 +55,7 @@ internal static class InGamePanelView
         PanelParts.Fill(bar.Transform, "Backing", new Color(0.05f, 0.12f, 0.22f, 0.28f), ImageShape.RoundedRectangle, 79f);
         var meter = PanelParts.HudLabel(bar.Transform, "ScoreMeter", "0", 124f, new Vector2(0.5f, 0.5f), new Vector2(500, 150), Vector2.Zero);
         var controller = bar.GameObject.AddComponent<TopBarController>();
-        controller._scoreMeter = meter;
+        controller.Wire(scoreMeter: meter);
         bar.GameObject.SetActive(false);
         return controller;
     }
@@ -68,9 +69,9 @@ internal static class InGamePanelView
         // The controller sits with its buttons, so it wakes (and shows the levels) when the panel first
         // opens, after the statistics are loaded.
         var controller = row.GameObject.AddComponent<UpgradeController>();
-        controller._slingButton = UpgradeCardView.Build(row.Transform, UpgradeTypes.Sling, -330f);
-        controller._frictionButton = UpgradeCardView.Build(row.Transform, UpgradeTypes.Friction, 0f);
-        controller._incomeButton = UpgradeCardView.Build(row.Transform, UpgradeTypes.Income, 330f);
+        controller.Wire(slingButton: UpgradeCardView.Build(row.Transform, UpgradeTypes.Sling, -330f));
+        controller.Wire(frictionButton: UpgradeCardView.Build(row.Transform, UpgradeTypes.Friction, 0f));
+        controller.Wire(incomeButton: UpgradeCardView.Build(row.Transform, UpgradeTypes.Income, 330f));
         return row.GameObject;
     }
 }

@@ -19,25 +19,25 @@ internal static class LoadingPanelView
         var panel = root.GameObject.AddComponent<LoadingPanel>();
 
         // Blocks the pointer: nothing under the loading screen may be touched.
-        PanelParts.Fill(root, "Sky", PanelParts.Sky).RaycastTarget = true;
-        Band(root, "Haze", 0.36f, 0.62f, PanelParts.SkyLight.WithAlpha(0.55f));
-        Band(root, "WaterFar", 0.34f, 0.38f, PanelParts.WaterFar);
-        Band(root, "Water", 0f, 0.345f, PanelParts.Water);
-        Band(root, "Foam", 0.338f, 0.346f, PanelParts.Foam);
+        PanelParts.Fill(root, "Sky", Palette.Sky).RaycastTarget = true;
+        Band(root, "Haze", 0.36f, 0.62f, Palette.SkyLight.WithAlpha(0.55f));
+        Band(root, "WaterFar", 0.34f, 0.38f, Palette.WaterFar);
+        Band(root, "Water", 0f, 0.345f, Palette.Water);
+        Band(root, "Foam", 0.338f, 0.346f, Palette.Foam);
 
         var title = PanelParts.Label(root, "Title", Title, 168f, new Vector2(0.5f, 0.66f), new Vector2(1000, 200), Vector2.Zero, Color.White);
         title.Effect = TextEffect.Shadow;
-        title.EffectColor = PanelParts.WaterFar.WithAlpha(0.9f);
+        title.EffectColor = Palette.WaterFar.WithAlpha(0.9f);
         title.EffectDistance = 9f;
         var tagline = PanelParts.Label(root, "Tagline", Tagline, 54f, new Vector2(0.5f, 0.66f), new Vector2(900, 80), new Vector2(0, -140), Color.White);
         tagline.Effect = TextEffect.Shadow;
-        tagline.EffectColor = PanelParts.WaterFar.WithAlpha(0.7f);
+        tagline.EffectColor = Palette.WaterFar.WithAlpha(0.7f);
 
         BuildBoat(root);
 
         var caption = PanelParts.Label(root, "Loading", "LOADING", 50f, new Vector2(0.5f, 0.17f), new Vector2(600, 70), new Vector2(0, 50), Color.White);
         caption.Effect = TextEffect.Shadow;
-        caption.EffectColor = PanelParts.WaterFar;
+        caption.EffectColor = Palette.WaterFar;
         ScreenParts.Dots(root, new Vector2(0.5f, 0.17f), new Vector2(0, -40));
         return panel;
     }
@@ -59,10 +59,10 @@ internal static class LoadingPanelView
     private static void BuildBoat(Transform root)
     {
         var boat = PanelParts.Group("Boat", root, new Vector2(0.5f, 0.345f), new Vector2(420, 220), new Vector2(0, 40)).Transform;
-        PanelParts.Box(boat, "Cabin", new Vector2(0.5f, 0.5f), new Vector2(150, 96), new Vector2(-30, 58), PanelParts.Blue, ImageShape.RoundedRectangle, 22f);
-        PanelParts.Box(boat, "Window", new Vector2(0.5f, 0.5f), new Vector2(90, 40), new Vector2(-30, 66), PanelParts.SkyLight, ImageShape.RoundedRectangle, 14f);
+        PanelParts.Box(boat, "Cabin", new Vector2(0.5f, 0.5f), new Vector2(150, 96), new Vector2(-30, 58), Palette.Blue, ImageShape.RoundedRectangle, 22f);
+        PanelParts.Box(boat, "Window", new Vector2(0.5f, 0.5f), new Vector2(90, 40), new Vector2(-30, 66), Palette.SkyLight, ImageShape.RoundedRectangle, 14f);
         PanelParts.Box(boat, "Hull", new Vector2(0.5f, 0.5f), new Vector2(400, 110), new Vector2(0, -20), Color.White, ImageShape.RoundedRectangle, 50f);
-        PanelParts.Box(boat, "Stripe", new Vector2(0.5f, 0.5f), new Vector2(360, 22), new Vector2(0, -14), PanelParts.Red, ImageShape.RoundedRectangle, 11f);
-        PanelParts.Box(boat, "Wake", new Vector2(0.5f, 0.5f), new Vector2(520, 26), new Vector2(-40, -78), PanelParts.Foam.WithAlpha(0.9f), ImageShape.RoundedRectangle, 13f);
+        PanelParts.Box(boat, "Stripe", new Vector2(0.5f, 0.5f), new Vector2(360, 22), new Vector2(0, -14), Palette.Red, ImageShape.RoundedRectangle, 11f);
+        PanelParts.Box(boat, "Wake", new Vector2(0.5f, 0.5f), new Vector2(520, 26), new Vector2(-40, -78), Palette.Foam.WithAlpha(0.9f), ImageShape.RoundedRectangle, 13f);
     }
 }

@@ -5,27 +5,10 @@ using Wakeline.Engine.UI;
 
 namespace Game.Scripts.Views;
 
-/// <summary>The colours and small pieces the game's panels are built from (sizes in the 1080 × 1920 reference canvas).</summary>
+/// <summary>The small pieces the game's panels are built from, in the colours of <see cref="Palette"/> (sizes in the 1080 × 1920 reference canvas).</summary>
 internal static class PanelParts
 {
     public const float SafeMargin = 48f;
-
-    public static readonly Color Gold = Color.FromHex("#FFC83D");
-    public static readonly Color GoldRim = Color.FromHex("#E0A21C");
-    public static readonly Color Green = Color.FromHex("#2ECC71");
-    public static readonly Color GreenEdge = Color.FromHex("#1E9E55");
-    public static readonly Color Red = Color.FromHex("#E84A5F");
-    public static readonly Color RedEdge = Color.FromHex("#B8354A");
-    public static readonly Color Blue = Color.FromHex("#3D7BE0");
-    public static readonly Color BlueEdge = Color.FromHex("#2C5DB0");
-    public static readonly Color Ink = Color.FromHex("#333333");
-    public static readonly Color Muted = Color.FromHex("#7A7F87");
-    public static readonly Color Sky = Color.FromHex("#5EC8F2");
-    public static readonly Color SkyLight = Color.FromHex("#DFF6FF");
-    public static readonly Color Water = Color.FromHex("#27C4E0");
-    public static readonly Color WaterFar = Color.FromHex("#1FA3C9");
-    public static readonly Color Foam = Color.FromHex("#F4FFFF");
-    public static readonly Color Outline = new(0.08f, 0.16f, 0.26f, 0.8f);
 
     /// <summary>A view root filling the layer, inactive until its manager first shows it.</summary>
     public static RectTransform ViewRoot(string name, Transform layer)
@@ -59,29 +42,21 @@ internal static class PanelParts
 
     public static Image Coin(Transform parent, string name, Vector2 anchor, float size, Vector2 offset)
     {
-        var image = Box(parent, name, anchor, new Vector2(size, size), offset, Gold, ImageShape.Coin);
-        image.SecondaryColor = GoldRim;
+        var image = Box(parent, name, anchor, new Vector2(size, size), offset, Palette.Gold, ImageShape.Coin);
+        image.SecondaryColor = Palette.GoldRim;
         return image;
     }
 
-    public static Text Label(Transform parent, string name, string content, float size, Vector2 anchor, Vector2 box, Vector2 offset, Color color, bool bold = true)
-    {
-        var rt = UiElement.Create(name, parent, anchor, box, offset);
-        var text = rt.GameObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = bold;
-        text.WordWrap = false;
-        return text;
-    }
+    /// <summary>A single line, bold unless asked otherwise (see <see cref="UiParts.Label"/>).</summary>
+    public static Text Label(Transform parent, string name, string content, float size, Vector2 anchor, Vector2 box, Vector2 offset, Color color, bool bold = true) =>
+        UiParts.Label(parent, name, content, new LabelOptions(size, anchor, box, offset, color) { Bold = bold });
 
     /// <summary>A white label with a dark rim, readable over the bright sky and water.</summary>
     public static Text HudLabel(Transform parent, string name, string content, float size, Vector2 anchor, Vector2 box, Vector2 offset, Color? color = null)
     {
         var text = Label(parent, name, content, size, anchor, box, offset, color ?? Color.White);
         text.Effect = TextEffect.Outline;
-        text.EffectColor = Outline;
+        text.EffectColor = Palette.Outline;
         text.EffectDistance = MathF.Max(3f, size / 18f);
         return text;
     }

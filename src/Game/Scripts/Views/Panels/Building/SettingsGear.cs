@@ -24,7 +24,7 @@ internal static class SettingsGear
         var icon = UiElement.Create("Gear", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(84, 84), Vector2.Zero);
         var gear = icon.GameObject.AddComponent<Image>();
         gear.Shape = ImageShape.Gear;
-        gear.Color = PanelParts.Blue;
+        gear.Color = Palette.Blue;
         gear.SecondaryColor = Color.White;
         gear.RaycastTarget = false;
         return button;

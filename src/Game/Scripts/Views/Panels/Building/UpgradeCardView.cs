@@ -23,8 +23,8 @@ internal static class UpgradeCardView
         var card = PanelParts.Box(row, name, new Vector2(0.5f, 0.5f), CardSize, new Vector2(x, 0), Color.White, ImageShape.RoundedRectangle).Transform;
 
         BuildIcon(card, type);
-        PanelParts.Label(card, "Name", name, 44f, new Vector2(0.5f, 1f), new Vector2(280, 56), new Vector2(0, -156), PanelParts.Ink);
-        var level = PanelParts.Label(card, "Level", "LVL 1", 38f, new Vector2(0.5f, 1f), new Vector2(280, 48), new Vector2(0, -210), PanelParts.Muted);
+        PanelParts.Label(card, "Name", name, 44f, new Vector2(0.5f, 1f), new Vector2(280, 56), new Vector2(0, -156), Palette.Ink);
+        var level = PanelParts.Label(card, "Level", "LVL 1", 38f, new Vector2(0.5f, 1f), new Vector2(280, 48), new Vector2(0, -210), Palette.Muted);
 
         var buttonRt = UiElement.Create("PriceButton", card, new Vector2(0.5f, 0f), ButtonSize, new Vector2(0, 26));
         buttonRt.Pivot = new Vector2(0.5f, 0f);
@@ -33,28 +33,28 @@ internal static class UpgradeCardView
         hit.Color = Color.Clear;
         var button = buttonRt.GameObject.AddComponent<Button>();
         var upgrade = buttonRt.GameObject.AddComponent<UpgradeButtonBehaviour>();
-        upgrade._type = type;
-        upgrade._levelText = level;
+        upgrade.Wire(type: type);
+        upgrade.Wire(levelText: level);
         button.OnClick.AddPersistentListener(upgrade, nameof(UpgradeButtonBehaviour.OnUpgradeButtonClicked));
 
-        var (priceContainer, price) = Face(buttonRt.Transform, "PriceContainer", PanelParts.Green, PanelParts.GreenEdge);
+        var (priceContainer, price) = Face(buttonRt.Transform, "PriceContainer", Palette.Green, Palette.GreenEdge);
         PanelParts.Coin(price, "Coin", new Vector2(0f, 0.5f), 64f, new Vector2(50, 0));
         var priceText = PanelParts.Label(price, "Price", "100", 44f, new Vector2(0.5f, 0.5f), new Vector2(156, 80), new Vector2(40, 0), Color.White);
         priceText.Effect = TextEffect.Shadow;
-        priceText.EffectColor = PanelParts.GreenEdge;
-        upgrade._priceText = priceText;
-        upgrade._priceContainer = priceContainer;
+        priceText.EffectColor = Palette.GreenEdge;
+        upgrade.Wire(priceText: priceText);
+        upgrade.Wire(priceContainer: priceContainer);
 
-        var (maxContainer, max) = Face(buttonRt.Transform, "MaxContainer", PanelParts.Gold, PanelParts.GoldRim);
+        var (maxContainer, max) = Face(buttonRt.Transform, "MaxContainer", Palette.Gold, Palette.GoldRim);
         var maxText = PanelParts.Label(max, "Max", "MAX", 56f, new Vector2(0.5f, 0.5f), new Vector2(220, 80), Vector2.Zero, Color.White);
         maxText.Effect = TextEffect.Shadow;
-        maxText.EffectColor = PanelParts.GoldRim;
+        maxText.EffectColor = Palette.GoldRim;
         maxContainer.SetActive(false);
-        upgrade._maxContainer = maxContainer;
+        upgrade.Wire(maxContainer: maxContainer);
 
         var affordability = buttonRt.GameObject.AddComponent<UpgradeAffordability>();
-        affordability._button = button;
-        affordability._upgrade = upgrade;
+        affordability.Wire(button: button);
+        affordability.Wire(upgrade: upgrade);
         return upgrade;
     }
 
@@ -74,9 +74,9 @@ internal static class UpgradeCardView
     {
         var (color, glyph) = type switch
         {
-            UpgradeTypes.Sling => (PanelParts.Blue, ImageShape.Arrow),
-            UpgradeTypes.Friction => (PanelParts.Red, ImageShape.Rectangle),
-            _ => (PanelParts.Gold, ImageShape.Coin),
+            UpgradeTypes.Sling => (Palette.Blue, ImageShape.Arrow),
+            UpgradeTypes.Friction => (Palette.Red, ImageShape.Rectangle),
+            _ => (Palette.Gold, ImageShape.Coin),
         };
 
         var halo = PanelParts.Box(card, "Icon", new Vector2(0.5f, 1f), new Vector2(120, 120), new Vector2(0, -26), color.WithAlpha(0.16f), ImageShape.Circle).Transform;
@@ -93,6 +93,6 @@ internal static class UpgradeCardView
         }
 
         var icon = PanelParts.Box(halo, "Glyph", new Vector2(0.5f, 0.5f), new Vector2(76, 76), Vector2.Zero, color, glyph);
-        icon.SecondaryColor = PanelParts.GoldRim;
+        icon.SecondaryColor = Palette.GoldRim;
     }
 }

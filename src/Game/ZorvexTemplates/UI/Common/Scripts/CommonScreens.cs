@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Views;
 using Game.ZorvexTemplates.UI.Common.Scripts.Views;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
@@ -38,9 +39,9 @@ public static class CommonScreens
     {
         var root = ScreenParts.ViewRoot(CommonContentTypes.IDFAAuthorizationOverlay, layer, ConsentSize);
         var card = ScreenParts.Card(root.Transform).Transform;
-        ScreenParts.Badge(card, ImageShape.Check, ScreenParts.Green, new Vector2(0, -60));
-        var header = ScreenParts.Label(card, "Header", IDFAAuthorizationOverlay.HeaderDefault, 66f, new Vector2(0.5f, 1f), new Vector2(800, 260), new Vector2(0, -360), ScreenParts.Ink, bold: true);
-        var description = ScreenParts.Label(card, "Description", IDFAAuthorizationOverlay.DescriptionDefault, 46f, new Vector2(0.5f, 1f), new Vector2(780, 130), new Vector2(0, -650), ScreenParts.Muted);
+        ScreenParts.Badge(card, ImageShape.Check, Palette.Green, new Vector2(0, -60));
+        var header = ScreenParts.Label(card, "Header", IDFAAuthorizationOverlay.HeaderDefault, 66f, new Vector2(0.5f, 1f), new Vector2(800, 260), new Vector2(0, -360), Palette.Ink, bold: true);
+        var description = ScreenParts.Label(card, "Description", IDFAAuthorizationOverlay.DescriptionDefault, 46f, new Vector2(0.5f, 1f), new Vector2(780, 130), new Vector2(0, -650), Palette.Muted);
 
         var glowRt = UiElement.Create("Glow", card, new Vector2(0.5f, 0f), new Vector2(700, 210), new Vector2(0, 212));
         var glow = glowRt.GameObject.AddComponent<Image>();
@@ -52,12 +53,12 @@ public static class CommonScreens
         var view = root.GameObject.AddComponent<IDFAAuthorizationOverlay>();
         var allow = ScreenParts.MainButton(card, "AllowButton", "ALLOW", new Vector2(620, 160), new Vector2(0, 237));
         allow.OnClick.AddPersistentListener(view, nameof(IDFAAuthorizationOverlay.AllowClicked));
-        var later = ScreenParts.PillButton(card, "LaterButton", "Later", new Vector2(620, 120), new Vector2(0, 64), ScreenParts.Mist, ScreenParts.MistEdge, ScreenParts.Muted, 46f);
+        var later = ScreenParts.PillButton(card, "LaterButton", "Later", new Vector2(620, 120), new Vector2(0, 64), Palette.Mist, Palette.MistEdge, Palette.Muted, 46f);
         later.OnClick.AddPersistentListener(view, nameof(IDFAAuthorizationOverlay.LaterClicked));
 
-        view._headerText = header;
-        view._descriptionText = description;
-        view._glowImage = glow;
+        view.Wire(headerText: header);
+        view.Wire(descriptionText: description);
+        view.Wire(glowImage: glow);
         return view;
     }
 
@@ -65,7 +66,7 @@ public static class CommonScreens
     {
         var root = ScreenParts.ViewRoot(CommonContentTypes.LoadingOverlay, layer, LoadingSize);
         var card = ScreenParts.Card(root.Transform).Transform;
-        ScreenParts.Label(card, "Caption", "LOADING", 60f, new Vector2(0.5f, 0.5f), new Vector2(500, 90), new Vector2(0, 70), ScreenParts.Ink, bold: true);
+        ScreenParts.Label(card, "Caption", "LOADING", 60f, new Vector2(0.5f, 0.5f), new Vector2(500, 90), new Vector2(0, 70), Palette.Ink, bold: true);
         ScreenParts.Dots(card, new Vector2(0.5f, 0.5f), new Vector2(0, -60));
         return root.GameObject.AddComponent<LoadingOverlay>();
     }
@@ -74,9 +75,9 @@ public static class CommonScreens
     {
         var root = ScreenParts.ViewRoot(CommonContentTypes.NoInternetOverlay, layer, NoInternetSize);
         var card = ScreenParts.Card(root.Transform).Transform;
-        ScreenParts.Badge(card, ImageShape.Cross, ScreenParts.Red, new Vector2(0, -60));
-        ScreenParts.Label(card, "Title", "NO INTERNET", 72f, new Vector2(0.5f, 1f), new Vector2(800, 100), new Vector2(0, -370), ScreenParts.Ink, bold: true);
-        ScreenParts.Label(card, "Body", "Check your connection.\nWe carry on once you are back online.", 44f, new Vector2(0.5f, 1f), new Vector2(800, 150), new Vector2(0, -490), ScreenParts.Muted);
+        ScreenParts.Badge(card, ImageShape.Cross, Palette.Red, new Vector2(0, -60));
+        ScreenParts.Label(card, "Title", "NO INTERNET", 72f, new Vector2(0.5f, 1f), new Vector2(800, 100), new Vector2(0, -370), Palette.Ink, bold: true);
+        ScreenParts.Label(card, "Body", "Check your connection.\nWe carry on once you are back online.", 44f, new Vector2(0.5f, 1f), new Vector2(800, 150), new Vector2(0, -490), Palette.Muted);
         ScreenParts.Dots(card, new Vector2(0.5f, 0f), new Vector2(0, 110));
         return root.GameObject.AddComponent<NoInternetOverlay>();
     }
@@ -85,9 +86,9 @@ public static class CommonScreens
     {
         var root = ScreenParts.ViewRoot(CommonContentTypes.UpdateRequiredPopup, layer, UpdateSize);
         var card = ScreenParts.Card(root.Transform).Transform;
-        ScreenParts.Badge(card, ImageShape.Arrow, ScreenParts.Blue, new Vector2(0, -60));
-        ScreenParts.Label(card, "Title", "UPDATE REQUIRED", 70f, new Vector2(0.5f, 1f), new Vector2(800, 100), new Vector2(0, -370), ScreenParts.Ink, bold: true);
-        ScreenParts.Label(card, "Body", "A new version of Wakeline is out.\nUpdate now to keep playing.", 46f, new Vector2(0.5f, 1f), new Vector2(800, 150), new Vector2(0, -490), ScreenParts.Muted);
+        ScreenParts.Badge(card, ImageShape.Arrow, Palette.Blue, new Vector2(0, -60));
+        ScreenParts.Label(card, "Title", "UPDATE REQUIRED", 70f, new Vector2(0.5f, 1f), new Vector2(800, 100), new Vector2(0, -370), Palette.Ink, bold: true);
+        ScreenParts.Label(card, "Body", "A new version of Wakeline is out.\nUpdate now to keep playing.", 46f, new Vector2(0.5f, 1f), new Vector2(800, 150), new Vector2(0, -490), Palette.Muted);
         var view = root.GameObject.AddComponent<UpdateRequiredPopup>();
         var ok = ScreenParts.MainButton(card, "OkButton", "UPDATE", new Vector2(620, 160), new Vector2(0, 70));
         ok.OnClick.AddPersistentListener(view, nameof(UpdateRequiredPopup.OnOkButtonClicked));

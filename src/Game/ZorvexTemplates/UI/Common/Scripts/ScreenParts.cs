@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Views;
 using Game.ZorvexTemplates.UI.Common.Scripts.Views;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
@@ -9,15 +10,6 @@ namespace Game.ZorvexTemplates.UI.Common.Scripts;
 /// <summary>The pieces the common screens are made of: soft-shadowed white cards, labels, badges and buttons.</summary>
 internal static class ScreenParts
 {
-    public static readonly Color Ink = Color.FromHex("#333333");
-    public static readonly Color Muted = Color.FromHex("#7A7F87");
-    public static readonly Color Green = Color.FromHex("#2ECC71");
-    public static readonly Color GreenEdge = Color.FromHex("#1E9E55");
-    public static readonly Color Red = Color.FromHex("#E84A5F");
-    public static readonly Color Blue = Color.FromHex("#3D7BE0");
-    public static readonly Color Mist = Color.FromHex("#EEF1F4");
-    public static readonly Color MistEdge = Color.FromHex("#D5DAE0");
-
     private const float CardRadius = 48f;
     private const float ButtonEdge = 14f;
 
@@ -51,18 +43,9 @@ internal static class ScreenParts
         return card;
     }
 
-    /// <summary>A text label at one anchor point of its parent.</summary>
-    public static Text Label(Transform parent, string name, string content, float size, Vector2 anchor, Vector2 box, Vector2 offset, Color color, bool bold = false)
-    {
-        var rt = UiElement.Create(name, parent, anchor, box, offset);
-        var text = rt.GameObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = bold;
-        text.LineSpacing = 1.2f;
-        return text;
-    }
+    /// <summary>A wrapping text label at one anchor point of its parent, regular unless asked otherwise.</summary>
+    public static Text Label(Transform parent, string name, string content, float size, Vector2 anchor, Vector2 box, Vector2 offset, Color color, bool bold = false) =>
+        UiParts.Label(parent, name, content, new LabelOptions(size, anchor, box, offset, color) { Bold = bold, WordWrap = true, LineSpacing = 1.2f });
 
     /// <summary>A round badge with an icon in it, a pale halo around a solid disc.</summary>
     public static RectTransform Badge(Transform parent, ImageShape icon, Color color, Vector2 offset)
@@ -117,14 +100,14 @@ internal static class ScreenParts
 
     /// <summary>The green main button.</summary>
     public static Button MainButton(Transform parent, string name, string caption, Vector2 size, Vector2 offset) =>
-        PillButton(parent, name, caption, size, offset, Green, GreenEdge, Color.White, 60f);
+        PillButton(parent, name, caption, size, offset, Palette.Green, Palette.GreenEdge, Color.White, 60f);
 
     /// <summary>Three dots that swell in turn.</summary>
     public static LoadingDots Dots(Transform parent, Vector2 anchor, Vector2 offset)
     {
         var row = UiElement.Create("Dots", parent, anchor, new Vector2(220, 60), offset);
         var dots = row.GameObject.AddComponent<LoadingDots>();
-        var colors = new[] { Green, Blue, Red };
+        var colors = new[] { Palette.Green, Palette.Blue, Palette.Red };
         for (int i = 0; i < colors.Length; i++)
         {
             var dot = UiElement.Create("Dot" + i, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(48, 48), new Vector2((i - 1) * 76f, 0));

@@ -1,5 +1,5 @@
 using Game.ZorvexTemplates.UI.Common.Scripts.Models;
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Runtime;
 using ZorvexGM;
 using ZorvexLog;
 using ZorvexNavigation;
@@ -20,7 +20,7 @@ public static class CommonUiController
 
     static CommonUiController()
     {
-        EngineRuntime.RegisterReset(static () =>
+        ProcessState.Register(static () =>
         {
             _openedAtStart = false;
             _isInitial = false;

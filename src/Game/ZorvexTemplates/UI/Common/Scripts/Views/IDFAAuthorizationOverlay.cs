@@ -17,7 +17,7 @@ namespace Game.ZorvexTemplates.UI.Common.Scripts.Views;
 /// and description, a pulsing glow behind the allow button, and a later button. Each decision is
 /// reported to the social network with the player's A/B test group.
 /// </summary>
-public class IDFAAuthorizationOverlay : OverlayView
+public partial class IDFAAuthorizationOverlay : OverlayView
 {
     public const string HeaderDefault = "<b><color=#02CE55>Allow now</color></b>, so you will not be distracted by random ads later!";
     public const string DescriptionDefault = "97% of users want to see tailored ads.";
@@ -25,9 +25,9 @@ public class IDFAAuthorizationOverlay : OverlayView
 
     private const string ReportFormat = "Facebook - ATTCustomOverlay event Reported!\nAbTestId: {0}\nAbTestGroup: {1}\nResult: {2}\nAtStart: {3}\nIsInitial: {4}\nShowCount: {5}";
 
-    internal Text? _headerText;
-    internal Text? _descriptionText;
-    internal Image? _glowImage;
+    private Text? _headerText;
+    private Text? _descriptionText;
+    private Image? _glowImage;
 
     private readonly string _totalShowCountKey = "attOverlayTotalShowCountKey";
 

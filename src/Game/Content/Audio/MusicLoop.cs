@@ -1,0 +1,121 @@
+using Wakeline.Engine.Audio;
+
+namespace Game.Content.Audio;
+
+/// <summary>
+/// A light, sunny loop: four bars at 112 beats a minute over C, A minor, F and G, with a plucked
+/// pentatonic line, a round bass and a soft shaker. Notes that ring past the end are wrapped to
+/// the start, so the loop has no seam. It is the largest sound by far (some millions of
+/// oscillator samples), so it is made one bar per <see cref="Step"/>, a frame at a time during
+/// the loading screen, rather than holding up the start.
+/// </summary>
+public sealed class MusicLoop
+{
+    public const float BeatsPerMinute = 112f;
+    public const int Bars = 4;
+    public const string ClipName = "music-loop";
+
+    private static readonly int[] Roots = { 48, 45, 41, 43 };
+    private static readonly int[][] Chords = { new[] { 60, 64, 67 }, new[] { 57, 60, 64 }, new[] { 57, 60, 65 }, new[] { 59, 62, 67 } };
+
+    // The melody, in eighth notes: steps of the scale above C5, -1 a rest.
+    private static readonly int[] Line =
+    {
+        0, 2, 4, 7, 4, 2, -1, 4,
+        9, 7, 4, 2, 0, -1, 2, 4,
+        5, 4, 2, 0, 2, -1, 0, 2,
+        2, 4, 7, 9, 7, -1, 4, 2,
+    };
+
+    private static readonly int[] Scale = { 0, 2, 4, 5, 7, 9, 11 };
+
+    private readonly float _beat = 60f / BeatsPerMinute;
+    private readonly float[] _buffer;
+    private int _bar;
+
+    public MusicLoop()
+    {
+        _buffer = ClipSynth.Buffer(Bars * 4 * _beat);
+    }
+
+    /// <summary>The finished loop; null until the last <see cref="Step"/>.</summary>
+    public AudioClip? Clip { get; private set; }
+
+    /// <summary>Makes the whole loop at once (for tools and tests).</summary>
+    public static AudioClip Build()
+    {
+        var loop = new MusicLoop();
+        while (!loop.Step())
+        {
+        }
+
+        return loop.Clip!;
+    }
+
+    /// <summary>Renders the next bar, or finishes the loop after the last; true once <see cref="Clip"/> is made.</summary>
+    public bool Step()
+    {
+        if (Clip is not null)
+        {
+            return true;
+        }
+
+        if (_bar < Bars)
+        {
+            RenderBar(_bar++);
+            return false;
+        }
+
+        AddShaker(_buffer, _beat);
+        ClipSynth.LowPass(_buffer, 7000f);
+        ClipSynth.Normalize(_buffer, 0.5f);
+        Clip = new AudioClip(ClipName, _buffer);
+        return true;
+    }
+
+    private void RenderBar(int bar)
+    {
+        var b = _buffer;
+        float beat = _beat;
+        float barStart = bar * 4 * beat;
+        float root = ClipSynth.Note(Roots[bar]);
+        ClipSynth.AddTone(b, Waveform.Sine, root, root, 0.5f, Envelope.Pluck(0.01f, 0.5f), barStart, 2f * beat, wrap: true);
+        ClipSynth.AddTone(b, Waveform.Sine, root, root, 0.4f, Envelope.Pluck(0.01f, 0.4f), barStart + (2f * beat), 2f * beat, wrap: true);
+        foreach (int n in Chords[bar])
+        {
+            float hz = ClipSynth.Note(n);
+            ClipSynth.AddTone(b, Waveform.Triangle, hz, hz, 0.07f, Envelope.Pluck(0.08f, 1.2f), barStart, 4f * beat, wrap: true);
+        }
+
+        for (int e = 0; e < 8; e++)
+        {
+            float at = barStart + (e * beat / 2f);
+            int step = Line[(bar * 8) + e];
+            if (step >= 0)
+            {
+                int note = 72 + Scale[step % 7] + (12 * (step / 7));
+                float hz = ClipSynth.Note(note);
+                ClipSynth.AddTone(b, Waveform.Triangle, hz, hz, 0.22f, Envelope.Pluck(0.003f, 0.18f), at, beat, wrap: true);
+                ClipSynth.AddTone(b, Waveform.Sine, hz * 2f, hz * 2f, 0.05f, Envelope.Pluck(0.002f, 0.08f), at, beat / 2f, wrap: true);
+            }
+        }
+    }
+
+    // Soft noise on the off-beats, high-passed so it only adds air.
+    private static void AddShaker(float[] b, float beat)
+    {
+        var shaker = new float[b.Length];
+        var random = new Random(201);
+        for (int i = 0; i < Bars * 8; i++)
+        {
+            float level = i % 2 == 1 ? 0.12f : 0.05f;
+            ClipSynth.AddNoise(shaker, random, level, Envelope.Pluck(0.002f, 0.02f), i * beat / 2f, 0.08f);
+        }
+
+        ClipSynth.HighPass(shaker, 5000f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            b[i] += shaker[i];
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Wakeline.Engine.UI;
+
+namespace Game.Scripts.Views;
+
+public sealed partial class CurrencyElement
+{
+    /// <summary>
+    /// The currency builder's one entry: the counter's text, coin container and the two tween
+    /// parents; a part not given stays.
+    /// </summary>
+    internal void Wire(
+        Text? currencyText = null,
+        RectTransform? coinContainer = null,
+        RectTransform? tweenLeftParent = null,
+        RectTransform? tweenRightParent = null)
+    {
+        _currencyText = currencyText ?? _currencyText;
+        _coinContainer = coinContainer ?? _coinContainer;
+        _tweenLeftParent = tweenLeftParent ?? _tweenLeftParent;
+        _tweenRightParent = tweenRightParent ?? _tweenRightParent;
+    }
+
+    internal Text? CurrencyText => _currencyText;
+
+    internal RectTransform? CoinContainer => _coinContainer;
+
+    internal RectTransform? TweenLeftParent => _tweenLeftParent;
+}

@@ -1,0 +1,20 @@
+using Wakeline.Engine.Core;
+
+namespace Game.Scripts.Views;
+
+public sealed partial class MovingCoinAnimator
+{
+    /// <summary>
+    /// The coin-flight builder's one entry: the coins (added to those there are) and where they
+    /// land.
+    /// </summary>
+    internal void Wire(IEnumerable<GameObject>? coins = null, Wakeline.Engine.Core.Transform? targetPosition = null)
+    {
+        if (coins is not null)
+        {
+            _coins.AddRange(coins);
+        }
+
+        _targetPosition = targetPosition ?? _targetPosition;
+    }
+}

@@ -1,0 +1,37 @@
+using Wakeline.Engine.Core;
+using Wakeline.Engine.UI;
+
+namespace Game.Scripts.Views;
+
+public partial class GameOverPanel
+{
+    /// <summary>
+    /// The panel builder's one entry: the victory and defeat blocks, the score, the coin flight
+    /// and the two buttons; a part not given stays.
+    /// </summary>
+    internal void Wire(
+        Transform? victoryContainer = null,
+        Transform? defeatContainer = null,
+        Text? scoreText = null,
+        MovingCoinAnimator? movingCoin = null,
+        Button? regularClaimButton = null,
+        Button? regularRetryButton = null)
+    {
+        _victoryContainer = victoryContainer ?? _victoryContainer;
+        _defeatContainer = defeatContainer ?? _defeatContainer;
+        _scoreText = scoreText ?? _scoreText;
+        _movingCoin = movingCoin ?? _movingCoin;
+        _regularClaimButton = regularClaimButton ?? _regularClaimButton;
+        _regularRetryButton = regularRetryButton ?? _regularRetryButton;
+    }
+
+    internal Transform? VictoryContainer => _victoryContainer;
+
+    internal Transform? DefeatContainer => _defeatContainer;
+
+    internal Text? ScoreText => _scoreText;
+
+    internal Button? RegularClaimButton => _regularClaimButton;
+
+    internal Button? RegularRetryButton => _regularRetryButton;
+}
