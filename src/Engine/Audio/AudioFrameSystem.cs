@@ -28,7 +28,7 @@ internal sealed class AudioFrameSystem : EngineSystem
         _carry += unscaledDt * (double)AudioMixer.SampleRate;
         int samples = (int)_carry;
         _carry -= samples;
-        _renderer.Render(samples, Application.IsPaused, Timing.Time.TimeScale > 0f && !Hosting.WorldHold.IsHeld);
+        _renderer.Render(samples, Application.IsPaused, Timing.Time.TimeScale > 0f && !Timing.WorldHold.IsHeld);
     }
 
     public void ResetCarry() => _carry = 0;

@@ -69,7 +69,7 @@ public static class Time
         float dt = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = dt;
-        if (Hosting.WorldHold.IsHeld)
+        if (WorldHold.IsHeld)
         {
             // The world's clocks stand still; what runs through the hold reads UnscaledDeltaTime.
             _deltaTime = 0f;

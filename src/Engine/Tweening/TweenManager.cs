@@ -1,4 +1,4 @@
-using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Core;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Runtime;
 
@@ -45,7 +45,7 @@ internal sealed class TweenManager : EngineSystem
 
     public override void AdvanceTweens(float scaledDt, float unscaledDt)
     {
-        bool held = WorldHold.IsHeld;
+        bool held = Timing.WorldHold.IsHeld;
         _inPass = true;
         try
         {
@@ -65,7 +65,7 @@ internal sealed class TweenManager : EngineSystem
                     continue;
                 }
 
-                if (held && !WorldHold.IsExempt(tween))
+                if (held && !RunsThroughHold(tween))
                 {
                     continue;
                 }
@@ -96,6 +96,14 @@ internal sealed class TweenManager : EngineSystem
 
         Compact();
     }
+
+    /// <summary>A tween runs during a hold when what it animates lies under an exempt root.</summary>
+    private static bool RunsThroughHold(Tween tween) => tween.TargetEngineObject switch
+    {
+        GameObject go => WorldHoldExemptions.Contains(go),
+        Component c => WorldHoldExemptions.Contains(c.OwnerOrNull),
+        _ => false,
+    };
 
     /// <summary>Kills the live top-level tweens whose target is <paramref name="target"/>; returns how many.</summary>
     public int KillByTarget(object target, bool complete)

@@ -10,7 +10,6 @@ using Game.Scripts.Views.Settings;
 using Game.ZorvexTemplates.UI.Common.Scripts;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.UI;
 using ZorvexNavigation;
@@ -94,11 +93,11 @@ public static class FirstScene
         popupManager.AddDefinition(GameContentTypes.SettingsPopup, SettingsPopupView.Build(popups.Transform));
         var controls = new GameObject("DesktopControls");
         controls.AddComponent<GameSettingsController>();
-        controls.AddComponent<PauseController>()._menu = PauseMenuView.Build(pause.Transform);
+        controls.AddComponent<PauseController>().Wire(menu: PauseMenuView.Build(pause.Transform));
         controls.AddComponent<DesktopControls>();
-        WorldHold.Exempt(controls);
-        WorldHold.Exempt(pause.GameObject);
-        WorldHold.Exempt(popups.GameObject);
+        WorldHoldExemptions.Add(controls);
+        WorldHoldExemptions.Add(pause.GameObject);
+        WorldHoldExemptions.Add(popups.GameObject);
     }
 
     private static void BuildBackdrop(Transform popupRoot, Transform overlayRoot)

@@ -2,9 +2,9 @@ using System.Numerics;
 using Game.Scripts.Controllers;
 using Game.Scripts.Views;
 using Game.Tests.Session;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Timing;
 using ZorvexNavigation;
 
 namespace Game.Tests.Desktop;
@@ -31,7 +31,7 @@ public class PauseMenuTests
         DesktopSteps.KeyTap(f, Key.P);
         Assert.True(WorldHold.IsHeld);
         Assert.True(pause.IsMenuShown);
-        var card = pause.Menu!._card!;
+        var card = pause.Menu!.Card!;
         Assert.True(card.LocalScale.X < 1f);
         double time = Wakeline.Engine.Timing.Time.GameTimeAsDouble;
         f.Host.RunSeconds(1);

@@ -1,10 +1,9 @@
 using Game.Scenes;
 using Game.Scripts.Controllers;
-using Game.ZorvexTemplates.UI.Common.Scripts.Controllers;
+using Game.Scripts.Startup;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Web;
-using ZorvexFacebook;
 using ZorvexGM;
 using ZorvexNavigation;
 
@@ -26,9 +25,7 @@ internal sealed class DesktopSession : IDisposable
         WebRequests.TransportOverride = (url, _, _) => Task.FromResult(url.EndsWith("/initialize", StringComparison.Ordinal)
             ? new WebResponse(200, InitializeAnswer, null)
             : new WebResponse(200, "{\"ServerReturnCode\":0}", null));
-        ZorFacebookController.Initialize();
-        ZorGmIDFAController.Initialize();
-        CommonUiController.Initialize();
+        GameStartup.RunStartupHooks();
         ZorGmController.CreateInScene("http://127.0.0.1:1", 1, "secret");
         InGameController.GameEnded += success => Ended.Add(success);
         FirstScene.Build();

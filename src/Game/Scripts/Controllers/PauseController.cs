@@ -2,8 +2,8 @@ using Game.Scripts.Helpers;
 using Game.Scripts.Views;
 using Game.Scripts.Views.Pause;
 using Game.Scripts.Views.Settings;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Timing;
 using ZorvexLog;
 using ZorvexNavigation;
 using ZorvexUtils;
@@ -17,11 +17,11 @@ namespace Game.Scripts.Controllers;
 /// and take input. The settings popup opens from the pause menu (and goes back to it) or from the
 /// in-game panel's gear before the launch (and lets the world go on when it closes).
 /// </summary>
-public sealed class PauseController : SingletonBehaviour<PauseController>
+public sealed partial class PauseController : SingletonBehaviour<PauseController>
 {
     private static readonly ZorLog Log = new(nameof(PauseController), DebugLevels.Warning);
 
-    internal PauseMenu? _menu;
+    private PauseMenu? _menu;
 
     [NonSerialized]
     private SettingsPopup? _settings;

@@ -2,7 +2,6 @@ using Game.Scripts.Behaviours;
 using Game.Scripts.Controllers;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.Timing;
 using ZorvexNavigation;

@@ -8,14 +8,14 @@ using Wakeline.Engine.UI;
 namespace Game.Scripts.Views.Pause;
 
 /// <summary>The pause menu: RESUME, SETTINGS and QUIT over the held world.</summary>
-public sealed class PauseMenu : Behaviour
+public sealed partial class PauseMenu : Behaviour
 {
     public const float PopDuration = 0.25f;
 
-    internal Transform? _card;
-    internal Button? _resumeButton;
-    internal Button? _settingsButton;
-    internal Button? _quitButton;
+    private Transform? _card;
+    private Button? _resumeButton;
+    private Button? _settingsButton;
+    private Button? _quitButton;
 
     [NonSerialized]
     private MenuFocus? _focus;

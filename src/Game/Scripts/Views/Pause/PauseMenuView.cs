@@ -27,11 +27,13 @@ internal static class PauseMenuView
         var card = ScreenParts.Card(cardRoot.Transform).Transform;
         PanelParts.Label(card, "Title", Title, 96f, new Vector2(0.5f, 1f), new Vector2(700, 130), new Vector2(0, -120), Palette.Ink);
 
-        menu._resumeButton = Entry(card, menu, "ResumeButton", "RESUME", 200f, Palette.Green, Palette.GreenEdge, nameof(PauseMenu.OnResumeClicked));
-        menu._resumeButton.GameObject.AddComponent<MainButton>();
-        menu._settingsButton = Entry(card, menu, "SettingsButton", "SETTINGS", 0f, Palette.Blue, Palette.BlueEdge, nameof(PauseMenu.OnSettingsClicked));
-        menu._quitButton = Entry(card, menu, "QuitButton", "QUIT", -200f, Palette.Red, Palette.RedEdge, nameof(PauseMenu.OnQuitClicked));
-        menu._card = cardRoot.Transform;
+        var resume = Entry(card, menu, "ResumeButton", "RESUME", 200f, Palette.Green, Palette.GreenEdge, nameof(PauseMenu.OnResumeClicked));
+        resume.GameObject.AddComponent<MainButton>();
+        menu.Wire(
+            card: cardRoot.Transform,
+            resumeButton: resume,
+            settingsButton: Entry(card, menu, "SettingsButton", "SETTINGS", 0f, Palette.Blue, Palette.BlueEdge, nameof(PauseMenu.OnSettingsClicked)),
+            quitButton: Entry(card, menu, "QuitButton", "QUIT", -200f, Palette.Red, Palette.RedEdge, nameof(PauseMenu.OnQuitClicked)));
         return menu;
     }
 

@@ -11,13 +11,13 @@ namespace Game.Scripts.Views.Settings;
 /// The settings popup: sound, music, screen shake and fullscreen switches, each stored at once with
 /// the player's other values and applied at once; DONE (the main button) or the cross closes it.
 /// </summary>
-public sealed class SettingsPopup : PopupView
+public sealed partial class SettingsPopup : PopupView
 {
-    internal SettingsSwitch? _sound;
-    internal SettingsSwitch? _music;
-    internal SettingsSwitch? _shake;
-    internal SettingsSwitch? _fullscreen;
-    internal Button? _doneButton;
+    private SettingsSwitch? _sound;
+    private SettingsSwitch? _music;
+    private SettingsSwitch? _shake;
+    private SettingsSwitch? _fullscreen;
+    private Button? _doneButton;
 
     [NonSerialized]
     private MenuFocus? _focus;

@@ -26,15 +26,16 @@ public static class SettingsPopupView
         var view = root.GameObject.AddComponent<SettingsPopup>();
         ScreenParts.Label(card, "Title", Title, 80f, new Vector2(0.5f, 1f), new Vector2(640, 110), new Vector2(0, -110), Palette.Ink, bold: true);
 
-        view._sound = Row(card, view, "Sound", "Sound", 0, nameof(SettingsPopup.OnSoundClicked));
-        view._music = Row(card, view, "Music", "Music", 1, nameof(SettingsPopup.OnMusicClicked));
-        view._shake = Row(card, view, "ScreenShake", "Screen shake", 2, nameof(SettingsPopup.OnShakeClicked));
-        view._fullscreen = Row(card, view, "Fullscreen", "Fullscreen", 3, nameof(SettingsPopup.OnFullscreenClicked));
+        view.Wire(
+            sound: Row(card, view, "Sound", "Sound", 0, nameof(SettingsPopup.OnSoundClicked)),
+            music: Row(card, view, "Music", "Music", 1, nameof(SettingsPopup.OnMusicClicked)),
+            shake: Row(card, view, "ScreenShake", "Screen shake", 2, nameof(SettingsPopup.OnShakeClicked)),
+            fullscreen: Row(card, view, "Fullscreen", "Fullscreen", 3, nameof(SettingsPopup.OnFullscreenClicked)));
 
         var done = ScreenParts.MainButton(card, "DoneButton", "DONE", new Vector2(600, 160), new Vector2(0, 70));
         done.OnClick.AddPersistentListener(view, nameof(SettingsPopup.OnDoneClicked));
         done.GameObject.AddComponent<MainButton>();
-        view._doneButton = done;
+        view.Wire(doneButton: done);
 
         view.CloseButton = CloseCross(card);
         return view;
@@ -54,22 +55,21 @@ public static class SettingsPopupView
         var label = ScreenParts.Label(rt.Transform, "Caption", caption, 56f, new Vector2(0f, 0.5f), new Vector2(400, 100), new Vector2(44, 0), Palette.Ink, bold: true);
         label.Alignment = TextAnchor.MiddleLeft;
 
-        var row = rt.GameObject.AddComponent<SettingsSwitch>();
-        row._state = ScreenParts.Label(rt.Transform, "State", "ON", 40f, new Vector2(1f, 0.5f), new Vector2(110, 70), new Vector2(-214, 0), Palette.Muted, bold: true);
-        row._state.Alignment = TextAnchor.MiddleRight;
+        var state = ScreenParts.Label(rt.Transform, "State", "ON", 40f, new Vector2(1f, 0.5f), new Vector2(110, 70), new Vector2(-214, 0), Palette.Muted, bold: true);
+        state.Alignment = TextAnchor.MiddleRight;
 
         var track = UiElement.Create("Track", rt.Transform, new Vector2(1f, 0.5f), new Vector2(150, 76), new Vector2(-44, 0));
-        row._track = track.GameObject.AddComponent<Image>();
-        row._track.Shape = ImageShape.RoundedRectangle;
-        row._track.CornerRadius = 38f;
-        row._track.RaycastTarget = false;
+        var trackImage = track.GameObject.AddComponent<Image>();
+        trackImage.Shape = ImageShape.RoundedRectangle;
+        trackImage.CornerRadius = 38f;
+        trackImage.RaycastTarget = false;
         var knob = UiElement.Create("Knob", track.Transform, new Vector2(0.5f, 0.5f), new Vector2(62, 62), Vector2.Zero);
         var knobImage = knob.GameObject.AddComponent<Image>();
         knobImage.Shape = ImageShape.Circle;
         knobImage.Color = Color.White;
         knobImage.RaycastTarget = false;
-        row._knob = knob;
-        row._knobTravel = 37f;
+        var row = rt.GameObject.AddComponent<SettingsSwitch>();
+        row.Wire(track: trackImage, knob: knob, state: state, knobTravel: 37f);
         return row;
     }
 

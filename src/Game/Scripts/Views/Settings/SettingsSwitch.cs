@@ -6,15 +6,15 @@ using Wakeline.Engine.UI;
 namespace Game.Scripts.Views.Settings;
 
 /// <summary>One row of the settings popup: its name and an on/off switch; the whole row is the button.</summary>
-public sealed class SettingsSwitch : Behaviour
+public sealed partial class SettingsSwitch : Behaviour
 {
     public static readonly Color OnColor = Color.FromHex("#2ECC71");
     public static readonly Color OffColor = Color.FromHex("#C9CED6");
 
-    internal Image? _track;
-    internal RectTransform? _knob;
-    internal Text? _state;
-    internal float _knobTravel = 40f;
+    private Image? _track;
+    private RectTransform? _knob;
+    private Text? _state;
+    private float _knobTravel = 40f;
 
     public bool IsOn { get; private set; }
 

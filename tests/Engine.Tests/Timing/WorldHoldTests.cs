@@ -6,7 +6,7 @@ using Wakeline.Engine.Routines;
 using Wakeline.Engine.Timing;
 using Wakeline.Engine.Tweening;
 
-namespace Wakeline.Engine.Tests.Hosting;
+namespace Wakeline.Engine.Tests.Timing;
 
 /// <summary>
 /// A held world: nothing of it runs (updates, routines, tweens, clocks), while what lies under an
@@ -22,7 +22,7 @@ public class WorldHoldTests
         var menuRoot = new GameObject("Menu");
         var menu = new GameObject("Item").AddComponent<Counter>();
         menu.Transform.SetParent(menuRoot.Transform);
-        WorldHold.Exempt(menuRoot);
+        WorldHoldExemptions.Add(menuRoot);
         var scaled = world.Transform.DOLocalMoveX(10f, 1f).SetEase(Ease.Linear);
         var unscaled = world.Transform.DOScale(5f, 1f).SetEase(Ease.Linear).SetUpdate(true);
         host.Frame();
