@@ -34,8 +34,9 @@ xdotool mousemove --window "$win" 270 470 mousedown 1
 for y in $(seq 480 20 700); do xdotool mousemove --window "$win" 270 "$y"; sleep 0.02; done
 xdotool mouseup 1
 sleep 45
-xdotool mousemove --window "$win" 270 640 click 1
-sleep 4
+xdotool mousemove --window "$win" 270 680 click 1
+# The reward counts in, the coins fly and the next level comes up.
+sleep 9
 
 # Two quick Escape taps (12 ms apart by default).
 start=$(date +%s.%N)
