@@ -29,6 +29,7 @@ public static class TrackerApp
         {
             throw new InvalidOperationException($"{TrackerOptions.SectionName}:MaxRequestBytes must be at least 1024.");
         }
+
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes);
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(options);
@@ -50,6 +51,7 @@ public static class TrackerApp
         {
             app.Logger.LogWarning("Fault switches are on (Tracker:Faults): answers will fail or be held back on purpose");
         }
+
         return app;
     }
 }

@@ -27,6 +27,7 @@ public sealed class DashboardAccess
         {
             return http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
         }
+
         var header = http.Request.Headers.Authorization.ToString();
         var query = http.Request.Query["token"].ToString();
         var presented = header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..]
@@ -36,6 +37,7 @@ public sealed class DashboardAccess
         {
             return false;
         }
+
         if (query.Length > 0)
         {
             http.Response.Cookies.Append(CookieName, presented, new CookieOptions
@@ -46,6 +48,7 @@ public sealed class DashboardAccess
                 Path = "/dashboard",
             });
         }
+
         return true;
     }
 

@@ -29,6 +29,7 @@ internal static class DashboardPage
         {
             page.Append(id == game.GameId ? "<strong>" : $"<a href=\"/dashboard?game={id}\">").Append("game ").Append(id).Append(id == game.GameId ? "</strong> " : "</a> ");
         }
+
         page.Append("</nav><p class=\"totals\"><span id=\"players\">").Append(figures.Players).Append("</span> players · <span id=\"sessions\">")
             .Append(figures.Sessions).Append("</span> sessions · as of ").Append(Html.Encode(now.UtcDateTime.ToString("yyyy-MM-dd HH:mm 'UTC'", CultureInfo.InvariantCulture)))
             .Append("</p></header><main>");
@@ -58,6 +59,7 @@ internal static class DashboardPage
             Cell(table, "gave-up-here", step.GaveUpHere);
             table.Append("</tr>");
         }
+
         table.Append("</tbody></table>");
         var chart = funnel.Count == 0 ? "<p class=\"empty\">No progress reported yet.</p>"
             : SvgChart.Rows("Progression funnel", funnel.Select(s => s.StepName).ToList(), [_starts, _completions],
@@ -79,6 +81,7 @@ internal static class DashboardPage
             Cell(table, "sessions", days[i].Sessions);
             table.Append("</tr>");
         }
+
         table.Append("</tbody></table>");
         var chart = days.Count == 0 ? "<p class=\"empty\">No players yet.</p>"
             : SvgChart.Columns("Players and sessions per day", labels, [_new, _returning, _sessions],
@@ -94,21 +97,25 @@ internal static class DashboardPage
         {
             table.Append("<tr><th>").Append(name).Append("</th><td>").Append(count).Append("</td><td></td></tr>");
         }
+
         foreach (var format in ads.ByFormat)
         {
             table.Append("<tr><th>").Append(Html.Encode(format.Format.Length == 0 ? "(no format)" : format.Format)).Append(" (impressions)</th><td>")
                 .Append(format.Watches).Append("</td><td>").Append(format.Revenue.ToString("F2", CultureInfo.InvariantCulture)).Append("</td></tr>");
         }
+
         table.Append("</tbody></table><table id=\"payments\"><thead><tr><th>payments</th><th>count</th><th>subscriptions</th><th>total</th></tr></thead><tbody>");
         foreach (var payment in figures.Payments)
         {
             table.Append("<tr><th>").Append(Html.Encode(payment.Currency.Length == 0 ? "(no currency)" : payment.Currency)).Append("</th><td>").Append(payment.Payments)
                 .Append("</td><td>").Append(payment.Subscriptions).Append("</td><td>").Append(payment.Total.ToString(CultureInfo.InvariantCulture)).Append("</td></tr>");
         }
+
         if (figures.Payments.Count == 0)
         {
             table.Append("<tr><td colspan=\"4\" class=\"empty\">No payments yet.</td></tr>");
         }
+
         Section(page, "Advertisements and payments", "", table.Append("</tbody></table>").ToString());
     }
 
@@ -121,6 +128,7 @@ internal static class DashboardPage
                 .Append(row.MeanInitialFps is { } initial ? initial.ToString("F1", CultureInfo.InvariantCulture) : "not measured").Append("</td><td>")
                 .Append(row.MeanFinalFps.ToString("F1", CultureInfo.InvariantCulture)).Append("</td></tr>");
         }
+
         table.Append("</tbody></table>");
         var chart = tune.Count == 0 ? "<p class=\"empty\">No live-tune reports yet.</p>"
             : SvgChart.Columns("Quality settings chosen", tune.Select(t => "quality " + t.QualitySetting.ToString(CultureInfo.InvariantCulture)).ToList(), [_reports],
@@ -140,10 +148,12 @@ internal static class DashboardPage
         {
             Row(key, value);
         }
+
         foreach (var (key, value) in Flatten("settings", game.RemoteSettingsJson))
         {
             Row(key, value);
         }
+
         Row("qualitySetting", game.QualitySetting?.ToString(CultureInfo.InvariantCulture) ?? "(not sent)");
         Row("abTest", game.AbTestId is { } test ? $"id {test}, {game.AbTestGroups} groups" : "(off)");
         // The secret key is not here on purpose: the profile keeps only its digest.
@@ -170,6 +180,7 @@ internal static class DashboardPage
         {
             page.Append("<p class=\"note\">").Append(Html.Encode(note)).Append("</p>");
         }
+
         page.Append("<div class=\"chart\">").Append(chart).Append("</div>").Append(body).Append("</section>");
     }
 

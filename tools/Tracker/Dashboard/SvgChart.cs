@@ -30,10 +30,12 @@ internal static class SvgChart
                 svg.Append(Invariant($"<rect x=\"{x0 + s * bar}\" y=\"{Top + plot - h:F1}\" width=\"{bar - 2}\" height=\"{h:F1}\" fill=\"{series[s].Colour}\"><title>"))
                     .Append(Html.Encode($"{labels[g]} · {series[s].Name}: {Number(v)}")).Append("</title></rect>");
             }
+
             var cx = x0 + series.Count * bar / 2.0;
             svg.Append(Invariant($"<text x=\"{cx:F1}\" y=\"{Top + plot + 14}\" font-size=\"10\" text-anchor=\"end\" transform=\"rotate(-35 {cx:F1} {Top + plot + 14})\">"))
                 .Append(Html.Encode(labels[g])).Append("</text>");
         }
+
         return svg.Append("</svg>").ToString();
     }
 
@@ -56,9 +58,11 @@ internal static class SvgChart
                 svg.Append(Invariant($"<rect x=\"{Left}\" y=\"{y + 2 + s * 3}\" width=\"{w:F1}\" height=\"{Row - 4 - s * 6}\" fill=\"{series[s].Colour}\"><title>"))
                     .Append(Html.Encode($"{labels[r]} · {series[s].Name}: {Number(values[s][r])}")).Append("</title></rect>");
             }
+
             svg.Append(Invariant($"<text x=\"{Left + values[0][r] / max * plot + 4:F1}\" y=\"{y + 14}\" font-size=\"10\">"))
                 .Append(Html.Encode(string.Join(" / ", series.Select((_, s) => Number(values[s][r]))))).Append("</text>");
         }
+
         return svg.Append("</svg>").ToString();
     }
 

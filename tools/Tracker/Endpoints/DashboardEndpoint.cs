@@ -22,17 +22,21 @@ internal static class DashboardEndpoint
                     http.Response.Headers.WWWAuthenticate = "Bearer";
                     return Results.Text("The dashboard needs the admin token (Authorization: Bearer TOKEN).", "text/plain", statusCode: StatusCodes.Status401Unauthorized);
                 }
+
                 return Results.Text("Without Tracker:Dashboard:AdminToken the dashboard answers this machine only.", "text/plain", statusCode: StatusCodes.Status403Forbidden);
             }
+
             var gameId = games.GameIds.Min();
             if (game is not null && !int.TryParse(game, NumberStyles.None, CultureInfo.InvariantCulture, out gameId))
             {
                 return Results.Text("game must be a game id.", "text/plain", statusCode: StatusCodes.Status400BadRequest);
             }
+
             if (games.Find(gameId) is not { } profile)
             {
                 return Results.Text("No such game.", "text/plain", statusCode: StatusCodes.Status404NotFound);
             }
+
             var figures = await store.ReadDashboardAsync(gameId);
             return Results.Text(DashboardPage.Render(profile, games.GameIds, figures, time.GetUtcNow()), "text/html; charset=utf-8");
         });

@@ -43,6 +43,7 @@ internal static class InitializeEndpoint
             answer["abTestId"] = abTestId;
             answer["abTestGroup"] = abTestGroup;
         }
+
         answer["gameSettings"] = game.GameSettingsJson;
         answer["serverTime"] = time.GetUtcNow().ToUnixTimeMilliseconds();
         answer["settings"] = game.RemoteSettingsJson;
@@ -50,6 +51,7 @@ internal static class InitializeEndpoint
         {
             answer["qualitySetting"] = qualitySetting;
         }
+
         return answer;
     }
 }

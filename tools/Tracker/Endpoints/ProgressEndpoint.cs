@@ -28,6 +28,7 @@ internal static class ProgressEndpoint
         {
             throw TrackerRequestException.BadField(Field, "must be a JSON array");
         }
+
         return items.Select(item => item is JsonObject step
             ? new ProgressStep(
                 JsonFields.RequiredNonEmptyString(step, "stepName", Field),

@@ -35,6 +35,7 @@ internal static class SessionEndpoint
         {
             throw TrackerRequestException.BadField(ImpressionField, "must be an object with an \"impressionDataList\" array");
         }
+
         return items.Select(item => item is JsonObject record
             ? new Impression(
                 JsonFields.OptionalString(record, "n", ImpressionField),

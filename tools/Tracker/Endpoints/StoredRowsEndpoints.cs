@@ -25,10 +25,12 @@ internal static class StoredRowsEndpoints
             {
                 return Results.StatusCode(StatusCodes.Status403Forbidden);
             }
+
             if (!TryLimit(limit, out var rowLimit))
             {
                 return Results.BadRequest($"limit must be a whole number from 1 to {MaxLimit}.");
             }
+
             return await store.LatestRowsAsync(table, rowLimit) is { } rows
                 ? Json(rows)
                 : Results.NotFound($"No table '{table}'. Tables: {string.Join(", ", SqlStore.TableNames)}.");

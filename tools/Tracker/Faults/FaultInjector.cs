@@ -46,6 +46,7 @@ public sealed class FaultInjector
         {
             return;
         }
+
         var line = new System.Text.Json.Nodes.JsonObject { ["key"] = idempotencyKey, ["replayed"] = replayed, ["progress"] = progress }.ToJsonString();
         lock (_lock)
         {
@@ -59,6 +60,7 @@ public sealed class FaultInjector
         {
             return Task.CompletedTask;
         }
+
         return delay > TimeSpan.Zero ? Task.Delay(delay, _time, cancel) : Task.CompletedTask;
     }
 
@@ -69,6 +71,7 @@ public sealed class FaultInjector
         {
             return false;
         }
+
         lock (_lock)
         {
             var seen = _seen.GetValueOrDefault(requestName) + 1;
@@ -84,6 +87,7 @@ public sealed class FaultInjector
         {
             return false;
         }
+
         lock (_lock)
         {
             var dropped = _dropped.GetValueOrDefault(requestName) + 1;
@@ -103,15 +107,18 @@ public sealed class FaultInjector
             {
                 throw new InvalidOperationException($"{FaultOptions.SectionName}:{name}:{key}: no request has that name.");
             }
+
             if (value < 0)
             {
                 throw new InvalidOperationException($"{FaultOptions.SectionName}:{name}:{key}: must not be negative.");
             }
+
             if (value > 0)
             {
                 result[key] = value;
             }
         }
+
         return result;
     }
 }

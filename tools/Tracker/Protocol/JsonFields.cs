@@ -34,6 +34,7 @@ public static class JsonFields
         {
             return null;
         }
+
         if (item[key] is not JsonValue value || value.GetValueKind() != JsonValueKind.String)
         {
             throw Bad(field, key, "must be a string");
@@ -49,6 +50,7 @@ public static class JsonFields
         {
             throw Bad(field, key, "is not valid Unicode text");
         }
+
         return IsWellFormed(text) ? text : throw Bad(field, key, "is not valid Unicode text");
     }
 
@@ -58,6 +60,7 @@ public static class JsonFields
         {
             throw Bad(field, key, "must be a whole number");
         }
+
         return number >= min && number <= max ? number : throw Bad(field, key, RequestForm.Range(min, max));
     }
 
@@ -80,6 +83,7 @@ public static class JsonFields
                 return false;
             }
         }
+
         return true;
     }
 

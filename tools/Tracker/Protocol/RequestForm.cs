@@ -16,10 +16,12 @@ public sealed class RequestForm(IFormCollection form)
         {
             return null;
         }
+
         if (values.Count != 1)
         {
             throw TrackerRequestException.BadField(name, "is given more than once");
         }
+
         return values[0] ?? "";
     }
 
@@ -82,10 +84,12 @@ public sealed class RequestForm(IFormCollection form)
         {
             return null;
         }
+
         if (!decimal.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value))
         {
             throw TrackerRequestException.BadField(name, "must be a decimal number");
         }
+
         return value >= 0 ? value.ToString(CultureInfo.InvariantCulture) : throw TrackerRequestException.BadField(name, "must not be negative");
     }
 }

@@ -29,10 +29,12 @@ public sealed class RequestPipeline(
                 log.LogWarning("{Request}: failed on purpose (Tracker:Faults:FailFirst)", requestName);
                 return Envelope.Failure(ServerReturnCode.TryAgainLater, faults.FailStatusCode, "Simulated failure.");
             }
+
             if (!http.Request.HasFormContentType)
             {
                 throw new TrackerRequestException(ServerReturnCode.BadRequest, StatusCodes.Status400BadRequest, "The body must be a form.");
             }
+
             var body = await http.Request.ReadFormAsync(cancel.Token);
             var form = new RequestForm(body);
             var game = Authenticate(form);
@@ -44,6 +46,7 @@ public sealed class RequestPipeline(
                 http.Abort();
                 return Results.Empty;
             }
+
             log.LogInformation("{Request}: accepted for game {GameId}", requestName, game.GameId);
             return Envelope.Success(fields);
         }
@@ -87,12 +90,14 @@ public sealed class RequestPipeline(
         {
             throw TrackerRequestException.BadField("gameId", "must be a whole number");
         }
+
         var game = games.Find(gameId)
             ?? throw new TrackerRequestException(ServerReturnCode.UnknownGame, StatusCodes.Status403Forbidden, $"Game {gameId} is not known to this tracker.");
         if (!game.HasSecretKey(secretKey))
         {
             throw new TrackerRequestException(ServerReturnCode.WrongSecretKey, StatusCodes.Status403Forbidden, $"The secret key is wrong for game {gameId}.");
         }
+
         return game;
     }
 }

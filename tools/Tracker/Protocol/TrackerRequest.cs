@@ -25,6 +25,7 @@ public sealed class TrackerRequest(GameProfile game, RequestForm form, ITrackerS
         {
             response.Headers["Idempotent-Replayed"] = "true";
         }
+
         return outcome.Fields;
     }
 
@@ -36,6 +37,7 @@ public sealed class TrackerRequest(GameProfile game, RequestForm form, ITrackerS
         {
             throw TrackerRequestException.UnknownPlayer(playerId);
         }
+
         return playerId;
     }
 
@@ -49,12 +51,14 @@ public sealed class TrackerRequest(GameProfile game, RequestForm form, ITrackerS
         {
             return null;
         }
+
         var key = values.Count == 1 ? values[0] ?? "" : "";
         if (key.Length is 0 or > MaxKeyLength || key.Any(c => c is < '!' or > '~'))
         {
             throw new TrackerRequestException(ServerReturnCode.BadRequest, StatusCodes.Status400BadRequest,
                 $"The {IdempotencyHeader} header must be one value of 1 to {MaxKeyLength} visible ASCII characters.");
         }
+
         var text = new StringBuilder();
         foreach (var field in form.Keys.Where(k => k != "secretKey").Order(StringComparer.Ordinal))
         {
@@ -63,6 +67,7 @@ public sealed class TrackerRequest(GameProfile game, RequestForm form, ITrackerS
                 text.Append(field.Length).Append(':').Append(field).Append(value?.Length ?? 0).Append(':').Append(value).Append('\n');
             }
         }
+
         return new IdempotencyKey(key, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()))));
     }
 }

@@ -173,6 +173,7 @@ internal static class Migrations
             throw new InvalidOperationException(
                 $"The database's schema is at version {applied.Max()}, newer than this tracker knows ({LatestVersion}): run a newer tracker.");
         }
+
         var done = new List<int>();
         for (var version = 1; version <= _steps.Length; version++)
         {
@@ -180,12 +181,14 @@ internal static class Migrations
             {
                 continue;
             }
+
             var text = _steps[version - 1].Replace("{id}", dialect.Id).Replace("{int}", dialect.Integer).Replace("{real}", dialect.Real);
             await Sql.ExecuteAsync(connection, transaction, text);
             await Sql.ExecuteAsync(connection, transaction, "INSERT INTO schema_migrations (version, applied_at_ms) VALUES (@version, @now);",
                 ("@version", (long)version), ("@now", nowMs));
             done.Add(version);
         }
+
         return done;
     }
 }

@@ -25,6 +25,7 @@ public sealed class PostgresStore : SqlStore
         {
             builder.MaxAutoPrepare = 64;
         }
+
         Description = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
         _source = NpgsqlDataSource.Create(builder.ConnectionString);
     }

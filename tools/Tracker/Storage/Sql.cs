@@ -18,6 +18,7 @@ internal static class Sql
             parameter.Value = value ?? DBNull.Value;
             command.Parameters.Add(parameter);
         }
+
         return command;
     }
 
@@ -48,8 +49,10 @@ internal static class Sql
             {
                 row[i] = reader.IsDBNull(i) ? null : reader.GetValue(i);
             }
+
             rows.Add(row);
         }
+
         return rows;
     }
 

@@ -57,17 +57,20 @@ public abstract partial class SqlStore
             {
                 step = ([], 0, 0, 0);
             }
+
             step.Players.Add(playerId);
             steps[name] = (step.Players, step.Won + (won ? attempts : 0), step.Lost + (won ? 0 : attempts), step.Seconds + seconds);
             if (won)
             {
                 wonBy.Add((playerId, name));
             }
+
             if (!furthest.TryGetValue(playerId, out var before) || StepOrder.Instance.Compare(name, before) > 0)
             {
                 furthest[playerId] = name;
             }
         }
+
         var lastStepOf = furthest.GroupBy(p => p.Value).ToDictionary(g => g.Key, g => g.Select(p => p.Key).ToList(), StringComparer.Ordinal);
         return steps.OrderBy(s => s.Key, StepOrder.Instance).Select(s =>
         {
@@ -98,16 +101,19 @@ public abstract partial class SqlStore
             var d = Sql.Long(row[0]);
             days[d] = days.GetValueOrDefault(d) with { New = Sql.Long(row[1]) };
         }
+
         foreach (var row in returning)
         {
             var d = Sql.Long(row[0]);
             days[d] = days.GetValueOrDefault(d) with { Returning = Sql.Long(row[1]) };
         }
+
         foreach (var row in sessions)
         {
             var d = Sql.Long(row[0]);
             days[d] = days.GetValueOrDefault(d) with { Sessions = Sql.Long(row[1]) };
         }
+
         return days.Select(d => new DayFigures(d.Key, d.Value.New, d.Value.Returning, d.Value.Sessions)).ToList();
     }
 

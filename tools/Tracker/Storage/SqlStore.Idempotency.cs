@@ -20,6 +20,7 @@ public abstract partial class SqlStore
         {
             return new WriteOutcome(await WriteAsync((connection, transaction) => work(connection, transaction, now)), Replayed: false);
         }
+
         try
         {
             return await WriteAsync(async (connection, transaction) =>
@@ -28,6 +29,7 @@ public abstract partial class SqlStore
                 {
                     return earlier;
                 }
+
                 var fields = await work(connection, transaction, now);
                 var stored = await Sql.ScalarAsync(connection, transaction, """
                     INSERT INTO idempotency_keys (game_id, request, idempotency_key, request_digest, answer, created_at_ms)
@@ -55,11 +57,13 @@ public abstract partial class SqlStore
         {
             return null;
         }
+
         if (!string.Equals((string?)rows[0][0], key.RequestDigest, StringComparison.Ordinal))
         {
             throw new TrackerRequestException(ServerReturnCode.BadRequest, StatusCodes.Status409Conflict,
                 "The Idempotency-Key was already used for a different request.");
         }
+
         return new WriteOutcome(JsonNode.Parse((string)rows[0][1]!) as JsonObject, Replayed: true);
     }
 

@@ -21,6 +21,7 @@ public abstract partial class SqlStore
         {
             counts[table] = Sql.Long(await Sql.ScalarAsync(connection, null, _inspectionQueries[table].Count));
         }
+
         return counts;
     });
 
@@ -30,6 +31,7 @@ public abstract partial class SqlStore
         {
             return null;
         }
+
         return await ReadAsync(async connection =>
         {
             await using var command = Sql.Command(connection, null, queries.Latest, ("@limit", (long)limit));
@@ -50,8 +52,10 @@ public abstract partial class SqlStore
                         _ => null,
                     };
                 }
+
                 rows.Add(row);
             }
+
             return rows;
         });
     }

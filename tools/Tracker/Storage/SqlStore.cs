@@ -91,12 +91,14 @@ public abstract partial class SqlStore : ITrackerStore
         {
             return true;
         }
+
         var exists = await ReadAsync(connection => Sql.ScalarAsync(connection, null,
             "SELECT 1 FROM players WHERE player_id = @player AND game_id = @game;", ("@player", playerId), ("@game", (long)gameId))) is not null;
         if (exists)
         {
             _knownPlayers.TryAdd((gameId, playerId), true);
         }
+
         return exists;
     }
 
@@ -118,6 +120,7 @@ public abstract partial class SqlStore : ITrackerStore
                 parameters.Add(($"@d{i}", (long)steps[i].StepDuration));
                 parameters.Add(($"@s{i}", (long)steps[i].Status));
             }
+
             await Sql.ExecuteAsync(connection, transaction,
                 "INSERT INTO progress_steps (player_id, received_at_ms, step_name, step_count, step_duration, status) VALUES "
                 + string.Join(", ", rows) + ";", [.. parameters]);
@@ -145,10 +148,12 @@ public abstract partial class SqlStore : ITrackerStore
                     parameters.AddRange([($"@n{i}", impression.AdNetwork), ($"@g{i}", impression.AdGroupType), ($"@f{i}", impression.AdUnitFormat),
                         ($"@c{i}", (long)impression.WatchCount), ($"@r{i}", impression.AdRevenue), ($"@v{i}", impression.SdkVersion)]);
                 }
+
                 await Sql.ExecuteAsync(connection, transaction,
                     "INSERT INTO session_impressions (session_id, ad_network, ad_group_type, ad_unit_format, watch_count, ad_revenue, sdk_version) VALUES "
                     + string.Join(", ", rows) + ";", [.. parameters]);
             }
+
             return null;
         });
 

@@ -51,6 +51,7 @@ public sealed class SqliteStore : SqlStore
         {
             Directory.CreateDirectory(folder);
         }
+
         var writer = new SqliteConnection(_writeConnectionString);
         await writer.OpenAsync(cancel);
         // WAL lets readers (and a developer's sqlite3) work while the writer writes. FULL syncs the
@@ -62,6 +63,7 @@ public sealed class SqliteStore : SqlStore
             await Migrations.ApplyAsync(writer, transaction, Dialect, Now);
             await transaction.CommitAsync(cancel);
         }
+
         _writer = writer;
         _writerLoop = Task.Run(RunWriterAsync, CancellationToken.None);
     }
@@ -89,6 +91,7 @@ public sealed class SqliteStore : SqlStore
             {
                 batch.Add(write);
             }
+
             await RunBatchAsync(writer, batch);
             batch.Clear();
         }
@@ -119,6 +122,7 @@ public sealed class SqliteStore : SqlStore
                     write.Fail(failure);
                 }
             }
+
             await transaction.CommitAsync();
         }
         catch (Exception failure)
@@ -127,12 +131,15 @@ public sealed class SqliteStore : SqlStore
             {
                 write.Fail(failure);
             }
+
             foreach (var write in batch)
             {
                 write.Fail(failure);
             }
+
             return;
         }
+
         foreach (var write in succeeded)
         {
             write.Succeed();
@@ -146,10 +153,12 @@ public sealed class SqliteStore : SqlStore
         {
             await _writerLoop;
         }
+
         if (_writer is not null)
         {
             await _writer.DisposeAsync();
         }
+
         SqliteConnection.ClearAllPools();
     }
 

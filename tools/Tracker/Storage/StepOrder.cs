@@ -25,6 +25,7 @@ public sealed class StepOrder : IComparer<string>
         {
             return (0, 0);
         }
+
         return name.Length > 1 && name[0] == 'L' && long.TryParse(name.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var level)
             ? (1, level)
             : (2, 0);

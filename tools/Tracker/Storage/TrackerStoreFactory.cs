@@ -11,6 +11,7 @@ public static class TrackerStoreFactory
         {
             return new SqliteStore(options.DatabasePath, time);
         }
+
         try
         {
             return new PostgresStore(options.Database, time);
