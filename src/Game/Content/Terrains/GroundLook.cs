@@ -113,6 +113,26 @@ public static class GroundLook
         }
     }
 
+    /// <summary>
+    /// For a round island: the see-through foam around it, a flat disc at the water line whose rim
+    /// shows beyond the island, and what the player sees on it (grass within <paramref name="grassRadius"/>,
+    /// 0 for none; sand out to <paramref name="footprint"/>).
+    /// </summary>
+    public static void Round(Transform ground, float foamRadius, float footprint, float grassRadius)
+    {
+        var go = WorldParts.Child(ground, "Foam", new Vector3(0f, 0.005f, 0f));
+        go.Transform.LocalScale = new Vector3(foamRadius * 2f, 0.03f, foamRadius * 2f);
+        var disc = go.AddComponent<TranslucentMeshRenderer>();
+        disc.Shape = PrimitiveShape.Cylinder;
+        disc.Color = Color.FromHex(WorldParts.Foam).WithAlpha(SceneTint.FoamLineAlpha);
+        disc.Lit = false;
+        disc.PaletteSlot = PaletteSlots.FoamLine;
+        var visible = ground.GameObject.AddComponent<VisibleGround>();
+        visible.IsRound = true;
+        visible.Footprint = new Vector2(footprint, footprint);
+        visible.GrassHalfSize = new Vector2(grassRadius, grassRadius);
+    }
+
     private static void FoamStrip(Transform ground, string name, int slot, float alpha, Vector3 position, Vector3 scale)
     {
         var go = WorldParts.Child(ground, name, position);
