@@ -111,6 +111,38 @@ public class WebRequestsTests
         Assert.InRange(host.FramesRun - sentAt, 120, 122);
     }
 
+    [Theory]
+    [InlineData(true, 2f)]
+    [InlineData(false, 30f)]
+    [InlineData(false, 0f)]
+    public async Task ARequestTheLastHostLeftInFlightIsCancelledByTheNextAndNeverAnswersIntoIt(bool lockstep, float timeoutSeconds)
+    {
+        var transportCancelled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        bool oldAnswerDelivered = false;
+        using (var oldHost = new HeadlessHost(new HostOptions { LockstepNetwork = lockstep, LockstepWaitSeconds = 0.05 }))
+        {
+            WebRequests.TransportOverride = async (_, _, token) =>
+            {
+                using var registration = token.Register(() => transportCancelled.TrySetResult());
+                await Task.Delay(Timeout.Infinite, token);
+                return new WebResponse(200, "late", null);
+            };
+            WebRequests.PostForm("http://127.0.0.1:1/held", new WebForm().AddField("a", "1"), timeoutSeconds, _ => oldAnswerDelivered = true);
+            oldHost.RunFrames(3);
+            Assert.Equal(1, WebRequests.InFlight);
+        }
+
+        using var newHost = new HeadlessHost(new HostOptions { LockstepNetwork = lockstep });
+
+        Assert.Equal(0, WebRequests.InFlight);
+        await transportCancelled.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        // The cancelled request still finishes on its worker; whatever it hands back must not reach the new run.
+        await MainThreadQueue.WhenPostedAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        newHost.RunFrames(2);
+        Assert.False(oldAnswerDelivered);
+        Assert.Equal(0, WebRequests.InFlight);
+    }
+
     [Fact]
     public void MaskedFormDescriptionHidesSecrets()
     {
