@@ -5,15 +5,20 @@ using Wakeline.Engine.Threading;
 using Wakeline.Engine.Web;
 using ZorvexGM;
 
-namespace Wakeline.Integration.Tests.Support;
+namespace Wakeline.Kit.Tests.Support;
 
 /// <summary>
-/// One run of the client on a headless host: the controller in the first scene, pointed at a
-/// tracker. The host's network runs in lockstep, so a prompt answer lands in the frame after its
-/// request and time-outs count engine time; nothing here watches the wall clock.
+/// One run of the client on a headless host: the controller in the first scene, pointed at an
+/// address (a fake transport, a refused address, or the integration tests' tracker). The host's
+/// network runs in lockstep, so a prompt answer lands in the frame after its request and
+/// time-outs count engine time; nothing here watches the wall clock.
 /// </summary>
+/// <remarks>The integration tests compile this same file and add a tracker to point it at.</remarks>
 internal sealed class ClientRun : IDisposable
 {
+    public const int GameId = 1;
+    public const string SecretKey = "integration-secret-9d2f";
+
     private static readonly TimeSpan DefaultDeadline = TimeSpan.FromMinutes(1);
 
     private NetworkReachability _reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -41,11 +46,8 @@ internal sealed class ClientRun : IDisposable
         set => _reachability = value ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
     }
 
-    public void StartClient(TrackerServer tracker, GameSettings? settings = null) =>
-        StartClient(tracker.Url, settings);
-
     public void StartClient(string trackerUrl, GameSettings? settings = null) =>
-        Controller = ZorGmController.CreateInScene(trackerUrl, TrackerServer.GameId, TrackerServer.SecretKey, settings);
+        Controller = ZorGmController.CreateInScene(trackerUrl, GameId, SecretKey, settings);
 
     /// <summary>
     /// Runs frames until the condition holds, for at most <paramref name="deadline"/> of the host's
