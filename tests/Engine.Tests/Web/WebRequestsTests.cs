@@ -118,13 +118,19 @@ public class WebRequestsTests
     public async Task ARequestTheLastHostLeftInFlightIsCancelledByTheNextAndNeverAnswersIntoIt(bool lockstep, float timeoutSeconds)
     {
         var transportCancelled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var answerLate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         bool oldAnswerDelivered = false;
         using (var oldHost = new HeadlessHost(new HostOptions { LockstepNetwork = lockstep, LockstepWaitSeconds = 0.05 }))
         {
+            // A server that answers anyway, but only after the next host has started.
             WebRequests.TransportOverride = async (_, _, token) =>
             {
-                using var registration = token.Register(() => transportCancelled.TrySetResult());
-                await Task.Delay(Timeout.Infinite, token);
+                using (token.Register(() => transportCancelled.TrySetResult()))
+                {
+                    await transportCancelled.Task.ConfigureAwait(false);
+                }
+
+                await answerLate.Task.ConfigureAwait(false);
                 return new WebResponse(200, "late", null);
             };
             WebRequests.PostForm("http://127.0.0.1:1/held", new WebForm().AddField("a", "1"), timeoutSeconds, _ => oldAnswerDelivered = true);
@@ -136,7 +142,8 @@ public class WebRequestsTests
 
         Assert.Equal(0, WebRequests.InFlight);
         await transportCancelled.Task.WaitAsync(TimeSpan.FromSeconds(10));
-        // The cancelled request still finishes on its worker; whatever it hands back must not reach the new run.
+        answerLate.SetResult();
+        // The worker hands the late answer to the main thread; it must not reach the new run.
         await MainThreadQueue.WhenPostedAsync().WaitAsync(TimeSpan.FromSeconds(10));
         newHost.RunFrames(2);
         Assert.False(oldAnswerDelivered);
