@@ -68,6 +68,8 @@ public static class WebRequests
 
         var run = _run;
         var abandoned = run.Abandon.Token;
+        // Taken now, not when the worker starts: a request goes where the run that posted it sends.
+        var transport = TransportOverride;
         Interlocked.Increment(ref run.InFlight);
         Interlocked.Increment(ref _started);
         CancellationTokenSource? engineClockCancel = null;
@@ -84,7 +86,7 @@ public static class WebRequests
             WebResponse response;
             try
             {
-                response = await SendAsync(uri, form, wallTimeout, engineToken, abandoned).ConfigureAwait(false);
+                response = await SendAsync(uri, form, transport, wallTimeout, engineToken, abandoned).ConfigureAwait(false);
             }
             catch (Exception ex)
             {
@@ -135,13 +137,14 @@ public static class WebRequests
         return expired;
     }
 
-    private static async Task<WebResponse> SendAsync(Uri uri, WebForm form, float timeoutSeconds, CancellationToken engineClockTimeout, CancellationToken abandoned)
+    private static async Task<WebResponse> SendAsync(
+        Uri uri, WebForm form, Func<string, WebForm, CancellationToken, Task<WebResponse>>? transport, float timeoutSeconds, CancellationToken engineClockTimeout, CancellationToken abandoned)
     {
         using var own = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : new CancellationTokenSource();
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(own.Token, engineClockTimeout, abandoned);
         try
         {
-            if (TransportOverride is { } fake)
+            if (transport is { } fake)
             {
                 return await fake(uri.AbsoluteUri, form, cts.Token).ConfigureAwait(false);
             }
