@@ -1,4 +1,5 @@
 using Game.Scripts.SlingRelated;
+using Wakeline.Integration.Tests.Support;
 
 namespace Wakeline.Integration.Tests.Desktop;
 
@@ -10,9 +11,10 @@ public class DesktopPlayTests
         string.Concat(Enumerable.Repeat($"{line}\nwait {gap}\n", times));
 
     [Fact]
-    public void AScriptOfKeysOnlyPlaysALevelToTheEnd()
+    public async Task AScriptOfKeysOnlyPlaysALevelToTheEnd()
     {
-        using var s = new DesktopSession();
+        await using var tracker = await TrackerServer.StartAsync();
+        using var s = new DesktopSession(tracker);
         int launches = 0;
         SlingBehaviour.OnSuccessRelease += (_, _) => launches++;
         string script =
@@ -23,12 +25,14 @@ public class DesktopPlayTests
 
         Assert.True(s.Play(script, () => s.Ended.Count > 0), "the level did not end by keys");
         Assert.Equal(1, launches);
+        AssertTheLevelReachedTheTracker(s, tracker);
     }
 
     [Fact]
-    public void AScriptOfGamepadInputOnlyPlaysALevelToTheEnd()
+    public async Task AScriptOfGamepadInputOnlyPlaysALevelToTheEnd()
     {
-        using var s = new DesktopSession();
+        await using var tracker = await TrackerServer.StartAsync();
+        using var s = new DesktopSession(tracker);
         int launches = 0;
         SlingBehaviour.OnSuccessRelease += (_, _) => launches++;
         string script =
@@ -39,5 +43,14 @@ public class DesktopPlayTests
 
         Assert.True(s.Play(script, () => s.Ended.Count > 0), "the level did not end by the gamepad");
         Assert.Equal(1, launches);
+        AssertTheLevelReachedTheTracker(s, tracker);
+    }
+
+    /// <summary>The finished level is a closed progress step on the tracker, as after a touch-played one.</summary>
+    private static void AssertTheLevelReachedTheTracker(DesktopSession s, TrackerServer tracker)
+    {
+        s.Host.RunSeconds(1);
+        var steps = tracker.Rows("SELECT step_name, status FROM progress_steps ORDER BY id").Select(r => ((string)r["step_name"]!, Convert.ToInt32(r["status"], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        Assert.Contains(steps, step => step.Item1 == "L001" && step.Item2 == (s.Ended[0] ? 1 : 0));
     }
 }

@@ -3,30 +3,24 @@ using Game.Scripts.Controllers;
 using Game.Scripts.Startup;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
-using Wakeline.Engine.Web;
+using Wakeline.Integration.Tests.Support;
 using ZorvexGM;
 using ZorvexNavigation;
 
 namespace Wakeline.Integration.Tests.Desktop;
 
 /// <summary>
-/// The whole game on a lockstep host whose tracker is a canned answer, played by an input script as
-/// the window host would feed it (the script's input before each frame).
+/// The whole game against the local tracker on a lockstep host, played by an input script as the
+/// window host feeds one (the script's input before each frame).
 /// </summary>
 internal sealed class DesktopSession : IDisposable
 {
-    private const string InitializeAnswer =
-        "{\"ServerReturnCode\":0,\"playerId\":42,\"gameSettings\":\"{\\\"trackProgress\\\":true}\",\"settings\":\"{}\",\"serverTime\":1700000000000}";
-
-    public DesktopSession(string? dataDirectory = null)
+    public DesktopSession(TrackerServer tracker)
     {
-        Host = new HeadlessHost(new HostOptions { Seed = 11, DataDirectory = dataDirectory, LockstepNetwork = true });
+        Host = new HeadlessHost(new HostOptions { Seed = 11, LockstepNetwork = true });
         EngineLog.WriteToStandardError = false;
-        WebRequests.TransportOverride = (url, _, _) => Task.FromResult(url.EndsWith("/initialize", StringComparison.Ordinal)
-            ? new WebResponse(200, InitializeAnswer, null)
-            : new WebResponse(200, "{\"ServerReturnCode\":0}", null));
         GameStartup.RunStartupHooks();
-        ZorGmController.CreateInScene("http://127.0.0.1:1", 1, "secret");
+        ZorGmController.CreateInScene(tracker.Url, TrackerServer.GameId, TrackerServer.SecretKey);
         InGameController.GameEnded += success => Ended.Add(success);
         FirstScene.Build();
     }
