@@ -82,6 +82,8 @@ public static class AppRunner
                 Seed = options.Seed,
                 WriteLogFile = true,
                 LockstepNetwork = true,
+                ScreenWidth = options.WindowSize?.Width ?? 540,
+                ScreenHeight = options.WindowSize?.Height ?? 960,
             });
         }
         else
@@ -183,6 +185,8 @@ public static class AppRunner
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.AtFrame ?? 1,
+                Placement = WindowPlacement.Choose(options.WindowSize, 540, 960),
+                RememberPlacement = true,
             },
             static () => new SceneRenderer(),
             static () => new UiRenderer());

@@ -19,9 +19,6 @@ public static class EngineRuntime
     public static void Start(string dataDirectory, int? seed)
     {
         EngineRandom.Reseed(seed);
-
-        // Reseeded here rather than by EngineRandom, which would make Mathematics use Particles.
-        Particles.EffectRandom.Reseed(seed);
         ProcessState.ResetAll();
         // After the walk: a reset may still post (the preferences' last write failing), and the new
         // run's queue belongs to the thread that starts it.

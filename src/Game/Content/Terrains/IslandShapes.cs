@@ -48,7 +48,7 @@ internal static class IslandShapes
             Disc(go.Transform, "Grass", WorldParts.Grass, radius * 0.78f, height - 0.05f, height + 0.1f);
         }
 
-        Disc(go.Transform, "Foam", WorldParts.Foam, rim + 0.35f, -0.01f, 0.02f);
+        GroundLook.Round(go.Transform, foamRadius: rim + 0.35f, footprint: rim, grassRadius: type == TerrainTypes.Grass2 ? radius * 0.78f : 0f);
         return go;
     }
 
