@@ -78,4 +78,34 @@ public class WorldAnchorTests
         Assert.Equal(1f, s.Draw().Alpha);
         Assert.True(s.Anchor.IsShown);
     }
+
+    [Fact]
+    public void FollowingAMovingCameraAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var s = new Scene();
+        var text = s.Element.GameObject.AddComponent<Text>();
+        text.Content = "BEST 250 M";
+        void Step(int frame)
+        {
+            s.Camera.Transform.Position = new Vector3(MathF.Sin(frame * 0.05f), 0f, frame * 0.005f);
+            host.Frame();
+            _ = UiSystem.Instance.BuildDrawList();
+            _ = text.Layout;
+        }
+
+        for (int i = 0; i < 60; i++)
+        {
+            Step(i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 60; i < 660; i++)
+        {
+            Step(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(s.Anchor.IsShown);
+    }
 }
