@@ -73,11 +73,18 @@ public sealed class InputMessageTests : IDisposable
     [Theory]
     [InlineData("--game-id", "-1", "--game-id must not be negative")]
     [InlineData("--frames", "-1", "--frames must be at least 1")]
-    public void ANegativeNumberIsReadAsTheOptionsValue(string option, string value, string expected)
+    [InlineData("--frames", "many", "--frames expects a whole number, not 'many'")]
+    [InlineData("--fixed-dt", "fast", "--fixed-dt expects a number, not 'fast'")]
+    [InlineData("--no-such-option", "1", "--no-such-option")]
+    public void ABadOptionIsItsOwnMessageAndAPointerToTheHelp(string option, string value, string expected)
     {
         var (code, output, error) = AppProcess.Run(option, value, "--headless", "--data-dir", _root);
-        Assert.NotEqual(0, code);
-        Assert.Contains(expected, output + error, StringComparison.Ordinal);
-        Assert.DoesNotContain("argument", output + error, StringComparison.Ordinal);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output.Trim());
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains(expected, lines[0], StringComparison.Ordinal);
+        Assert.Equal("Run with --help to list the options.", lines[^1]);
+        Assert.True(lines.Length <= 3, error);
     }
 }

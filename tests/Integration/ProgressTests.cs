@@ -33,7 +33,7 @@ public sealed class ProgressTests
     }
 
     [Fact]
-    public async Task UnsentStepsMergeByKeySurviveARestartAndAreRetriedEveryTenSeconds()
+    public async Task UnsentStepsWaitBehindTheUnansweredBatchSurviveARestartAndAreRetriedUnderOneKey()
     {
         await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Faults:FailFirst:updatePlayerProgress"] = "3" });
         string dataDir = Directory.CreateTempSubdirectory("wakeline-it-client-").FullName;
@@ -53,11 +53,15 @@ public sealed class ProgressTests
                 progress.StopProgress(0);
                 await first.SettleAsync();
 
-                var keys = progress.Finalized.Select(p => (p.Key, p.stepCount, p.stepDuration)).OrderBy(k => k.Key).ToList();
-                Assert.Equal(new[] { ("GameStart1", 1, 0), ("L0010", 2, 5) }, keys);
+                // The batch that went out may be stored already, so it stays as sent; the two
+                // failures wait, stored too, for the next batch.
+                Assert.Equal(new[] { ("GameStart1", 1, 0) }, progress.Finalized.Select(p => (p.Key, p.stepCount, p.stepDuration)));
+                Assert.Equal(new[] { ("L0010", 1, 2), ("L0010", 1, 3) }, progress.Waiting.Select(p => (p.Key, p.stepCount, p.stepDuration)));
                 Assert.True(PlayerPrefs.HasKey(ZorGmPlayerProgress.PlayerProgressKey));
+                Assert.True(PlayerPrefs.HasKey(ZorGmPlayerProgress.WaitingProgressKey));
                 var retries = first.Sent.Where(s => s.Path == "/updatePlayerProgress").ToList();
                 Assert.All(retries, r => Assert.Equal(ZorGmPlayerProgress.SendTimeout, r.Timeout));
+                Assert.Single(tracker.Recorder.To("/updatePlayerProgress").Select(r => r.IdempotencyKey).Distinct());
                 Assert.Empty(tracker.Rows(StepsQuery));
             }
 
@@ -65,7 +69,8 @@ public sealed class ProgressTests
             using var second = new ClientRun(dataDir);
             second.StartClient(tracker);
             await second.SettleAsync();
-            Assert.Equal(2, ZorGm.PlayerProgress.Finalized.Count);
+            Assert.Single(ZorGm.PlayerProgress.Finalized);
+            Assert.Equal(2, ZorGm.PlayerProgress.Waiting.Count);
             double start = second.Host.SecondsRun;
             await second.SettleAsync(() => tracker.Rows(StepsQuery).Count == 2);
 
@@ -75,12 +80,36 @@ public sealed class ProgressTests
             Assert.True(tracker.Recorder.To("/updatePlayerProgress").Count - sentBefore >= 1);
             Assert.True(second.Host.SecondsRun - start < 25, "the stored batch should go out within two retries");
             Assert.False(PlayerPrefs.HasKey(ZorGmPlayerProgress.PlayerProgressKey));
+            Assert.False(PlayerPrefs.HasKey(ZorGmPlayerProgress.BatchIdKey));
             Assert.Equal(1, ZorGmPlayerProgress.ProgressLevel);
+            var keys = tracker.Recorder.To("/updatePlayerProgress").Select(r => r.IdempotencyKey).ToList();
+            Assert.All(keys, k => Assert.Matches("^[0-9a-f]{32}$", k));
+            Assert.Equal(2, keys.Distinct().Count());
         }
         finally
         {
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    [Fact]
+    public async Task ABatchWhoseAnswerWasLostAfterTheWriteIsSentAgainUnderItsKeyAndStoredOnce()
+    {
+        await using var tracker = await TrackerServer.StartAsync(new Dictionary<string, string?> { ["Tracker:Faults:DropAnswerAfterWrite:updatePlayerProgress"] = "1" });
+        using var run = new ClientRun();
+        PlayerPrefs.SetInt(ZorGmPlayerProgress.ProgressGameStartKey, 1);
+        run.StartClient(tracker);
+        await run.SettleAsync();
+
+        ZorGm.PlayerProgress.StartProgress(1);
+        ZorGm.PlayerProgress.StopProgress(1, 1);
+        await run.SettleAsync(() => tracker.Recorder.To("/updatePlayerProgress").Count == 2 && ZorGm.PlayerProgress.Finalized.Count == 0);
+
+        var sends = tracker.Recorder.To("/updatePlayerProgress");
+        Assert.Equal(sends[0].Body, sends[1].Body);
+        Assert.Single(sends.Select(s => s.IdempotencyKey).Distinct());
+        Assert.Single(tracker.Rows(StepsQuery));
+        Assert.False(PlayerPrefs.HasKey(ZorGmPlayerProgress.BatchIdKey));
     }
 
     [Fact]

@@ -34,6 +34,21 @@ public sealed class ValidationTests
         { "updatePlayerAbTestAttributes", "playerId={player}&abTestId=1&abTestGroup=B", "abTestGroup" },
         { "updatePlayerAdvertiserId", "playerId={player}", "advertiserId" },
         { "performance", "deviceModel=m&deviceOs=o&qualitySetting=6&finalFps=55", "initialFps" },
+        // Values the client never sends: refused as bad input, never answered with the retry code.
+        { "updatePlayerProgress", "playerId={player}&progress=[{\"stepName\":\"L\\uD800\",\"stepCount\":1,\"stepDuration\":5,\"status\":1}]", "progress" },
+        { "updatePlayerProgress", "playerId={player}&progress=[{\"stepName\":\"\",\"stepCount\":1,\"stepDuration\":5,\"status\":1}]", "progress" },
+        { "updatePlayerProgress", "playerId={player}&progress=[{\"stepName\":\"L001\",\"stepCount\":-3,\"stepDuration\":5,\"status\":1}]", "progress" },
+        { "updatePlayerProgress", "playerId={player}&progress=[{\"stepName\":\"L001\",\"stepCount\":0,\"stepDuration\":5,\"status\":1}]", "progress" },
+        { "updatePlayerProgress", "playerId={player}&progress=[{\"stepName\":\"L001\",\"stepCount\":1,\"stepDuration\":-1,\"status\":1}]", "progress" },
+        { "updatePlayerProgress", "playerId={player}&progress=[{\"stepName\":\"L001\",\"stepCount\":1,\"stepDuration\":5,\"status\":2}]", "progress" },
+        { "updateSession", "playerId={player}&duration=0", "duration" },
+        { "updateSession", "playerId={player}&duration=-42", "duration" },
+        { "updateSession", "playerId={player}&duration=5&rewardedWatched=-1&interstitialWatched=0&bannerWatched=0", "rewardedWatched" },
+        { "updateSession", "playerId={player}&duration=5&impressionData={\"impressionDataList\":[{\"n\":\"NaN\",\"f\":\"Banner\",\"c\":-2,\"r\":0}]}", "impressionData" },
+        { "updateSession", "playerId={player}&duration=5&impressionData={\"impressionDataList\":[{\"n\":\"N\\uDC00\",\"f\":\"Banner\",\"c\":1,\"r\":0}]}", "impressionData" },
+        { "payment", "playerId={player}&isSubscription=0&receipt=r&price=-0.99&userInitiated=1", "price" },
+        { "performance", "deviceModel=m&deviceOs=o&qualitySetting=11&initialFps=30&finalFps=55", "qualitySetting" },
+        { "performance", "deviceModel=m&deviceOs=o&qualitySetting=6&initialFps=30&finalFps=-5", "finalFps" },
     };
 
     [Theory]
@@ -79,6 +94,20 @@ public sealed class ValidationTests
         var answer = new Answer(response.StatusCode, await response.Content.ReadAsStringAsync());
 
         Assert.Equal((HttpStatusCode.BadRequest, ServerReturnCode.BadRequest), (answer.Status, answer.Code));
+    }
+
+    [Fact]
+    public async Task ABodyOverTheSizeLimitIsRefusedWith413AndTheBadRequestCode()
+    {
+        await using var tracker = await TestTracker.StartAsync(new Dictionary<string, string?> { ["Tracker:MaxRequestBytes"] = "65536" });
+        var playerId = await tracker.NewPlayerAsync();
+        var step = """{"stepName":"L001","stepCount":1,"stepDuration":5,"status":1}""";
+        var huge = "[" + string.Join(",", Enumerable.Repeat(step, 2000)) + "]";
+
+        var answer = await tracker.PostAsync("/updatePlayerProgress", ("playerId", playerId.ToString(CultureInfo.InvariantCulture)), ("progress", huge));
+
+        Assert.Equal((HttpStatusCode.RequestEntityTooLarge, ServerReturnCode.BadRequest), (answer.Status, answer.Code));
+        Assert.Equal(0, tracker.Count("progress_steps"));
     }
 
     private static IEnumerable<(string, string)> Parse(string fields) =>

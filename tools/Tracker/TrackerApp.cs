@@ -25,24 +25,33 @@ public static class TrackerApp
         var faultOptions = configuration.GetSection(FaultOptions.SectionName).Get<FaultOptions>() ?? new FaultOptions();
         var games = GameCatalog.FromConfiguration(configuration);
 
+        if (options.MaxRequestBytes < 1024)
+        {
+            throw new InvalidOperationException($"{TrackerOptions.SectionName}:MaxRequestBytes must be at least 1024.");
+        }
+
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes);
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(games);
         builder.Services.AddSingleton(services => new FaultInjector(faultOptions, services.GetRequiredService<TimeProvider>()));
-        builder.Services.AddSingleton(services => new TrackerStore(options.DatabasePath, services.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton<ITrackerStore>(services => TrackerStoreFactory.Create(options, services.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton<RequestPipeline>();
+        builder.Services.AddSingleton(new Dashboard.DashboardAccess(options.Dashboard.AdminToken));
 
         var app = builder.Build();
-        var store = app.Services.GetRequiredService<TrackerStore>();
+        var store = app.Services.GetRequiredService<ITrackerStore>();
         var faults = app.Services.GetRequiredService<FaultInjector>();
-        store.EnsureCreated();
+        // Blocking here is start-up only: nothing is served before the schema is current.
+        store.MigrateAsync().GetAwaiter().GetResult();
         app.MapTracker(options.InspectionEnabled);
 
-        app.Logger.LogInformation("Tracker for game(s) {Games}, database {Database}", string.Join(", ", games.GameIds), store.DatabasePath);
+        app.Logger.LogInformation("Tracker for game(s) {Games}, database {Database}", string.Join(", ", games.GameIds), store.Description);
         if (faults.IsActive)
         {
             app.Logger.LogWarning("Fault switches are on (Tracker:Faults): answers will fail or be held back on purpose");
         }
+
         return app;
     }
 }

@@ -282,7 +282,9 @@ public static class PlayerPrefs
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 EngineLog.Error($"PlayerPrefs: could not save to {path}: {ex.Message}");
-                LastSaveError = ex.Message;
+                // The system's reason in its own words, without the path .NET appends to it.
+                int pathAt = ex.Message.IndexOf(" : '", StringComparison.Ordinal);
+                LastSaveError = (pathAt > 0 ? ex.Message[..pathAt] : ex.Message).TrimEnd('.') + $" (saving {path})";
                 TryDelete(PrefsFile.TempPath(path));
                 Threading.MainThreadQueue.Post(static () => _dirty = true);
             }

@@ -9,8 +9,20 @@ namespace Wakeline.Engine.Web;
 public sealed class WebForm
 {
     private readonly List<(string Name, string Value, bool Sensitive)> _fields = new();
+    private readonly List<(string Name, string Value)> _headers = new();
 
     public IReadOnlyList<(string Name, string Value, bool Sensitive)> Fields => _fields;
+
+    /// <summary>Request headers sent with the form (an idempotency key, for one).</summary>
+    public IReadOnlyList<(string Name, string Value)> Headers => _headers;
+
+    public WebForm SetHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _headers.RemoveAll(h => string.Equals(h.Name, name, StringComparison.OrdinalIgnoreCase));
+        _headers.Add((name, value ?? string.Empty));
+        return this;
+    }
 
     public bool HasSensitiveFields
     {

@@ -145,6 +145,10 @@ public static class WebRequests
             using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = content };
             request.Headers.ExpectContinue = false;
             request.Headers.TransferEncodingChunked = false;
+            foreach (var (name, value) in form.Headers)
+            {
+                request.Headers.TryAddWithoutValidation(name, value);
+            }
             using var answer = await Client.SendAsync(request, cts.Token).ConfigureAwait(false);
             var text = await answer.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             string? error = answer.IsSuccessStatusCode ? null : $"HTTP/{answer.Version} {(int)answer.StatusCode} {answer.ReasonPhrase}";

@@ -13,7 +13,10 @@ namespace ZorvexGM;
 /// Measures named steps of play (the way to the first level, each level attempt), merges finished
 /// steps by name and outcome, and sends them to the tracker. A finished batch stays in the
 /// preferences store from before its send until the server has answered it for good, so a batch
-/// in flight at quit is sent by the next start.
+/// in flight at quit is sent by the next start. Each batch carries a random id, stored with it and
+/// sent as the "Idempotency-Key" header on every try: a tracker that honours it stores a batch
+/// once even when an answer was lost and the batch went again. So a batch, once sent, never
+/// changes: steps stopped before its final answer wait (stored too) and go in the next batch.
 /// </summary>
 public sealed class ZorGmPlayerProgress
 {
@@ -26,6 +29,9 @@ public sealed class ZorGmPlayerProgress
     public const string GameStartStep = "GameStart";
     public const float RetryInterval = 10f;
     public const float SendTimeout = 10f;
+    public const string BatchIdKey = "gmPlayerProgressBatchId";
+    public const string WaitingProgressKey = "gmPlayerProgressWaiting";
+    public const string IdempotencyHeader = "Idempotency-Key";
 
     private readonly bool _isPersistent;
     private readonly PlayerProgressCollection _playerProgressCollection = new();
@@ -34,6 +40,7 @@ public sealed class ZorGmPlayerProgress
     private readonly List<PlayerProgress> _waitingToBeSentProgressList;
     private bool _isTrackProgressActive;
     private bool _sendWaitsForInitialization;
+    private string? _batchId;
 
     public ZorGmPlayerProgress(bool persistentProgressEnabled)
     {
@@ -54,6 +61,12 @@ public sealed class ZorGmPlayerProgress
         if (PlayerPrefs.HasKey(PlayerProgressKey) && ReadStored(PlayerProgressKey) is { } unsent)
         {
             _finalizedPlayerProgressDictionary = unsent;
+            _batchId = PlayerPrefs.HasKey(BatchIdKey) ? PlayerPrefs.GetString(BatchIdKey, string.Empty) : null;
+        }
+
+        ReadWaiting();
+        if (_finalizedPlayerProgressDictionary.Count > 0)
+        {
             SendProgress();
         }
 
@@ -163,9 +176,10 @@ public sealed class ZorGmPlayerProgress
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "Progress Stopped.Name:{0} Status:{1}", stepName, status));
         progress.Finalize(status);
         _nonFinalizedProgressDictionary.Remove(stepName);
-        if (CoroutineController.IsCoroutineRunning(SendProgressKey))
+        if (CoroutineController.IsCoroutineRunning(SendProgressKey) || _batchId is not null)
         {
             _waitingToBeSentProgressList.Add(progress);
+            PersistWaiting();
         }
         else
         {
@@ -218,6 +232,7 @@ public sealed class ZorGmPlayerProgress
             _waitingToBeSentProgressList.Clear();
             _nonFinalizedProgressDictionary.Clear();
             _finalizedPlayerProgressDictionary.Clear();
+            _batchId = null;
             DeleteStoredKeys();
             yield break;
         }
@@ -226,7 +241,12 @@ public sealed class ZorGmPlayerProgress
         progress = progress[1..^1];
         var form = ZorGm.CreatePlayerRequest();
         form.AddField("progress", progress);
-        // Stored before the send: a batch whose answer never comes (quit, crash) is sent by the next start.
+        // Stored with its id before the send: a batch whose answer never comes (quit, crash) is sent
+        // again by the next start under the same id. The id comes from the system's generator,
+        // never from the game's seeded one, so seeded runs draw the same numbers as before.
+        _batchId ??= Guid.NewGuid().ToString("N");
+        form.SetHeader(IdempotencyHeader, _batchId);
+        PlayerPrefs.SetString(BatchIdKey, _batchId);
         WriteStored(PlayerProgressKey, _finalizedPlayerProgressDictionary);
         Log.Debug("Sending UpdatePlayerProgress request");
         var call = ZorGm.Post("/updatePlayerProgress", form, SendTimeout);
@@ -241,18 +261,28 @@ public sealed class ZorGmPlayerProgress
             LogRejected(response);
             WriteStored(PlayerProgressKey, _finalizedPlayerProgressDictionary);
             CoroutineController.DoAfterGivenTime(RetryInterval, SendProgress, RetrySendProgressKey, overrideIfExists: true);
+            // The waiting steps stay out of this batch: the server may have stored it already.
+            yield break;
         }
-        else
+
+        if (response.StatusCode != 200)
         {
-            if (response.StatusCode != 200)
-            {
-                LogRejected(response);
-            }
-
-            _finalizedPlayerProgressDictionary.Clear();
-            DeleteStoredKeys();
+            LogRejected(response);
         }
 
+        BatchAnswered();
+        if (_finalizedPlayerProgressDictionary.Count > 0)
+        {
+            CoroutineController.DoAfterFixedUpdate(SendProgress);
+        }
+    }
+
+    // The batch is delivered or refused for good: the waiting steps become the next batch, and
+    // the store moves from one state to the other in a single save.
+    private void BatchAnswered()
+    {
+        _batchId = null;
+        _finalizedPlayerProgressDictionary.Clear();
         foreach (var waiting in _waitingToBeSentProgressList)
         {
             Log.Debug("Adding Waiting Progress: " + waiting.Key + " to Finalized Dictionary");
@@ -260,10 +290,62 @@ public sealed class ZorGmPlayerProgress
         }
 
         _waitingToBeSentProgressList.Clear();
-        PersistFinalized();
-        if (!retry && _finalizedPlayerProgressDictionary.Count > 0)
+        PlayerPrefs.DeleteKey(BatchIdKey);
+        PlayerPrefs.DeleteKey(WaitingProgressKey);
+        if (_isPersistent)
         {
-            CoroutineController.DoAfterFixedUpdate(SendProgress);
+            PlayerPrefs.DeleteKey(NonFinalizedPlayerProgressKey);
+        }
+
+        if (_finalizedPlayerProgressDictionary.Count > 0)
+        {
+            PlayerPrefs.SetString(PlayerProgressKey, JsonFieldSerializer.Serialize(_finalizedPlayerProgressDictionary));
+        }
+        else
+        {
+            PlayerPrefs.DeleteKey(PlayerProgressKey);
+        }
+
+        PlayerPrefs.Save();
+    }
+
+    private void PersistWaiting()
+    {
+        var waiting = new PlayerProgressCollection();
+        waiting.ProgressList.AddRange(_waitingToBeSentProgressList);
+        PlayerPrefs.SetString(WaitingProgressKey, JsonFieldSerializer.Serialize(waiting));
+        PlayerPrefs.Save();
+    }
+
+    // Steps that waited behind a batch at the last quit. Without a batch still unanswered (the
+    // store was caught between two saves) they simply join the next one.
+    private void ReadWaiting()
+    {
+        if (!PlayerPrefs.HasKey(WaitingProgressKey))
+        {
+            return;
+        }
+
+        try
+        {
+            var stored = JsonFieldSerializer.Deserialize<PlayerProgressCollection>(PlayerPrefs.GetString(WaitingProgressKey, string.Empty));
+            _waitingToBeSentProgressList.AddRange(stored?.ProgressList ?? []);
+        }
+        catch (JsonException ex)
+        {
+            Log.Error("Stored progress under " + WaitingProgressKey + " is unreadable and is dropped: " + ex.Message);
+            PlayerPrefs.DeleteKey(WaitingProgressKey);
+        }
+
+        if (_batchId is null || _finalizedPlayerProgressDictionary.Count == 0)
+        {
+            _batchId = null;
+            foreach (var waiting in _waitingToBeSentProgressList)
+            {
+                Merge(waiting);
+            }
+
+            _waitingToBeSentProgressList.Clear();
         }
     }
 
@@ -309,6 +391,8 @@ public sealed class ZorGmPlayerProgress
     private void DeleteStoredKeys()
     {
         PlayerPrefs.DeleteKey(PlayerProgressKey);
+        PlayerPrefs.DeleteKey(BatchIdKey);
+        PlayerPrefs.DeleteKey(WaitingProgressKey);
         if (_isPersistent)
         {
             PlayerPrefs.DeleteKey(NonFinalizedPlayerProgressKey);

@@ -122,6 +122,8 @@ public sealed class ZorGmReporting : IDisposable
             form.AddField("impressionData", JsonFieldSerializer.Serialize(container));
         }
 
+        // Its own random id: a report that reaches the tracker twice (a resend below us) counts once.
+        form.SetHeader(ZorGmPlayerProgress.IdempotencyHeader, Guid.NewGuid().ToString("N"));
         ZorGm.Post("/updateSession", form, 0f);
         Log.Debug("Session report Duration: " + duration + "\nBanner Count: " + _bannerCountInCurrentSession
             + "\nInterstitial Count: " + _interstitialCountInCurrentSession + "\nRewarded Count: " + _rewardedCountInCurrentSession);

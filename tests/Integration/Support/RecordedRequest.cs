@@ -1,7 +1,7 @@
 namespace Wakeline.Integration.Tests.Support;
 
 /// <summary>A request as the tracker received it: path, raw body and the headers that matter for the transport.</summary>
-internal sealed record RecordedRequest(string Path, string Body, string? ContentType, long? ContentLength, string? TransferEncoding, string? Expect)
+internal sealed record RecordedRequest(string Path, string Body, string? ContentType, long? ContentLength, string? TransferEncoding, string? Expect, string? IdempotencyKey = null)
 {
     /// <summary>The form's fields in the order sent, decoded.</summary>
     public List<(string Name, string Value)> Fields =>

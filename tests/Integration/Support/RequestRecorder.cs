@@ -29,7 +29,8 @@ internal sealed class RequestRecorder : IStartupFilter
                     context.Request.ContentType,
                     context.Request.ContentLength,
                     headers.TransferEncoding.ToString() is { Length: > 0 } te ? te : null,
-                    headers.Expect.ToString() is { Length: > 0 } ex ? ex : null));
+                    headers.Expect.ToString() is { Length: > 0 } ex ? ex : null,
+                    headers["Idempotency-Key"].ToString() is { Length: > 0 } key ? key : null));
             }
 
             await nextStep(context);

@@ -68,6 +68,18 @@ internal sealed class TestTracker : IAsyncDisposable
     public Task<Answer> PostAsync(string path, params (string Name, string Value)[] fields) =>
         PostRawAsync(path, [.. BaseFields(), .. fields]);
 
+    /// <summary>Posts the base fields and the given fields with an Idempotency-Key header; tells whether the answer was a replay.</summary>
+    public async Task<(Answer Answer, bool Replayed)> PostWithKeyAsync(string path, string key, params (string Name, string Value)[] fields)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path.TrimStart('/'))
+        {
+            Content = new FormUrlEncodedContent(BaseFields().Concat(fields).Select(f => KeyValuePair.Create(f.Item1, f.Item2))),
+        };
+        request.Headers.TryAddWithoutValidation("Idempotency-Key", key);
+        using var response = await _http.SendAsync(request);
+        return (new Answer(response.StatusCode, await response.Content.ReadAsStringAsync()), response.Headers.Contains("Idempotent-Replayed"));
+    }
+
     public async Task<Answer> GetAsync(string path)
     {
         using var response = await _http.GetAsync(path.TrimStart('/'));

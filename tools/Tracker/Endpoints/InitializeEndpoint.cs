@@ -10,18 +10,18 @@ internal static class InitializeEndpoint
 {
     public static void Map(IEndpointRouteBuilder routes) =>
         routes.MapPost("/" + RequestNames.Initialize,
-            (HttpContext http, RequestPipeline pipeline, TrackerStore store, TimeProvider time, ILoggerFactory logs) =>
-                pipeline.RunAsync(http, RequestNames.Initialize, request => Handle(request, store, time, logs)));
+            (HttpContext http, RequestPipeline pipeline, ITrackerStore store, TimeProvider time, ILoggerFactory logs) =>
+                pipeline.RunAsync(http, RequestNames.Initialize, request => HandleAsync(request, store, time, logs)));
 
-    private static JsonObject Handle(TrackerRequest request, TrackerStore store, TimeProvider time, ILoggerFactory logs)
+    private static async Task<JsonObject?> HandleAsync(TrackerRequest request, ITrackerStore store, TimeProvider time, ILoggerFactory logs)
     {
         var form = request.Form;
         var record = new InitializationRecord(
             ClientApiVersion: form.OptionalText("clientApiVersion"),
-            Platform: form.Int("platform"),
-            Environment: form.Int("environment"),
+            Platform: form.Int("platform", min: 0),
+            Environment: form.Int("environment", min: 0),
             DeviceId: form.NonEmptyText("deviceId"),
-            UserAge: form.Int("userAge"),
+            UserAge: form.Int("userAge", min: 0),
             Lang: form.Text("lang"),
             DeviceModel: form.Text("deviceModel"),
             DeviceOs: form.Text("deviceOs"),
@@ -31,7 +31,7 @@ internal static class InitializeEndpoint
             AdjustId: form.OptionalText("adjustId"));
 
         var game = request.Game;
-        var player = store.RecordInitialization(game.GameId, record, game.AbTestId, game.AbTestGroups);
+        var player = await store.RecordInitializationAsync(game.GameId, record, game.AbTestId, game.AbTestGroups);
         logs.CreateLogger(typeof(InitializeEndpoint)).LogInformation(
             "initialize: game {GameId}, device {DeviceId} is player {PlayerId}{New}",
             game.GameId, record.DeviceId, player.PlayerId, player.IsNew ? " (new)" : "");
@@ -43,6 +43,7 @@ internal static class InitializeEndpoint
             answer["abTestId"] = abTestId;
             answer["abTestGroup"] = abTestGroup;
         }
+
         answer["gameSettings"] = game.GameSettingsJson;
         answer["serverTime"] = time.GetUtcNow().ToUnixTimeMilliseconds();
         answer["settings"] = game.RemoteSettingsJson;
@@ -50,6 +51,7 @@ internal static class InitializeEndpoint
         {
             answer["qualitySetting"] = qualitySetting;
         }
+
         return answer;
     }
 }

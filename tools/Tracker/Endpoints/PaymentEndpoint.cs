@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Wakeline.Tracker.Model;
 using Wakeline.Tracker.Protocol;
 using Wakeline.Tracker.Storage;
@@ -9,17 +8,17 @@ namespace Wakeline.Tracker.Endpoints;
 internal static class PaymentEndpoint
 {
     public static void Map(IEndpointRouteBuilder routes) =>
-        routes.MapPost("/" + RequestNames.Payment, (HttpContext http, RequestPipeline pipeline, TrackerStore store) =>
-            pipeline.RunAsync(http, RequestNames.Payment, request =>
+        routes.MapPost("/" + RequestNames.Payment, (HttpContext http, RequestPipeline pipeline, ITrackerStore store) =>
+            pipeline.RunAsync(http, RequestNames.Payment, async request =>
             {
-                var playerId = request.RequirePlayerId();
+                var playerId = await request.RequirePlayerIdAsync();
                 var form = request.Form;
-                var paymentId = store.AddPayment(playerId, new PaymentReport(
+                var payment = new PaymentReport(
                     form.Flag("isSubscription"),
                     form.NonEmptyText("receipt"),
                     form.OptionalDecimalText("price"),
                     form.OptionalText("currency"),
-                    form.Flag("userInitiated")));
-                return new JsonObject { ["paymentId"] = paymentId };
+                    form.Flag("userInitiated"));
+                return request.Answer(await store.AddPaymentAsync(request.Game.GameId, playerId, payment, request.IdempotencyKey));
             }));
 }

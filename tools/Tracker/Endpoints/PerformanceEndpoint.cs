@@ -8,16 +8,17 @@ namespace Wakeline.Tracker.Endpoints;
 internal static class PerformanceEndpoint
 {
     public static void Map(IEndpointRouteBuilder routes) =>
-        routes.MapPost("/" + RequestNames.Performance, (HttpContext http, RequestPipeline pipeline, TrackerStore store) =>
-            pipeline.RunAsync(http, RequestNames.Performance, request =>
+        routes.MapPost("/" + RequestNames.Performance, (HttpContext http, RequestPipeline pipeline, ITrackerStore store) =>
+            pipeline.RunAsync(http, RequestNames.Performance, async request =>
             {
                 var form = request.Form;
-                store.AddPerformance(request.Game.GameId, new PerformanceReport(
+                await store.AddPerformanceAsync(request.Game.GameId, new PerformanceReport(
                     form.Text("deviceModel"),
                     form.Text("deviceOs"),
-                    form.Int("qualitySetting"),
-                    form.Int("initialFps"),
-                    form.Int("finalFps")));
+                    form.Int("qualitySetting", min: 1, max: 10),
+                    // -1 is the tuner's "not measured" for the first rate.
+                    form.Int("initialFps", min: -1),
+                    form.Int("finalFps", min: 0)));
                 return null;
             }));
 }

@@ -9,25 +9,25 @@ internal static class PlayerAttributeEndpoints
 {
     public static void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapPost("/" + RequestNames.UpdatePlayerPushAttributes, (HttpContext http, RequestPipeline pipeline, TrackerStore store) =>
-            pipeline.RunAsync(http, RequestNames.UpdatePlayerPushAttributes, request =>
+        routes.MapPost("/" + RequestNames.UpdatePlayerPushAttributes, (HttpContext http, RequestPipeline pipeline, ITrackerStore store) =>
+            pipeline.RunAsync(http, RequestNames.UpdatePlayerPushAttributes, async request =>
             {
-                store.AddPushToken(request.RequirePlayerId(), request.Form.NonEmptyText("pushToken"));
+                await store.AddPushTokenAsync(await request.RequirePlayerIdAsync(), request.Form.NonEmptyText("pushToken"));
                 return null;
             }));
 
-        routes.MapPost("/" + RequestNames.UpdatePlayerAbTestAttributes, (HttpContext http, RequestPipeline pipeline, TrackerStore store) =>
-            pipeline.RunAsync(http, RequestNames.UpdatePlayerAbTestAttributes, request =>
+        routes.MapPost("/" + RequestNames.UpdatePlayerAbTestAttributes, (HttpContext http, RequestPipeline pipeline, ITrackerStore store) =>
+            pipeline.RunAsync(http, RequestNames.UpdatePlayerAbTestAttributes, async request =>
             {
-                var playerId = request.RequirePlayerId();
-                store.AddAbTestAttributes(playerId, request.Form.Int("abTestId"), request.Form.Int("abTestGroup"));
+                var playerId = await request.RequirePlayerIdAsync();
+                await store.AddAbTestAttributesAsync(playerId, request.Form.Int("abTestId", min: 0), request.Form.Int("abTestGroup", min: 0));
                 return null;
             }));
 
-        routes.MapPost("/" + RequestNames.UpdatePlayerAdvertiserId, (HttpContext http, RequestPipeline pipeline, TrackerStore store) =>
-            pipeline.RunAsync(http, RequestNames.UpdatePlayerAdvertiserId, request =>
+        routes.MapPost("/" + RequestNames.UpdatePlayerAdvertiserId, (HttpContext http, RequestPipeline pipeline, ITrackerStore store) =>
+            pipeline.RunAsync(http, RequestNames.UpdatePlayerAdvertiserId, async request =>
             {
-                store.AddAdvertiserId(request.RequirePlayerId(), request.Form.NonEmptyText("advertiserId"));
+                await store.AddAdvertiserIdAsync(await request.RequirePlayerIdAsync(), request.Form.NonEmptyText("advertiserId"));
                 return null;
             }));
     }

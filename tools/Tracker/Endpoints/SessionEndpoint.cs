@@ -11,20 +11,21 @@ internal static class SessionEndpoint
     private const string ImpressionField = "impressionData";
 
     public static void Map(IEndpointRouteBuilder routes) =>
-        routes.MapPost("/" + RequestNames.UpdateSession, (HttpContext http, RequestPipeline pipeline, TrackerStore store) =>
-            pipeline.RunAsync(http, RequestNames.UpdateSession, request =>
+        routes.MapPost("/" + RequestNames.UpdateSession, (HttpContext http, RequestPipeline pipeline, ITrackerStore store) =>
+            pipeline.RunAsync(http, RequestNames.UpdateSession, async request =>
             {
-                var playerId = request.RequirePlayerId();
+                var playerId = await request.RequirePlayerIdAsync();
                 var form = request.Form;
                 var impressionJson = form.OptionalText(ImpressionField);
-                store.AddSession(playerId, new SessionReport(
-                    form.Int("duration"),
-                    form.OptionalInt("rewardedWatched"),
-                    form.OptionalInt("interstitialWatched"),
-                    form.OptionalInt("bannerWatched"),
+                var session = new SessionReport(
+                    // The client never reports a session shorter than a second.
+                    form.Int("duration", min: 1),
+                    form.OptionalInt("rewardedWatched", min: 0),
+                    form.OptionalInt("interstitialWatched", min: 0),
+                    form.OptionalInt("bannerWatched", min: 0),
                     impressionJson,
-                    impressionJson is null ? [] : ReadImpressions(impressionJson)));
-                return null;
+                    impressionJson is null ? [] : ReadImpressions(impressionJson));
+                return request.Answer(await store.AddSessionAsync(request.Game.GameId, playerId, session, request.IdempotencyKey));
             }));
 
     private static List<Impression> ReadImpressions(string text)
@@ -34,13 +35,14 @@ internal static class SessionEndpoint
         {
             throw TrackerRequestException.BadField(ImpressionField, "must be an object with an \"impressionDataList\" array");
         }
+
         return items.Select(item => item is JsonObject record
             ? new Impression(
                 JsonFields.OptionalString(record, "n", ImpressionField),
                 JsonFields.OptionalString(record, "g", ImpressionField),
                 JsonFields.OptionalString(record, "f", ImpressionField),
-                JsonFields.RequiredInt(record, "c", ImpressionField),
-                JsonFields.RequiredNumber(record, "r", ImpressionField),
+                JsonFields.RequiredInt(record, "c", ImpressionField, min: 0),
+                JsonFields.RequiredNonNegativeNumber(record, "r", ImpressionField),
                 JsonFields.OptionalString(record, "v", ImpressionField))
             : throw TrackerRequestException.BadField(ImpressionField, "must list only objects")).ToList();
     }

@@ -16,22 +16,24 @@ internal static class StoredRowsEndpoints
 
     public static void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapGet("/inspect", (HttpContext http, TrackerStore store) =>
-            IsLocal(http) ? Json(store.CountRows()) : Results.StatusCode(StatusCodes.Status403Forbidden));
+        routes.MapGet("/inspect", async (HttpContext http, ITrackerStore store) =>
+            IsLocal(http) ? Json(await store.CountRowsAsync()) : Results.StatusCode(StatusCodes.Status403Forbidden));
 
-        routes.MapGet("/inspect/{table}", (HttpContext http, string table, string? limit, TrackerStore store) =>
+        routes.MapGet("/inspect/{table}", async (HttpContext http, string table, string? limit, ITrackerStore store) =>
         {
             if (!IsLocal(http))
             {
                 return Results.StatusCode(StatusCodes.Status403Forbidden);
             }
+
             if (!TryLimit(limit, out var rowLimit))
             {
                 return Results.BadRequest($"limit must be a whole number from 1 to {MaxLimit}.");
             }
-            return store.LatestRows(table, rowLimit) is { } rows
+
+            return await store.LatestRowsAsync(table, rowLimit) is { } rows
                 ? Json(rows)
-                : Results.NotFound($"No table '{table}'. Tables: {string.Join(", ", TrackerStore.TableNames)}.");
+                : Results.NotFound($"No table '{table}'. Tables: {string.Join(", ", SqlStore.TableNames)}.");
         });
     }
 

@@ -10,6 +10,7 @@ internal static class TrackerEndpoints
         PaymentEndpoint.Map(routes);
         PlayerAttributeEndpoints.Map(routes);
         PerformanceEndpoint.Map(routes);
+        DashboardEndpoint.Map(routes);
         if (withInspection)
         {
             StoredRowsEndpoints.Map(routes);

@@ -6,7 +6,11 @@ namespace Wakeline.Tracker.Faults;
 public sealed class FaultInjector
 {
     private readonly Dictionary<string, int> _failFirst;
+    private readonly Dictionary<string, int> _dropAnswers;
+    private readonly Dictionary<string, int> _dropped = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, TimeSpan> _delays;
+    private readonly Dictionary<string, TimeSpan> _delaysAfterWrite;
+    private readonly string? _progressRecord;
     private readonly Dictionary<string, int> _seen = new(StringComparer.OrdinalIgnoreCase);
     private readonly Lock _lock = new();
     private readonly TimeProvider _time;
@@ -15,8 +19,12 @@ public sealed class FaultInjector
     {
         _time = time;
         _failFirst = Checked(options.FailFirst, "FailFirst", allowAll: false);
+        _dropAnswers = Checked(options.DropAnswerAfterWrite, "DropAnswerAfterWrite", allowAll: false);
         _delays = Checked(options.DelayMilliseconds, "DelayMilliseconds", allowAll: true)
             .ToDictionary(p => p.Key, p => TimeSpan.FromMilliseconds(p.Value), StringComparer.OrdinalIgnoreCase);
+        _delaysAfterWrite = Checked(options.DelayAfterWriteMilliseconds, "DelayAfterWriteMilliseconds", allowAll: false)
+            .ToDictionary(p => p.Key, p => TimeSpan.FromMilliseconds(p.Value), StringComparer.OrdinalIgnoreCase);
+        _progressRecord = string.IsNullOrEmpty(options.RecordProgressTo) ? null : Path.GetFullPath(options.RecordProgressTo);
         FailStatusCode = options.FailStatusCode;
         if (FailStatusCode is < 100 or > 599)
         {
@@ -26,7 +34,25 @@ public sealed class FaultInjector
 
     public int FailStatusCode { get; }
 
-    public bool IsActive => _failFirst.Count > 0 || _delays.Count > 0;
+    public bool IsActive => _failFirst.Count > 0 || _delays.Count > 0 || _dropAnswers.Count > 0 || _delaysAfterWrite.Count > 0 || _progressRecord is not null;
+
+    public Task DelayAfterWriteAsync(string requestName, CancellationToken cancel) =>
+        _delaysAfterWrite.TryGetValue(requestName, out var delay) ? Task.Delay(delay, _time, cancel) : Task.CompletedTask;
+
+    /// <summary>Appends a progress batch to the record file, when one is configured.</summary>
+    public void RecordProgress(string? idempotencyKey, string progress, bool replayed)
+    {
+        if (_progressRecord is null)
+        {
+            return;
+        }
+
+        var line = new System.Text.Json.Nodes.JsonObject { ["key"] = idempotencyKey, ["replayed"] = replayed, ["progress"] = progress }.ToJsonString();
+        lock (_lock)
+        {
+            File.AppendAllText(_progressRecord, line + "\n");
+        }
+    }
 
     public Task DelayAsync(string requestName, CancellationToken cancel)
     {
@@ -34,6 +60,7 @@ public sealed class FaultInjector
         {
             return Task.CompletedTask;
         }
+
         return delay > TimeSpan.Zero ? Task.Delay(delay, _time, cancel) : Task.CompletedTask;
     }
 
@@ -44,11 +71,28 @@ public sealed class FaultInjector
         {
             return false;
         }
+
         lock (_lock)
         {
             var seen = _seen.GetValueOrDefault(requestName) + 1;
             _seen[requestName] = seen;
             return seen <= failures;
+        }
+    }
+
+    /// <summary>Counts a request that was stored and tells whether its answer must be dropped.</summary>
+    public bool ShouldDropAnswer(string requestName)
+    {
+        if (!_dropAnswers.TryGetValue(requestName, out var drops))
+        {
+            return false;
+        }
+
+        lock (_lock)
+        {
+            var dropped = _dropped.GetValueOrDefault(requestName) + 1;
+            _dropped[requestName] = dropped;
+            return dropped <= drops;
         }
     }
 
@@ -63,15 +107,18 @@ public sealed class FaultInjector
             {
                 throw new InvalidOperationException($"{FaultOptions.SectionName}:{name}:{key}: no request has that name.");
             }
+
             if (value < 0)
             {
                 throw new InvalidOperationException($"{FaultOptions.SectionName}:{name}:{key}: must not be negative.");
             }
+
             if (value > 0)
             {
                 result[key] = value;
             }
         }
+
         return result;
     }
 }

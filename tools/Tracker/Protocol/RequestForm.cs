@@ -16,10 +16,12 @@ public sealed class RequestForm(IFormCollection form)
         {
             return null;
         }
+
         if (values.Count != 1)
         {
             throw TrackerRequestException.BadField(name, "is given more than once");
         }
+
         return values[0] ?? "";
     }
 
@@ -38,6 +40,20 @@ public sealed class RequestForm(IFormCollection form)
             : throw TrackerRequestException.BadField(name, "must be a whole number");
 
     public int? OptionalInt(string name) => OptionalText(name) is null ? null : Int(name);
+
+    /// <summary>A whole number within [min, max]; the client never sends one outside, so it is refused, not stored.</summary>
+    public int Int(string name, int min, int max = int.MaxValue)
+    {
+        var value = Int(name);
+        return value >= min && value <= max ? value : throw TrackerRequestException.BadField(name, Range(min, max));
+    }
+
+    public int? OptionalInt(string name, int min, int max = int.MaxValue) => OptionalText(name) is null ? null : Int(name, min, max);
+
+    internal static string Range(int min, int max) =>
+        max == int.MaxValue
+            ? string.Create(CultureInfo.InvariantCulture, $"must be at least {min}")
+            : string.Create(CultureInfo.InvariantCulture, $"must lie between {min} and {max}");
 
     public long Long(string name) =>
         long.TryParse(Text(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
@@ -68,8 +84,12 @@ public sealed class RequestForm(IFormCollection form)
         {
             return null;
         }
-        return decimal.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value)
-            ? value.ToString(CultureInfo.InvariantCulture)
-            : throw TrackerRequestException.BadField(name, "must be a decimal number");
+
+        if (!decimal.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value))
+        {
+            throw TrackerRequestException.BadField(name, "must be a decimal number");
+        }
+
+        return value >= 0 ? value.ToString(CultureInfo.InvariantCulture) : throw TrackerRequestException.BadField(name, "must not be negative");
     }
 }

@@ -14,11 +14,11 @@ namespace Wakeline.Tracker.Protocol;
 public sealed class RequestPipeline(
     GameCatalog games,
     FaultInjector faults,
-    TrackerStore store,
+    ITrackerStore store,
     IHostApplicationLifetime lifetime,
     ILogger<RequestPipeline> log)
 {
-    public async Task<IResult> RunAsync(HttpContext http, string requestName, Func<TrackerRequest, JsonObject?> handle)
+    public async Task<IResult> RunAsync(HttpContext http, string requestName, Func<TrackerRequest, Task<JsonObject?>> handle)
     {
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, lifetime.ApplicationStopping);
         try
@@ -29,13 +29,24 @@ public sealed class RequestPipeline(
                 log.LogWarning("{Request}: failed on purpose (Tracker:Faults:FailFirst)", requestName);
                 return Envelope.Failure(ServerReturnCode.TryAgainLater, faults.FailStatusCode, "Simulated failure.");
             }
+
             if (!http.Request.HasFormContentType)
             {
                 throw new TrackerRequestException(ServerReturnCode.BadRequest, StatusCodes.Status400BadRequest, "The body must be a form.");
             }
-            var form = new RequestForm(await http.Request.ReadFormAsync(cancel.Token));
+
+            var body = await http.Request.ReadFormAsync(cancel.Token);
+            var form = new RequestForm(body);
             var game = Authenticate(form);
-            var fields = handle(new TrackerRequest(game, form, store));
+            var fields = await handle(new TrackerRequest(game, form, store, TrackerRequest.ReadIdempotencyKey(http.Request, body), http.Response));
+            await faults.DelayAfterWriteAsync(requestName, cancel.Token);
+            if (faults.ShouldDropAnswer(requestName))
+            {
+                log.LogWarning("{Request}: stored, answer dropped on purpose (Tracker:Faults:DropAnswerAfterWrite)", requestName);
+                http.Abort();
+                return Results.Empty;
+            }
+
             log.LogInformation("{Request}: accepted for game {GameId}", requestName, game.GameId);
             return Envelope.Success(fields);
         }
@@ -43,6 +54,15 @@ public sealed class RequestPipeline(
         {
             log.LogWarning("{Request}: refused ({Code}): {Reason}", requestName, refused.ServerReturnCode, refused.Message);
             return Envelope.Failure(refused.ServerReturnCode, refused.HttpStatus, refused.Message);
+        }
+        catch (BadHttpRequestException unreadable)
+        {
+            // Kestrel's own refusals of the body: 413 past Tracker:MaxRequestBytes, 400 for a broken one.
+            // They are the sender's fault, so a retry would meet them again.
+            log.LogWarning("{Request}: body refused ({Status}): {Reason}", requestName, unreadable.StatusCode, unreadable.Message);
+            var tooLarge = unreadable.StatusCode == StatusCodes.Status413PayloadTooLarge;
+            return Envelope.Failure(ServerReturnCode.BadRequest, tooLarge ? StatusCodes.Status413PayloadTooLarge : StatusCodes.Status400BadRequest,
+                tooLarge ? "The body is larger than this tracker accepts." : "The body cannot be read.");
         }
         catch (InvalidDataException malformed)
         {
@@ -70,12 +90,14 @@ public sealed class RequestPipeline(
         {
             throw TrackerRequestException.BadField("gameId", "must be a whole number");
         }
+
         var game = games.Find(gameId)
             ?? throw new TrackerRequestException(ServerReturnCode.UnknownGame, StatusCodes.Status403Forbidden, $"Game {gameId} is not known to this tracker.");
         if (!game.HasSecretKey(secretKey))
         {
             throw new TrackerRequestException(ServerReturnCode.WrongSecretKey, StatusCodes.Status403Forbidden, $"The secret key is wrong for game {gameId}.");
         }
+
         return game;
     }
 }
