@@ -17,7 +17,9 @@ public sealed class SceneRenderer : IWindowLayer
     private readonly FlatShader _shader;
     private readonly Mesh[] _primitives;
     private readonly SkinnedMeshCache _skinned = new();
-    private readonly ParticleDrawer _particles = new();
+    private readonly ParticlePass _particles = new();
+    private readonly SpriteAtlas _atlas;
+    private readonly WaterPass _water;
     private RenderTexture2D _target;
     private bool _hasTarget;
     private int _appliedVSync = -1;
@@ -26,6 +28,8 @@ public sealed class SceneRenderer : IWindowLayer
     public SceneRenderer()
     {
         _shader = new FlatShader();
+        _atlas = new SpriteAtlas();
+        _water = new WaterPass();
         var shapes = Enum.GetValues<PrimitiveShape>();
         _primitives = new Mesh[shapes.Length];
         foreach (var shape in shapes)
@@ -81,6 +85,8 @@ public sealed class SceneRenderer : IWindowLayer
 
         _disposed = true;
         _skinned.Dispose();
+        _water.Dispose();
+        _atlas.Dispose();
         foreach (var mesh in _primitives)
         {
             RL.UnloadMesh(mesh);
@@ -97,9 +103,9 @@ public sealed class SceneRenderer : IWindowLayer
 
     private void DrawWorld(EngineCamera camera)
     {
-        var t = camera.Transform;
+        var t = camera.DrawnTransform;
         var position = t.Position;
-        var view = new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        var view = new Camera3D(position, position + t.Forward, t.Up, camera.DrawnFieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(1e-3f, camera.NearClip), Math.Max(camera.NearClip + 1e-3f, camera.FarClip));
         RL.BeginMode3D(view);
 
@@ -111,6 +117,7 @@ public sealed class SceneRenderer : IWindowLayer
         Rlgl.SetCullFace(0);
 
         _shader.SetLight();
+        _water.Draw(position, _shader);
         var material = _shader.Material;
         var meshes = RendererRegistry.Meshes;
         for (int i = 0; i < meshes.Count; i++)
@@ -131,8 +138,9 @@ public sealed class SceneRenderer : IWindowLayer
             }
         }
 
-
-        _particles.Draw(t);
+        TranslucentPass.Draw(_shader, _primitives);
+        TrailPass.Draw(_atlas);
+        _particles.Draw(t, _atlas);
 
         RL.EndMode3D();
         Rlgl.SetCullFace(1);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wakeline.Engine.Platform;
 using Wakeline.Engine.Rendering;
 using EngineCamera = Wakeline.Engine.Rendering.Camera;
 using RL = Raylib_cs.Raylib;
@@ -26,23 +25,26 @@ internal static class SkyGradient
     }
 
     /// <summary>The texture row (from the top) where the horizon lies; the bottom when it cannot be seen.</summary>
+    /// <remarks>Worked out for the picture as drawn (its view point and field of view), not the plain camera.</remarks>
     private static int HorizonRow(EngineCamera camera, int height)
     {
-        var forward = camera.Transform.Forward;
+        var view = camera.DrawnTransform;
+        var forward = view.Forward;
         var flat = new Vector3(forward.X, 0f, forward.Z);
         if (flat.LengthSquared() < 1e-6f)
         {
             return height;
         }
 
-        var far = camera.Transform.Position + Vector3.Normalize(flat) * 1000f;
-        var screen = camera.WorldToScreenPoint(far);
-        if (!float.IsFinite(screen.Y) || screen.Z <= 0f || Screen.Height <= 0)
+        var local = view.InverseTransformDirection(Vector3.Normalize(flat));
+        if (local.Z <= 1e-6f)
         {
             return height;
         }
 
-        float fromBottom = screen.Y / Screen.Height;
+        float tanHalf = MathF.Tan(camera.DrawnFieldOfView * 0.5f * MathF.PI / 180f);
+        float ndcY = local.Y / (local.Z * tanHalf);
+        float fromBottom = (ndcY + 1f) * 0.5f;
         return (int)Math.Clamp(MathF.Round((1f - fromBottom) * height), 0f, height);
     }
 }

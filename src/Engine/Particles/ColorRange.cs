@@ -9,5 +9,5 @@ public readonly record struct ColorRange(Color Min, Color Max)
 
     public bool IsSingle => Min == Max;
 
-    public Color Evaluate() => IsSingle ? Min : Color.LerpUnclamped(Min, Max, EngineRandom.Value);
+    public Color Evaluate() => IsSingle ? Min : Color.LerpUnclamped(Min, Max, EffectRandom.Value);
 }

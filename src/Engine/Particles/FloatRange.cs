@@ -1,5 +1,3 @@
-using Wakeline.Engine.Mathematics;
-
 namespace Wakeline.Engine.Particles;
 
 /// <summary>A constant, or a value drawn uniformly between two bounds for each particle.</summary>
@@ -7,5 +5,5 @@ public readonly record struct FloatRange(float Min, float Max)
 {
     public static implicit operator FloatRange(float value) => new(value, value);
 
-    public float Evaluate() => Min == Max ? Min : EngineRandom.Range(Min, Max);
+    public float Evaluate() => Min == Max ? Min : EffectRandom.Range(Min, Max);
 }

@@ -18,6 +18,12 @@ public struct Particle
     public float Age;
     public float Lifetime;
 
+    /// <summary>Spin about the sprite's facing axis, in radians.</summary>
+    public float Rotation;
+
+    /// <summary>Radians per second.</summary>
+    public float AngularVelocity;
+
     /// <summary>How far through its life it is, 0 at birth to 1 at death.</summary>
     public readonly float NormalizedAge => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
 }

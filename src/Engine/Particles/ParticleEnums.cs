@@ -36,3 +36,13 @@ public enum ParticleSystemStopAction
     /// <summary>Calls <c>OnParticleSystemStopped</c> on every behaviour of the system's object.</summary>
     Callback,
 }
+
+/// <summary>Which way a particle's sprite faces.</summary>
+public enum ParticleAlignment
+{
+    /// <summary>Toward the camera (a billboard), spun by its rotation.</summary>
+    Camera,
+
+    /// <summary>Flat on the world's x–z plane, facing up, spun about y (rings and foam on water).</summary>
+    Ground,
+}

@@ -62,6 +62,7 @@ public sealed partial class ParticleSystem
         }
 
         var dv = gravity * dt;
+        float keep = Drag > 0f ? MathF.Max(0f, 1f - (Drag * dt)) : 1f;
         int i = 0;
         while (i < _count)
         {
@@ -74,8 +75,9 @@ public sealed partial class ParticleSystem
                 continue;
             }
 
-            p.Velocity += dv;
+            p.Velocity = (p.Velocity * keep) + dv;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.AngularVelocity * dt;
             i++;
         }
     }
@@ -139,6 +141,12 @@ public sealed partial class ParticleSystem
         }
 
         bool world = SimulationSpace == ParticleSimulationSpace.World;
+        var inherited = EmitterVelocity * InheritVelocity;
+        if (!world && inherited != Vector3.Zero)
+        {
+            inherited = Transform.InverseTransformDirection(inherited);
+        }
+
         for (int k = 0; k < count && _count < _particles.Length; k++)
         {
             float lifetime = StartLifetime.Evaluate();
@@ -155,16 +163,32 @@ public sealed partial class ParticleSystem
                 velocity = Transform.TransformDirection(velocity);
             }
 
+            velocity += inherited;
+
             _particles[_count++] = new Particle
             {
                 Position = position,
                 Velocity = velocity,
-                StartColor = StartColor.Evaluate(),
+                StartColor = PickStartColor(),
                 StartSize = StartSize.Evaluate(),
                 Age = 0f,
                 Lifetime = lifetime,
+                Rotation = StartRotation.Evaluate() * MathUtil.Deg2Rad,
+                AngularVelocity = StartAngularSpeed.Evaluate() * MathUtil.Deg2Rad,
             };
         }
+    }
+
+    private Color PickStartColor()
+    {
+        var choices = StartColorChoices;
+        if (choices.Length == 0)
+        {
+            return StartColor.Evaluate();
+        }
+
+        int i = (int)(EffectRandom.Value * choices.Length);
+        return choices[Math.Min(i, choices.Length - 1)];
     }
 
     private void SampleShape(out Vector3 position, out Vector3 direction)
@@ -174,7 +198,7 @@ public sealed partial class ParticleSystem
             case ParticleShapeType.Sphere:
                 {
                     var dir = RandomDirection();
-                    position = dir * (ShapeRadius * MathF.Cbrt(EngineRandom.Value));
+                    position = dir * (ShapeRadius * MathF.Cbrt(EffectRandom.Value));
                     direction = dir;
                     return;
                 }
@@ -182,19 +206,19 @@ public sealed partial class ParticleSystem
             case ParticleShapeType.Box:
                 {
                     var h = ShapeBoxSize * 0.5f;
-                    position = new Vector3(EngineRandom.Range(-h.X, h.X), EngineRandom.Range(-h.Y, h.Y), EngineRandom.Range(-h.Z, h.Z));
+                    position = new Vector3(EffectRandom.Range(-h.X, h.X), EffectRandom.Range(-h.Y, h.Y), EffectRandom.Range(-h.Z, h.Z));
                     direction = Vector3.UnitY;
                     return;
                 }
 
             default:
                 {
-                    float azimuth = EngineRandom.Range(0f, MathF.Tau);
-                    float radial = MathF.Sqrt(EngineRandom.Value);
+                    float azimuth = EffectRandom.Range(0f, MathF.Tau);
+                    float radial = MathF.Sqrt(EffectRandom.Value);
                     var outward = new Vector3(MathF.Cos(azimuth), 0f, MathF.Sin(azimuth));
                     position = outward * (ShapeRadius * radial);
                     // The rim sprays at the full angle, the centre straight up, as in a nozzle.
-                    float tilt = Math.Clamp(ShapeAngle, 0f, 90f) * MathUtil.Deg2Rad * (ShapeRadius > 0f ? radial : EngineRandom.Value);
+                    float tilt = Math.Clamp(ShapeAngle, 0f, 90f) * MathUtil.Deg2Rad * (ShapeRadius > 0f ? radial : EffectRandom.Value);
                     direction = Vector3.UnitY * MathF.Cos(tilt) + outward * MathF.Sin(tilt);
                     return;
                 }
@@ -203,8 +227,8 @@ public sealed partial class ParticleSystem
 
     private static Vector3 RandomDirection()
     {
-        float z = EngineRandom.Range(-1f, 1f);
-        float a = EngineRandom.Range(0f, MathF.Tau);
+        float z = EffectRandom.Range(-1f, 1f);
+        float a = EffectRandom.Range(0f, MathF.Tau);
         float r = MathF.Sqrt(Math.Max(0f, 1f - z * z));
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }

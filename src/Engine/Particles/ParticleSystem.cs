@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Rendering;
 
 namespace Wakeline.Engine.Particles;
 
@@ -73,6 +74,12 @@ public sealed partial class ParticleSystem : Behaviour
 
     public ColorRange StartColor { get; set; } = Color.White;
 
+    /// <summary>
+    /// When not empty, each particle takes one of these colours at random instead of
+    /// <see cref="StartColor"/> (a blend between two colours would give muddy in-betweens).
+    /// </summary>
+    public Color[] StartColorChoices { get; set; } = Array.Empty<Color>();
+
     /// <summary>Multiplies <see cref="Gravity"/>: 0 floats, 1 falls like a stone.</summary>
     public float GravityModifier { get; set; }
 
@@ -102,6 +109,38 @@ public sealed partial class ParticleSystem : Behaviour
     public float SizeOverLifetimeEnd { get; set; }
 
     public ParticleSystemStopAction StopAction { get; set; } = ParticleSystemStopAction.None;
+
+    /// <summary>The soft shape each particle is drawn with.</summary>
+    public SpriteShape Sprite { get; set; } = SpriteShape.SoftDisc;
+
+    public ParticleAlignment Alignment { get; set; } = ParticleAlignment.Camera;
+
+    /// <summary>Width over height of the sprite (below 1: a thin strip, as confetti).</summary>
+    public float AspectRatio { get; set; } = 1f;
+
+    /// <summary>Degrees of spin at birth.</summary>
+    public FloatRange StartRotation { get; set; } = 0f;
+
+    /// <summary>Degrees per second of spin.</summary>
+    public FloatRange StartAngularSpeed { get; set; } = 0f;
+
+    /// <summary>Share of <see cref="EmitterVelocity"/> a particle takes with it at birth (0: none, 1: all).</summary>
+    public float InheritVelocity { get; set; }
+
+    /// <summary>
+    /// How fast the emitter moves (world units per second), as its owner reports it; a pooled effect
+    /// placed once does not move itself, so whoever places it sets what it should inherit.
+    /// </summary>
+    public Vector3 EmitterVelocity { get; set; }
+
+    /// <summary>Fraction of its speed a particle loses per second (air drag), 0 for none.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Share of its life over which a particle fades in from clear, so it never pops into view.</summary>
+    public float FadeIn { get; set; }
+
+    /// <summary>Share of its life, at the end, over which a particle fades out to clear (keeping its colour until then).</summary>
+    public float FadeOut { get; set; }
 
     /// <summary>True from <see cref="Play"/> until it is stopped or has finished.</summary>
     public bool IsPlaying => _playing;
@@ -180,8 +219,22 @@ public sealed partial class ParticleSystem : Behaviour
         SimulationSpace == ParticleSimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
 
     /// <summary>A particle's colour now, after colour over lifetime.</summary>
-    public Color ColorOf(in Particle p) =>
-        ColorOverLifetime ? p.StartColor * Color.Lerp(ColorOverLifetimeStart, ColorOverLifetimeEnd, p.NormalizedAge) : p.StartColor;
+    public Color ColorOf(in Particle p)
+    {
+        float age = p.NormalizedAge;
+        var color = ColorOverLifetime ? p.StartColor * Color.Lerp(ColorOverLifetimeStart, ColorOverLifetimeEnd, age) : p.StartColor;
+        if (FadeIn > 0f && age < FadeIn)
+        {
+            color = color.WithAlpha(color.A * (age / FadeIn));
+        }
+
+        if (FadeOut > 0f && age > 1f - FadeOut)
+        {
+            color = color.WithAlpha(color.A * Math.Clamp((1f - age) / FadeOut, 0f, 1f));
+        }
+
+        return color;
+    }
 
     /// <summary>A particle's size now, after size over lifetime, before the object's scale.</summary>
     public float SizeOf(in Particle p) =>

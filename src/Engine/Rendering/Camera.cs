@@ -17,6 +17,26 @@ public class Camera : Behaviour
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// Degrees added to <see cref="FieldOfView"/> in the drawn picture only (presentation such as a
+    /// launch kick or a wider view at speed). Picking and <see cref="WorldToScreenPoint"/> keep the
+    /// plain field of view, so such effects never move what the player aims at.
+    /// </summary>
+    public float FieldOfViewOffset { get; set; }
+
+    /// <summary>
+    /// A child the picture is taken from instead of the camera's own transform (none: the camera's
+    /// own). Shaking that child shakes the picture while the camera the rig drives, and everything
+    /// that picks through it, stays put.
+    /// </summary>
+    public Transform? ViewFrom { get; set; }
+
+    /// <summary>The field of view the picture is drawn with, kept within (1°, 170°).</summary>
+    public float DrawnFieldOfView => Math.Clamp(FieldOfView + FieldOfViewOffset, 1f, 170f);
+
+    /// <summary>Where the picture is taken from: <see cref="ViewFrom"/> when it is live, else the camera itself.</summary>
+    public Transform DrawnTransform => ViewFrom is { IsAlive: true } view ? view : Transform;
+
     public float NearClip { get; set; } = 0.1f;
 
     public float FarClip { get; set; } = 1000f;

@@ -4,7 +4,7 @@ using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Rendering;
 
-/// <summary>The scene's sky and light.</summary>
+/// <summary>The scene's sky, water, palette and light.</summary>
 public static class RenderSettings
 {
     static RenderSettings() => ProcessState.Register(Reset);
@@ -22,6 +22,18 @@ public static class RenderSettings
 
     public static float AmbientIntensity { get; set; } = 0.45f;
 
+    /// <summary>The water's colour close to the camera.</summary>
+    public static Color WaterNear { get; set; } = Color.FromHex("#27C4E0");
+
+    /// <summary>The water's colour far away, before the haze takes over toward the horizon.</summary>
+    public static Color WaterFar { get; set; } = Color.FromHex("#1FA3C9");
+
+    /// <summary>The colour of the streaks of foam on the water.</summary>
+    public static Color WaterFoam { get; set; } = Color.FromHex("#F4FFFF");
+
+    /// <summary>Colours shared by slot; renderers with a <see cref="Renderer.PaletteSlot"/> follow them.</summary>
+    public static ColorPalette Palette { get; } = new();
+
     internal static void Reset()
     {
         SkyTop = Color.FromHex("#5EC8F2");
@@ -29,5 +41,9 @@ public static class RenderSettings
         LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
         LightColor = Color.FromHex("#FFF4E0");
         AmbientIntensity = 0.45f;
+        WaterNear = Color.FromHex("#27C4E0");
+        WaterFar = Color.FromHex("#1FA3C9");
+        WaterFoam = Color.FromHex("#F4FFFF");
+        Palette.Clear();
     }
 }

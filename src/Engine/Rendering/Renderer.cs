@@ -15,10 +15,25 @@ public abstract class Renderer : Behaviour
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// A slot of <see cref="RenderSettings.Palette"/> (0: none). While the palette holds a colour for
+    /// the slot, this renderer takes it (when it is enabled and whenever the slot changes), so a
+    /// scene can retint every sand or grass face at once; otherwise <see cref="Color"/> stays as set.
+    /// </summary>
+    public int PaletteSlot { get; set; }
+
     /// <summary>Lit with the scene's light (false: drawn in its flat colour, for sky props and effects).</summary>
     public bool Lit { get; set; } = true;
 
-    protected sealed override void OnEnable() => Register();
+    protected sealed override void OnEnable()
+    {
+        if (PaletteSlot != 0 && RenderSettings.Palette.TryGet(PaletteSlot, out var color))
+        {
+            Color = color;
+        }
+
+        Register();
+    }
 
     protected sealed override void OnDisable() => Unregister();
 

@@ -15,11 +15,21 @@ public static class RendererRegistry
 
     public static RenderList<SkinnedMeshRenderer> SkinnedMeshes { get; } = new();
 
-    public static int Count => Meshes.Count + SkinnedMeshes.Count;
+    /// <summary>See-through meshes, drawn after the solid ones.</summary>
+    public static RenderList<TranslucentMeshRenderer> TranslucentMeshes { get; } = new();
+
+    public static RenderList<WaterSurface> WaterSurfaces { get; } = new();
+
+    public static RenderList<TrailRenderer> Trails { get; } = new();
+
+    public static int Count => Meshes.Count + SkinnedMeshes.Count + TranslucentMeshes.Count + WaterSurfaces.Count + Trails.Count;
 
     private static void Clear()
     {
         Meshes.Clear();
         SkinnedMeshes.Clear();
+        TranslucentMeshes.Clear();
+        WaterSurfaces.Clear();
+        Trails.Clear();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Particles;
 using Wakeline.Engine.Rendering;
 using Wakeline.Engine.Timing;
@@ -31,6 +32,12 @@ public class ParticleAllocationTests
             ps.Bursts.Add(new ParticleBurst(0.1f, 10));
             ps.SimulationSpace = i % 2 == 0 ? ParticleSimulationSpace.World : ParticleSimulationSpace.Local;
             ps.Shape = (ParticleShapeType)(i % 3);
+            ps.StartRotation = new FloatRange(0f, 360f);
+            ps.StartAngularSpeed = new FloatRange(-200f, 200f);
+            ps.InheritVelocity = 0.3f;
+            ps.EmitterVelocity = new Vector3(0f, 0f, 12f);
+            ps.Drag = 0.5f;
+            ps.StartColorChoices = i == 3 ? new[] { Color.Red, Color.Blue } : Array.Empty<Color>();
         }
 
         var bar = new GameObject("bar").AddComponent<SkinnedMeshRenderer>();

@@ -63,4 +63,33 @@ public class CameraProjectionTests
         var edge = cam.WorldToScreenPoint(new Vector3(10f, 0f, -10f * MathF.Tan(30f * MathF.PI / 180f)));
         Assert.Equal(Screen.Width, edge.X, 2);
     }
+
+    [Fact]
+    public void TheDrawnViewMayWidenAndShakeWithoutMovingWhatIsPicked()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(new Vector3(1f, 5f, -8f), new Vector3(20f, 10f, 0f));
+        var shake = new GameObject("shake");
+        shake.Transform.SetParent(cam.Transform, worldPositionStays: false);
+        var world = new Vector3(3f, 0f, 12f);
+        var screen = new Vector2(300f, 400f);
+        var plainPoint = cam.WorldToScreenPoint(world);
+        var plainRay = cam.ScreenPointToRay(screen);
+
+        cam.FieldOfViewOffset = 12f;
+        cam.ViewFrom = shake.Transform;
+        shake.Transform.LocalPosition = new Vector3(0.3f, -0.2f, 0f);
+
+        Assert.Equal(72f, cam.DrawnFieldOfView);
+        Assert.Same(shake.Transform, cam.DrawnTransform);
+        Assert.Equal(plainPoint, cam.WorldToScreenPoint(world));
+        Assert.Equal(plainRay.Direction, cam.ScreenPointToRay(screen).Direction);
+        Assert.Equal(plainRay.Origin, cam.ScreenPointToRay(screen).Origin);
+
+        cam.FieldOfViewOffset = 500f;
+        Assert.Equal(170f, cam.DrawnFieldOfView);
+        EngineObject.Destroy(shake);
+        host.Frame();
+        Assert.Same(cam.Transform, cam.DrawnTransform);
+    }
 }

@@ -20,7 +20,7 @@ public class WorldHashTests
 
     // The hashes at HashedFrames of a seed-5 session. Change them only with a change that means to
     // change the simulated world (levels, terrain, the boat's physics, the autoplay), and say so.
-    private static readonly string[] Expected = { "72e83b4db762fd0b", "4988b11bafd5fd8b", "d32f1c330d800763", "a595f056a7b1f4de" };
+    private static readonly string[] Expected = { "3836ff664d02f05c", "b1cf6e1ff24fb0d0", "90a1fa423357bb1f", "4d155d768b1570d4" };
 
     [Fact]
     public void ASeededSessionReachesTheStoredWorldAtFixedFrames()

@@ -39,6 +39,7 @@ internal static class BoatEffectsWiring
             grassParticle: EffectsContent.Load(EffectsContent.GrassPath),
             fireParticle: EffectsContent.Fire(t),
             blastParticle: EffectsContent.Blast(t));
+        BoatFxContent.Attach(boat);
         return controller;
     }
 

@@ -52,6 +52,10 @@ public static class LevelContent
         var level = root.AddComponent<LevelBehaviour>();
         level.Wire(skybox: new SkyboxMaterial(definition.SkyTop, definition.SkyHorizon));
         level.Wire(terrainsOrder: new List<TerrainTypes>(definition.TerrainsOrder));
+        // The water's shader and the palette slots of every ground face (also of pieces appended
+        // later) take the level's colours from here.
+        var palette = definition.Palette;
+        level.Wire(sceneTint: new SceneTint(waterNear: palette.Water, waterFar: palette.WaterFar, sand: palette.Sand, sandRim: palette.SandRim, grass: palette.Grass));
 
         var start = BuildStartPiece(root.Transform);
         LevelDressingContent.DressStart(start.Transform, definition);
@@ -110,9 +114,9 @@ public static class LevelContent
         var camera = root.GameObject.GetComponentInChildren<Camera>(includeInactive: true);
         var holder = WorldParts.Child(camera is null ? root : camera.Transform, "Confetti", new Vector3(0f, -2.5f, 7f));
         var confetti = holder.AddComponent<ConfettiBehaviour>();
-        var left = EffectsContent.Confetti(holder.Transform, "Left", new Vector3(-2.2f, 0f, 0f), "#E84A5F", "#FFC83D");
-        var right = EffectsContent.Confetti(holder.Transform, "Right", new Vector3(2.2f, 0f, 0f), "#3D7BE0", "#2ECC71");
-        var middle = EffectsContent.Confetti(holder.Transform, "Middle", new Vector3(0f, 0.5f, 1f), "#B36BFF", "#FFC83D");
+        var left = EffectsContent.Confetti(holder.Transform, "Left", new Vector3(-2.2f, 0f, 0f));
+        var right = EffectsContent.Confetti(holder.Transform, "Right", new Vector3(2.2f, 0f, 0f));
+        var middle = EffectsContent.Confetti(holder.Transform, "Middle", new Vector3(0f, 0.5f, 1f), count: 35);
         confetti.Wire(batches: new[]
         {
             new ConfettiBatch { Confettis = new[] { left, right }, Delay = 0f },

@@ -3,7 +3,6 @@ using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Physics;
-using Wakeline.Engine.Rendering;
 
 namespace Game.Content;
 
@@ -33,8 +32,7 @@ internal static class TerrainPieceBase
         var piece = parent is null ? GameObject.CreateTemplate(name) : WorldParts.Child(parent, name, Vector3.Zero);
 
         // Slightly longer than the gap, so neighbouring pieces overlap instead of leaving a seam.
-        var water = WorldParts.Mesh(piece.Transform, "Water", PrimitiveShape.Box, WorldParts.Water, new Vector3(WorldParts.CourseX, -0.5f, 0f), new Vector3(150f, 1f, Length + 0.3f));
-        water.Lit = true;
+        var water = WaterLook.Plane(piece.Transform, "Water", new Vector3(WorldParts.CourseX, -0.5f, 0f), new Vector3(150f, 1f, Length + 0.3f));
         water.GameObject.Layer = GameContent.WaterLayer;
         water.GameObject.AddComponent<BoxCollider>().Size = Vector3.One;
 

@@ -55,6 +55,7 @@ internal static class WorldParts
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Shape = shape;
         renderer.Color = Color.FromHex(hex);
+        renderer.PaletteSlot = GroundLook.SlotOf(hex);
         return renderer;
     }
 
@@ -95,29 +96,7 @@ internal static class WorldParts
         });
         go.AddComponent<TerrainTypeBehaviour>().TerrainType = type;
 
-        var top = type == TerrainTypes.Grass2 ? Earth : Sand;
-        Mesh(go.Transform, "Top", PrimitiveShape.Box, top, new Vector3(0f, (height + Below) / 2f, 0f), new Vector3(halfX * 2f, height - Below, halfZ * 2f));
-        if (type == TerrainTypes.Grass2)
-        {
-            float inset = Math.Min(1.2f, Math.Min(halfX, halfZ) * 0.25f);
-            Mesh(go.Transform, "Sand", PrimitiveShape.Box, Sand, new Vector3(0f, height - 0.1f, 0f), new Vector3((halfX * 2f) + 0.02f, 0.22f, (halfZ * 2f) + 0.02f));
-            Mesh(go.Transform, "Grass", PrimitiveShape.Box, Grass, new Vector3(0f, height + 0.04f, 0f), new Vector3((halfX - inset) * 2f, 0.14f, (halfZ - inset) * 2f));
-        }
-
-        if (slopeZ > 0f)
-        {
-            Mesh(go.Transform, "SlopeS", PrimitiveShape.Wedge, SandRim, new Vector3(0f, 0f, -halfZ - (slopeZ / 2f)), new Vector3(halfX * 2f, height, slopeZ));
-            Mesh(go.Transform, "SlopeN", PrimitiveShape.Wedge, SandRim, new Vector3(0f, 0f, halfZ + (slopeZ / 2f)), new Vector3(halfX * 2f, height, slopeZ), new Vector3(0f, 180f, 0f));
-        }
-
-        if (slopeX > 0f)
-        {
-            Mesh(go.Transform, "SlopeW", PrimitiveShape.Wedge, SandRim, new Vector3(-halfX - (slopeX / 2f), 0f, 0f), new Vector3(halfZ * 2f, height, slopeX), new Vector3(0f, 90f, 0f));
-            Mesh(go.Transform, "SlopeE", PrimitiveShape.Wedge, SandRim, new Vector3(halfX + (slopeX / 2f), 0f, 0f), new Vector3(halfZ * 2f, height, slopeX), new Vector3(0f, -90f, 0f));
-        }
-
-        // A thin line of foam where the ground meets the water.
-        Mesh(go.Transform, "Foam", PrimitiveShape.Box, Foam, new Vector3(0f, 0.004f, 0f), new Vector3((halfX + slopeX) * 2f + 0.5f, 0.02f, (halfZ + slopeZ) * 2f + (slopeZ > 0f ? 0.5f : 0f)));
+        GroundLook.Build(go.Transform, halfX, halfZ, slopeX, slopeZ, height, type);
         return go;
     }
 }

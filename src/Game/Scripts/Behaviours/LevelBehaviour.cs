@@ -25,6 +25,7 @@ public sealed partial class LevelBehaviour : Behaviour
     };
 
     private SkyboxMaterial? _skybox;
+    private SceneTint? _sceneTint;
     private List<TerrainTypes> _terrainsOrder = new();
     private float _terrainsGap = 99.5f;
     private Vector3 _lastTerrainPos = new(0f, 0f, 99.5f);
@@ -69,6 +70,7 @@ public sealed partial class LevelBehaviour : Behaviour
         TerrainBehaviour.TerrainDestroyed -= _onTerrainDestroyed;
         TerrainBehaviour.TerrainDestroyed += _onTerrainDestroyed;
         _skybox?.Apply();
+        _sceneTint?.Apply();
         onInitialized?.Invoke();
         _terrainIndex = 0;
     }

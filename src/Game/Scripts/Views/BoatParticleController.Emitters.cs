@@ -78,6 +78,16 @@ public sealed partial class BoatParticleController
         _grassEdgeRightRoutine = null;
     }
 
+    /// <summary>Presentation only: the boat's motion for the effect to inherit, and the colours of the ground seen under it.</summary>
+    private void Dress(ParticleSystem effect)
+    {
+        effect.EmitterVelocity = _velocity;
+        if (effect.TryGetComponent<SurfaceMatchedEffect>(out var matched))
+        {
+            matched.Match(effect.Transform.Position);
+        }
+    }
+
     private IEnumerator Emit(WaitForSeconds interval, List<Transform> anchors, ParticleSystem? template, Obtain obtain, float scale, bool useAnchorRotation)
     {
         while (true)
@@ -110,6 +120,7 @@ public sealed partial class BoatParticleController
                     t.Rotation = anchor.Rotation;
                 }
 
+                Dress(effect);
                 effect.Play();
             }
         }

@@ -1,10 +1,12 @@
 using System.Collections;
+using System.Numerics;
 using Game.Scripts.Behaviours;
 using Game.Scripts.BoatRelated;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Particles;
 using Wakeline.Engine.Routines;
+using Wakeline.Engine.Timing;
 
 namespace Game.Scripts.Views;
 
@@ -75,6 +77,13 @@ public sealed partial class BoatParticleController : Behaviour
     [NonSerialized]
     private Action<TerrainTypes>? _onTerrainEntered;
 
+    // The boat's velocity, measured from its moves, for the effects to inherit a little of.
+    [NonSerialized]
+    private Vector3 _velocity;
+
+    [NonSerialized]
+    private Vector3 _lastPosition = new(float.NaN);
+
     private enum Obtain
     {
         Pool,
@@ -112,6 +121,8 @@ public sealed partial class BoatParticleController : Behaviour
             return;
         }
 
+        MeasureVelocity();
+
         var surface = boat.CurrentCollider;
         if ((surface == ColliderTypes.Ground || surface == ColliderTypes.Water) && !boat.IsGameEnded)
         {
@@ -125,6 +136,14 @@ public sealed partial class BoatParticleController : Behaviour
             StopWater();
             StartFireParticles();
         }
+    }
+
+    private void MeasureVelocity()
+    {
+        var here = Transform.Position;
+        float dt = Time.DeltaTime;
+        _velocity = dt > 0f && float.IsFinite(_lastPosition.X) ? (here - _lastPosition) / dt : Vector3.Zero;
+        _lastPosition = here;
     }
 
     private void CheckSurface(ColliderTypes surface)
