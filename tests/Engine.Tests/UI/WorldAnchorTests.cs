@@ -37,15 +37,20 @@ public class WorldAnchorTests
     }
 
     [Fact]
-    public void TheElementSitsOnItsTargetsScreenPointAndCoversTheWorldHeightAtThatDepth()
+    public void TheElementSitsOnItsTargetsPointInTheDrawnPictureAndCoversTheWorldHeightAtThatDepth()
     {
         using var host = new HeadlessHost();
         var s = new Scene();
+
+        // A wider drawn picture (a speed effect) moves the target on screen; the element goes with it.
+        s.Camera.FieldOfViewOffset = 12f;
         host.Frame();
 
         var item = s.Draw();
-        var expected = s.Camera.WorldToScreenPoint(s.Target.Position);
-        var top = s.Camera.WorldToScreenPoint(s.Target.Position + (s.Camera.Transform.Up * 0.5f));
+        var expected = s.Camera.DrawnWorldToScreenPoint(s.Target.Position);
+        var picked = s.Camera.WorldToScreenPoint(s.Target.Position);
+        Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), new Vector2(picked.X, picked.Y)) > 10f);
+        var top = s.Camera.DrawnWorldToScreenPoint(s.Target.Position + (s.Camera.Transform.Up * 0.5f));
         var rect = s.Element.ScreenRect;
         Assert.True(s.Anchor.IsShown);
         Assert.Equal(1f, item.Alpha);
