@@ -101,7 +101,7 @@ public sealed class WindowHost : IScriptActions
                 EngineLoop.SetFocused(focused);
             }
 
-            float dt = RL.GetFrameTime();
+            float dt = _options.FixedDeltaTime ?? RL.GetFrameTime();
             if (dt <= 0f)
             {
                 dt = 1f / Math.Max(1, appliedFps);

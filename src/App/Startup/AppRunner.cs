@@ -181,6 +181,7 @@ public static class AppRunner
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.AtFrame ?? 1,
+                FixedDeltaTime = options.FixedDt,
             },
             static () => new SceneRenderer(),
             static () => new UiRenderer());

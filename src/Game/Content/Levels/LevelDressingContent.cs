@@ -113,7 +113,7 @@ internal static class LevelDressingContent
                 LevelFeatures.DriftingLog(root.Transform, "DriftLogA", new Vector3(C - 8f, 0f, -44f), 6f, 2f);
                 if (kind != TerrainTypes.Sand2)
                 {
-                    LevelFeatures.DriftingLog(root.Transform, "DriftLogB", new Vector3(C + 7f, 0f, kind == TerrainTypes.Grass2 ? 20f : -30f), 5f, 2.6f);
+                    LevelFeatures.DriftingLog(root.Transform, "DriftLogB", kind == TerrainTypes.Grass2 ? new Vector3(C + 9f, 0f, -6f) : new Vector3(C + 7f, 0f, -30f), kind == TerrainTypes.Grass2 ? 3f : 5f, 2.6f);
                 }
 
                 break;

@@ -51,8 +51,8 @@ internal static class IslandShapes
         }
 
         // A thin see-through ring of foam at the waterline and a fainter halo beyond it.
-        FoamRing(go.Transform, "FoamLine", PaletteSlots.FoamLine, SceneTint.FoamLineAlpha, bottom * 0.9f + 0.1f, 0.012f);
-        FoamRing(go.Transform, "FoamHalo", PaletteSlots.FoamHalo, SceneTint.FoamHaloAlpha, bottom * 0.9f + 0.6f, 0.008f);
+        FoamRing(go.Transform, "FoamLine", PaletteSlots.FoamLine, SceneTint.FoamLineAlpha, rim + 0.1f, 0.012f);
+        FoamRing(go.Transform, "FoamHalo", PaletteSlots.FoamHalo, SceneTint.FoamHaloAlpha, rim + 0.5f, 0.008f);
         var visible = go.AddComponent<VisibleGround>();
         visible.Footprint = new Vector2(rim, rim);
         visible.GrassHalfSize = type == TerrainTypes.Grass2 ? new Vector2(radius * 0.78f * 0.7f) : Vector2.Zero;
