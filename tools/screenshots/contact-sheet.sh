@@ -26,5 +26,7 @@ done
 
 mkdir -p "$(dirname "$out")"
 montage "$work"/level{1,2,3,4,5,6}.png -tile 6x1 -geometry 270x480+4+4 -background '#1B2A3A' \
-  -title "Wakeline levels 1-6 at ${at} s" -fill white -pointsize 18 -depth 8 -colors 256 "$out"
+  -title "Wakeline levels 1-6 at ${at} s" -fill white -pointsize 18 "$work/sheet.png"
+# 8 bits and a palette: a quarter of the size, no visible loss at this scale.
+convert "$work/sheet.png" -depth 8 -strip -colors 256 -define png:compression-level=9 "$out"
 echo "contact sheet: $out"
