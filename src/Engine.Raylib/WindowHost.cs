@@ -1,27 +1,34 @@
-using System.Numerics;
 using Raylib_cs;
 using Wakeline.Engine.Audio;
 using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Input;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.Raylib.Audio;
+using Wakeline.Engine.Raylib.Input;
 using Wakeline.Engine.Timing;
-using EngineInput = Wakeline.Engine.Input;
 using RL = Raylib_cs.Raylib;
 
 namespace Wakeline.Engine.Raylib;
 
 /// <summary>
 /// Runs the engine in a desktop window on real time: the mouse is the one pointer (origin at the
-/// bottom-left), minimising pauses the game, focus changes are reported, closing quits.
+/// bottom-left), keys and the first gamepad are read too, minimising pauses the game, focus changes
+/// are reported, closing quits. The host paces the frames itself and reads input every couple of
+/// milliseconds while it waits, so a quick tap between two frames still reaches the game.
 /// </summary>
-public sealed class WindowHost : IScriptActions
+public sealed partial class WindowHost : IScriptActions
 {
+    /// <summary>Seconds between input polls while a frame waits for its time.</summary>
+    private const double PollInterval = 0.002;
+
     private readonly WindowHostOptions _options;
     private readonly Func<IWindowLayer>[] _layerFactories;
     private readonly List<string> _pendingScreenshots = new();
-    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private readonly InputLatch _latch = new();
     private bool _quit;
+    private bool _closeRequested;
+    private bool _resized;
     private bool _cursorShown = true;
     private int _frames;
 
@@ -49,12 +56,19 @@ public sealed class WindowHost : IScriptActions
             return 2;
         }
 
+        var placement = _options.Placement ?? new WindowPlacement(_options.Width, _options.Height, null, null);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        RL.InitWindow(placement.Width, placement.Height, _options.Title);
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(Application.TargetFrameRate);
-        int appliedFps = Application.TargetFrameRate;
+        MoveTo(placement);
+        if (!GlfwMouseButtonHook.TryInstall(out var noHook))
+        {
+            EngineLog.Info($"Mouse clicks are read from the button state between frames ({noHook}); a click shorter than a poll may be missed.");
+        }
+
+        // No frame limit in raylib: it would sleep through the wait without reading input.
+        RL.SetTargetFPS(0);
         Screen.SetWindowSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Screen.SetDpi(ReadDpi());
         AudioMixer.Device = RaylibAudioDevice.Open();
@@ -69,21 +83,13 @@ public sealed class WindowHost : IScriptActions
 
         bool minimized = false;
         bool focused = true;
-        while (!_quit && !Application.QuitRequested)
+        double frameStart = RL.GetTime();
+        while (!_quit && !Application.QuitRequested && !_closeRequested)
         {
-            if (RL.WindowShouldClose())
+            ApplyFullscreen();
+            if (_resized)
             {
-                break;
-            }
-
-            if (appliedFps != Application.TargetFrameRate)
-            {
-                appliedFps = Application.TargetFrameRate;
-                RL.SetTargetFPS(appliedFps);
-            }
-
-            if (RL.IsWindowResized())
-            {
+                _resized = false;
                 Screen.SetWindowSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             }
 
@@ -101,26 +107,38 @@ public sealed class WindowHost : IScriptActions
                 EngineLoop.SetFocused(focused);
             }
 
-            float dt = _options.FixedDeltaTime ?? RL.GetFrameTime();
+            double now = RL.GetTime();
+            float dt = _options.FixedDeltaTime ?? (float)(now - frameStart);
+            frameStart = now;
             if (dt <= 0f)
             {
-                dt = 1f / Math.Max(1, appliedFps);
+                dt = 1f / Math.Max(1, Application.TargetFrameRate);
             }
 
-            FeedInput();
+            _latch.Flush();
+            ShowCursor();
             BeforeFrame?.Invoke(dt);
-            if (_quit)
+            if (_quit && _pendingScreenshots.Count == 0)
             {
+                // A screenshot asked for just before the quit still gets its frame.
                 break;
             }
 
             _frames++;
             EngineLoop.Frame(dt, () => Draw(layers));
+            ReadInput();
 
             if (_options.MaxFrames is { } max && _frames >= max)
             {
                 break;
             }
+
+            WaitForNextFrame(frameStart);
+        }
+
+        if (_options.RememberPlacement)
+        {
+            RememberPlacement();
         }
 
         EngineLoop.Quit();
@@ -143,6 +161,50 @@ public sealed class WindowHost : IScriptActions
     public void Screenshot(string path) => _pendingScreenshots.Add(path);
 
     public void Quit() => _quit = true;
+
+    /// <summary>After every raylib poll: input into the latch, and the window's one-poll flags kept until the loop reads them.</summary>
+    private void ReadInput()
+    {
+        RaylibInputReader.Read(_latch);
+        _closeRequested |= RL.WindowShouldClose();
+        _resized |= RL.IsWindowResized();
+    }
+
+    /// <summary>Waits out the rest of the frame's time in short steps, reading input after each.</summary>
+    private void WaitForNextFrame(double frameStart)
+    {
+        int fps = Application.TargetFrameRate;
+        if (fps <= 0)
+        {
+            return;
+        }
+
+        double deadline = frameStart + (1.0 / fps);
+        for (double left = deadline - RL.GetTime(); left > 0 && !_closeRequested; left = deadline - RL.GetTime())
+        {
+            RL.WaitTime(Math.Min(left, PollInterval));
+            RL.PollInputEvents();
+            ReadInput();
+        }
+    }
+
+    private void ShowCursor()
+    {
+        if (Cursor.Visible == _cursorShown)
+        {
+            return;
+        }
+
+        _cursorShown = Cursor.Visible;
+        if (_cursorShown)
+        {
+            RL.ShowCursor();
+        }
+        else
+        {
+            RL.HideCursor();
+        }
+    }
 
     private void Draw(List<IWindowLayer> layers)
     {
@@ -187,64 +249,6 @@ public sealed class WindowHost : IScriptActions
         else
         {
             EngineLog.Error($"Could not save the screenshot to {full}.");
-        }
-    }
-
-    private void FeedInput()
-    {
-        var raw = RL.GetMousePosition();
-        // Raylib counts from the top-left; the engine from the bottom-left.
-        var pos = new Vector2(raw.X, RL.GetScreenHeight() - raw.Y);
-        if (RL.IsMouseButtonPressed(MouseButton.Left))
-        {
-            EngineInput.InputState.FeedPointerDown(pos);
-        }
-        else if (pos != _lastMouse && RL.IsMouseButtonDown(MouseButton.Left))
-        {
-            EngineInput.InputState.FeedPointerMove(pos);
-        }
-
-        if (RL.IsMouseButtonReleased(MouseButton.Left))
-        {
-            EngineInput.InputState.FeedPointerUp(pos);
-        }
-
-        if (pos != _lastMouse)
-        {
-            EngineInput.InputState.FeedMousePosition(pos);
-        }
-
-        _lastMouse = pos;
-        if (Cursor.Visible != _cursorShown)
-        {
-            _cursorShown = Cursor.Visible;
-            if (_cursorShown)
-            {
-                RL.ShowCursor();
-            }
-            else
-            {
-                RL.HideCursor();
-            }
-        }
-
-        FeedKey(KeyboardKey.Escape, EngineInput.Key.Escape);
-        FeedKey(KeyboardKey.Space, EngineInput.Key.Space);
-        FeedKey(KeyboardKey.Enter, EngineInput.Key.Enter);
-        FeedKey(KeyboardKey.Left, EngineInput.Key.Left);
-        FeedKey(KeyboardKey.Right, EngineInput.Key.Right);
-        FeedKey(KeyboardKey.Up, EngineInput.Key.Up);
-        FeedKey(KeyboardKey.Down, EngineInput.Key.Down);
-        FeedKey(KeyboardKey.F12, EngineInput.Key.F12);
-        FeedKey(KeyboardKey.K, EngineInput.Key.K);
-        FeedKey(KeyboardKey.L, EngineInput.Key.L);
-    }
-
-    private static void FeedKey(KeyboardKey raylibKey, EngineInput.Key key)
-    {
-        if (RL.IsKeyPressed(raylibKey))
-        {
-            EngineInput.InputState.FeedKey(key);
         }
     }
 

@@ -1,3 +1,5 @@
+using Wakeline.Engine.Platform;
+
 namespace Wakeline.Engine.Raylib;
 
 public sealed record WindowHostOptions
@@ -7,6 +9,12 @@ public sealed record WindowHostOptions
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
+
+    /// <summary>Where and how large the window opens; null opens <see cref="Width"/> × <see cref="Height"/> where the system puts it.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>Keep the window's size and position in the preferences store at exit, for the next run.</summary>
+    public bool RememberPlacement { get; init; }
 
     /// <summary>Quit after this many frames (null: run until closed).</summary>
     public int? MaxFrames { get; init; }

@@ -51,10 +51,36 @@ public class CommandLineTests
     [InlineData("--fixed-dt", "-1")]
     [InlineData("--levels", "0")]
     [InlineData("--unknown", "1")]
+    [InlineData("--window-size", "540")]
+    [InlineData("--window-size", "540x")]
+    [InlineData("--window-size", "-540x960")]
+    [InlineData("--window-size", "540x960x2")]
+    [InlineData("--window-size", "100x960")]
+    [InlineData("--window-size", "540x99999")]
+    [InlineData("--window-size", "wide")]
     public void BadValuesAreRefusedBeforeTheRun(string option, string value)
     {
         var (code, o) = Parse(option, value);
         Assert.NotEqual(0, code);
         Assert.Null(o);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1280X720", 1280, 720)]
+    public void AWindowSizeReachesTheRunAsNumbers(string value, int width, int height)
+    {
+        var (code, o) = Parse("--window-size", value);
+        Assert.Equal(0, code);
+        Assert.Equal((width, height), o!.WindowSize);
+    }
+
+    [Fact]
+    public void ABadWindowSizeSaysWhatIsExpected()
+    {
+        var output = new StringWriter();
+        var root = AppCommandLine.Build(_ => 0);
+        root.Parse(["--window-size", "big"]).Invoke(new System.CommandLine.InvocationConfiguration { Output = output, Error = output });
+        Assert.Contains("--window-size: 'big' is not a window size: write WIDTHxHEIGHT in pixels, for example 540x960.", output.ToString(), StringComparison.Ordinal);
     }
 }

@@ -1,6 +1,7 @@
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.Storage;
 using Wakeline.Integration.Tests.Support;
+using Wakeline.Kit.Tests.Support;
 using ZorvexGM;
 
 namespace Wakeline.Integration.Tests;

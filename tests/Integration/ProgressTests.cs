@@ -1,5 +1,6 @@
 using Wakeline.Engine.Storage;
 using Wakeline.Integration.Tests.Support;
+using Wakeline.Kit.Tests.Support;
 using ZorvexGM;
 
 namespace Wakeline.Integration.Tests;

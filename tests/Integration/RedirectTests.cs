@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Wakeline.Integration.Tests.Support;
+using Wakeline.Kit.Tests.Support;
 using ZorvexGM;
 
 namespace Wakeline.Integration.Tests;

@@ -1,5 +1,6 @@
 using Wakeline.Engine.Storage;
 using Wakeline.Integration.Tests.Support;
+using Wakeline.Kit.Tests.Support;
 using ZorvexGM;
 
 namespace Wakeline.Integration.Tests;
@@ -52,21 +53,4 @@ public sealed class RemoteSettingsTests
         // The server's text is what the next offline start runs on.
         Assert.Contains("\"speed\":2.5", PlayerPrefs.GetString(ZorGmRemoteSettings._remoteSettingsKey), StringComparison.Ordinal);
     }
-
-    [Fact]
-    public async Task OfflineStartWithoutAStoredCopyBecomesReadyOnTheDefaults()
-    {
-        using var run = new ClientRun { Online = false };
-        var flag = new RemoteBool("flag", true);
-        run.StartClient("http://127.0.0.1:1");
-
-        Assert.True(await run.RunUntilAsync(() => ZorGmControllerBase.IsInitialized));
-        Assert.False(ZorGm.RemoteSettings.IsRemoteSettingsReceived);
-        Assert.True(flag.Value);
-        Assert.False(flag.IsUpdated);
-        Assert.Equal(7, ZorGm.RemoteSettings.GetInt("count", 7));
-        Assert.Null(ZorGmIsUpdateRequired());
-    }
-
-    private static bool? ZorGmIsUpdateRequired() => ZorGmControllerBase.Instance!.IsUpdateRequired();
 }

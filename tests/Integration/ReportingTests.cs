@@ -1,4 +1,5 @@
 using Wakeline.Integration.Tests.Support;
+using Wakeline.Kit.Tests.Support;
 using ZorvexGM;
 using ZorvexUtils.Models;
 

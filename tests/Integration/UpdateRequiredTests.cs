@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wakeline.Engine.Platform;
 using Wakeline.Integration.Tests.Support;
+using Wakeline.Kit.Tests.Support;
 using ZorvexGM;
 
 namespace Wakeline.Integration.Tests;

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Wakeline.Engine.Platform;
 
 namespace Wakeline.App.Cli;
 
@@ -25,13 +26,14 @@ public static class AppCommandLine
         var debugLog = new Option<bool>("--debug-log") { Description = "Turn the kit's process-wide log switch on." };
         var reset = new Option<bool>("--reset") { Description = "Debug: delete every stored preference." };
         var setLevel = new Option<int?>("--set-level") { Description = "Debug: set the player level.", HelpName = "N" };
+        var windowSize = new Option<string?>("--window-size") { Description = "The window's size in pixels, for example 540x960 (kept with its position for the next run).", HelpName = "WxH" };
 
         var recordAudio = new Option<string?>("--record-audio") { Description = "Mix everything the run played into a 16-bit WAV (also headless).", HelpName = "FILE.wav" };
 
         var root = new RootCommand("Wakeline: pull the sling, launch the boat, ride the wake.")
         {
             headless, frames, fixedDt, autoplay, levels, dataDir, trackerUrl, gameId, script, screenshot, atFrame,
-            level, summary, seed, showcase, debugLog, reset, setLevel,
+            level, summary, seed, showcase, debugLog, reset, setLevel, windowSize,
         };
 
         root.Options.Add(recordAudio);
@@ -67,6 +69,11 @@ public static class AppCommandLine
             {
                 result.AddError("--game-id must not be negative.");
             }
+
+            if (Safe(result, windowSize) is { } size && WindowPlacement.ParseSize(size, out var sizeError) is null)
+            {
+                result.AddError("--window-size: " + sizeError);
+            }
         });
 
         root.SetAction(parse => run(new RunOptions
@@ -90,6 +97,7 @@ public static class AppCommandLine
             DebugLog = parse.GetValue(debugLog),
             Reset = parse.GetValue(reset),
             SetLevel = parse.GetValue(setLevel),
+            WindowSize = parse.GetValue(windowSize) is { } size ? WindowPlacement.ParseSize(size, out _) : null,
         }));
 
         return root;

@@ -41,4 +41,7 @@ public sealed record RunOptions
     public bool Reset { get; init; }
 
     public int? SetLevel { get; init; }
+
+    /// <summary>The window's size from --window-size, already checked.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 }

@@ -81,6 +81,8 @@ public static class AppRunner
                 Seed = options.Seed,
                 WriteLogFile = true,
                 LockstepNetwork = true,
+                ScreenWidth = options.WindowSize?.Width ?? 540,
+                ScreenHeight = options.WindowSize?.Height ?? 960,
             });
         }
         else
@@ -182,6 +184,8 @@ public static class AppRunner
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.AtFrame ?? 1,
                 FixedDeltaTime = options.FixedDt,
+                Placement = WindowPlacement.Choose(options.WindowSize, 540, 960),
+                RememberPlacement = true,
             },
             static () => new SceneRenderer(),
             static () => new UiRenderer());

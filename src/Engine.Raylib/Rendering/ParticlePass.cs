@@ -9,30 +9,24 @@ namespace Wakeline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws every live particle of every system as a soft textured sprite, all systems sorted together
-/// from the farthest to the nearest. They are depth-tested against the scene but write no depth, so
-/// see-through sprites blend over each other instead of cutting squares into each other (the batch
-/// is flushed before the depth mask changes, which it otherwise ignores). The sort buffers grow to
-/// the largest count seen and are reused, so a steady frame allocates nothing.
+/// from the farthest to the nearest (<see cref="ParticleDrawOrder"/>). They are depth-tested against
+/// the scene but write no depth, so see-through sprites blend over each other instead of cutting
+/// squares into each other (the batch is flushed before the depth mask changes, which it otherwise
+/// ignores).
 /// </summary>
 internal sealed class ParticlePass
 {
-    private float[] _keys = new float[256];
-    private long[] _items = new long[256];
-
-    public int LastDrawn { get; private set; }
+    private readonly ParticleDrawOrder _order = new();
 
     public void Draw(Transform view, SpriteAtlas atlas)
     {
-        LastDrawn = 0;
         var runner = ParticleSystemsRunner.Instance;
-        int count = Gather(runner, view.Position, view.Forward);
+        _order.Build(runner, view.Position, view.Forward);
+        int count = _order.Count;
         if (count == 0)
         {
             return;
         }
-
-        // Farthest first: ascending order of the negated depth.
-        _keys.AsSpan(0, count).Sort(_items.AsSpan(0, count));
 
         var right = view.Right;
         var up = view.Up;
@@ -42,9 +36,9 @@ internal sealed class ParticlePass
         Rlgl.SetTexture(atlas.TextureId);
         for (int i = 0; i < count; i++)
         {
-            long item = _items[i];
-            var system = runner[(int)(item >> 32)];
-            DrawOne(system, system.Particles[(int)(item & 0xFFFFFFFF)], right, up, atlas);
+            var (s, p) = _order[i];
+            var system = runner[s];
+            DrawOne(system, system.Particles[p], right, up, atlas);
         }
 
         // The batch is drawn with the state in force at the flush, so flush before restoring it.
@@ -52,48 +46,6 @@ internal sealed class ParticlePass
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        LastDrawn = count;
-    }
-
-    private int Gather(ParticleSystemsRunner runner, Vector3 eye, Vector3 forward)
-    {
-        int count = 0;
-        for (int s = 0; s < runner.Count; s++)
-        {
-            var system = runner[s];
-            var particles = system.Particles;
-            if (count + particles.Length > _keys.Length)
-            {
-                Grow(count + particles.Length);
-            }
-
-            for (int i = 0; i < particles.Length; i++)
-            {
-                float depth = Vector3.Dot(system.WorldPositionOf(particles[i]) - eye, forward);
-                if (depth <= 0f)
-                {
-                    continue;
-                }
-
-                _keys[count] = -depth;
-                _items[count] = ((long)s << 32) | (uint)i;
-                count++;
-            }
-        }
-
-        return count;
-    }
-
-    private void Grow(int needed)
-    {
-        int size = _keys.Length;
-        while (size < needed)
-        {
-            size *= 2;
-        }
-
-        Array.Resize(ref _keys, size);
-        Array.Resize(ref _items, size);
     }
 
     private static void DrawOne(ParticleSystem system, in Particle p, Vector3 right, Vector3 up, SpriteAtlas atlas)

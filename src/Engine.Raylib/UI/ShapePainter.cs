@@ -39,6 +39,9 @@ internal static class ShapePainter
             case ImageShape.Check:
                 Check(Square(r), main);
                 break;
+            case ImageShape.Gear:
+                Gear(Square(r), main, second);
+                break;
             case ImageShape.Cross:
                 Cross(Square(r), main);
                 break;
@@ -122,6 +125,21 @@ internal static class ShapePainter
         float thick = sq.Width * 0.16f;
         RL.DrawLineEx(P(sq, 0.2f, 0.2f), P(sq, 0.8f, 0.8f), thick, color);
         RL.DrawLineEx(P(sq, 0.8f, 0.2f), P(sq, 0.2f, 0.8f), thick, color);
+    }
+
+    private static void Gear(Rectangle sq, RColor color, RColor hole)
+    {
+        var c = Center(sq);
+        float r = sq.Width * 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r * 0.94f);
+            RL.DrawLineEx(c - d, c + d, r * 0.36f, color);
+        }
+
+        Circle(c, r * 0.7f, color);
+        Circle(c, r * 0.3f, hole);
     }
 
     private static Vector2 P(Rectangle sq, float u, float v) => new(sq.X + u * sq.Width, sq.Y + v * sq.Height);

@@ -20,12 +20,15 @@ internal sealed class AudioFrameSystem : EngineSystem
     // After the other layers, so sounds started by their callbacks this frame are in this block.
     public override int Order => 1000;
 
+    // The music and the interface's clicks go on under the pause menu; the game's sounds hold.
+    public override bool RunsWhileWorldHeld => true;
+
     public override void AfterLateUpdate(float scaledDt, float unscaledDt)
     {
         _carry += unscaledDt * (double)AudioMixer.SampleRate;
         int samples = (int)_carry;
         _carry -= samples;
-        _renderer.Render(samples, Application.IsPaused, Timing.Time.TimeScale > 0f);
+        _renderer.Render(samples, Application.IsPaused, Timing.Time.TimeScale > 0f && !Timing.WorldHold.IsHeld);
     }
 
     public void ResetCarry() => _carry = 0;

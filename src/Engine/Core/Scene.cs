@@ -110,11 +110,12 @@ public sealed class Scene
 
     internal void RunUpdate()
     {
+        bool held = Timing.WorldHold.IsHeld;
         int count = _updatable.Count;
         for (int i = 0; i < count; i++)
         {
             var b = _updatable[i];
-            if (b.Hooks.HasUpdate && b.Started && b.IsActiveAndEnabled)
+            if (b.Hooks.HasUpdate && b.Started && b.IsActiveAndEnabled && (!held || WorldHoldExemptions.Contains(b.OwnerOrNull)))
             {
                 b.InvokeUpdate();
             }
@@ -123,11 +124,12 @@ public sealed class Scene
 
     internal void RunLateUpdate()
     {
+        bool held = Timing.WorldHold.IsHeld;
         int count = _updatable.Count;
         for (int i = 0; i < count; i++)
         {
             var b = _updatable[i];
-            if (b.Hooks.HasLateUpdate && b.Started && b.IsActiveAndEnabled)
+            if (b.Hooks.HasLateUpdate && b.Started && b.IsActiveAndEnabled && (!held || WorldHoldExemptions.Contains(b.OwnerOrNull)))
             {
                 b.InvokeLateUpdate();
             }

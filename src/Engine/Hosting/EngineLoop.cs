@@ -29,6 +29,11 @@ public static class EngineLoop
         MainThreadQueue.Drain();
         InputState.Deliver();
         EngineSystems.DeliverInput();
+        if (WorldHold.IsHeld)
+        {
+            HeldFrame(scene, render);
+            return;
+        }
 
         // 2. Fixed steps by accumulator, capped so a slow frame cannot spiral.
         _fixedAccumulator += Time.DeltaTime;
@@ -73,6 +78,20 @@ public static class EngineLoop
         // 8. Deferred destruction, then a pending scene load.
         scene.ProcessDestroyQueue();
         SceneManager.RunPendingLoad();
+    }
+
+    /// <summary>
+    /// The rest of a frame while the world is held: only what is exempt from the hold updates and
+    /// tweens, then the frame is drawn. No fixed steps, routines, starts or scene loads.
+    /// </summary>
+    private static void HeldFrame(Scene scene, Action? render)
+    {
+        scene.RunUpdate();
+        EngineSystems.AdvanceTweens(0f, Time.UnscaledDeltaTime);
+        scene.RunLateUpdate();
+        EngineSystems.AfterLateUpdateHeld(Time.UnscaledDeltaTime);
+        render?.Invoke();
+        scene.ProcessDestroyQueue();
     }
 
     /// <summary>Sends pause or resume to every active behaviour.</summary>

@@ -52,13 +52,9 @@ public static class InputScript
                     Seconds = NonNegative(p[5], line),
                 };
             case "key":
-                Expect(p, 2, line);
-                if (!Enum.TryParse<Key>(p[1], ignoreCase: true, out var key) || key == Key.None)
-                {
-                    throw new FormatException($"Line {line}: unknown key '{p[1]}' (known: {string.Join(", ", Enum.GetNames<Key>().Skip(1))}).");
-                }
-
-                return new ScriptCommand(ScriptVerb.Key, line) { Key = key };
+                return ParseKey(p, line);
+            case "pad":
+                return ParsePad(p, line);
             case "pause":
                 Expect(p, 1, line);
                 return new ScriptCommand(ScriptVerb.Pause, line);
@@ -85,6 +81,63 @@ public static class InputScript
             default:
                 throw new FormatException($"Line {line}: unknown command '{p[0]}'.");
         }
+    }
+
+    /// <summary><c>key NAME</c> taps, <c>key down NAME</c> holds, <c>key up NAME</c> releases.</summary>
+    private static ScriptCommand ParseKey(string[] p, int line)
+    {
+        var (press, name) = PressAndName(p, line, "key NAME, key down NAME or key up NAME");
+        if (!KeyNames.TryParseKey(name, out var key))
+        {
+            throw new FormatException($"Line {line}: unknown key '{name}' (known: {KeyNames.KnownKeys}; 1, 2 and 3 for the digits).");
+        }
+
+        return new ScriptCommand(ScriptVerb.Key, line) { Key = key, Press = press };
+    }
+
+    /// <summary><c>pad BUTTON</c>, <c>pad down|up BUTTON</c>, or <c>pad stick X Y</c> with each axis in [-1, 1] (y up).</summary>
+    private static ScriptCommand ParsePad(string[] p, int line)
+    {
+        if (p.Length > 1 && p[1].Equals("stick", StringComparison.OrdinalIgnoreCase))
+        {
+            Expect(p, 4, line);
+            float x = Number(p[2], line);
+            float y = Number(p[3], line);
+            if (MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
+            {
+                throw new FormatException($"Line {line}: stick values lie between -1 and 1, got {p[2]} {p[3]}.");
+            }
+
+            return new ScriptCommand(ScriptVerb.Pad, line) { IsStick = true, From = new Vector2(x, y) };
+        }
+
+        var (press, name) = PressAndName(p, line, "pad BUTTON, pad down BUTTON, pad up BUTTON or pad stick X Y");
+        if (!KeyNames.TryParseButton(name, out var button))
+        {
+            throw new FormatException($"Line {line}: unknown gamepad button '{name}' (known: {KeyNames.KnownButtons}).");
+        }
+
+        return new ScriptCommand(ScriptVerb.Pad, line) { Button = button, Press = press };
+    }
+
+    private static (PressAction Press, string Name) PressAndName(string[] p, int line, string usage)
+    {
+        if (p.Length == 2)
+        {
+            return (PressAction.Tap, p[1]);
+        }
+
+        if (p.Length == 3)
+        {
+            return p[1].ToLowerInvariant() switch
+            {
+                "down" => (PressAction.Down, p[2]),
+                "up" => (PressAction.Up, p[2]),
+                _ => throw new FormatException($"Line {line}: '{p[1]}' is neither 'down' nor 'up' (use {usage})."),
+            };
+        }
+
+        throw new FormatException($"Line {line}: '{p[0]}' takes a name, or 'down'/'up' and a name (use {usage}).");
     }
 
     private static void Expect(string[] parts, int count, int line)

@@ -9,12 +9,21 @@ public enum ScriptVerb
     Tap,
     Drag,
     Key,
+    Pad,
     Pause,
     Resume,
     Focus,
     Screenshot,
     Quit,
     Dump,
+}
+
+/// <summary>What a key or pad command does to its button: a tap (down and up within a frame), a hold or a release.</summary>
+public enum PressAction
+{
+    Tap,
+    Down,
+    Up,
 }
 
 /// <summary>One line of an input script; points are in reference pixels (1080 × 1920, origin bottom-left).</summary>
@@ -27,6 +36,13 @@ public sealed record ScriptCommand(ScriptVerb Verb, int Line)
     public Vector2 To { get; init; }
 
     public Key Key { get; init; }
+
+    public GamepadButton Button { get; init; }
+
+    public PressAction Press { get; init; }
+
+    /// <summary>For <c>pad stick X Y</c>: the left stick's new position (held until the next).</summary>
+    public bool IsStick { get; init; }
 
     public bool Flag { get; init; }
 

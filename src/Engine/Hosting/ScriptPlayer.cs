@@ -84,7 +84,37 @@ public sealed class ScriptPlayer
 
                 return false;
             case ScriptVerb.Key:
-                InputState.FeedKey(c.Key);
+                switch (c.Press)
+                {
+                    case PressAction.Down:
+                        InputState.FeedKeyDown(c.Key);
+                        break;
+                    case PressAction.Up:
+                        InputState.FeedKeyUp(c.Key);
+                        break;
+                    default:
+                        InputState.FeedKey(c.Key);
+                        break;
+                }
+
+                return true;
+            case ScriptVerb.Pad when c.IsStick:
+                InputState.FeedLeftStick(c.From);
+                return true;
+            case ScriptVerb.Pad:
+                switch (c.Press)
+                {
+                    case PressAction.Down:
+                        InputState.FeedButtonDown(c.Button);
+                        break;
+                    case PressAction.Up:
+                        InputState.FeedButtonUp(c.Button);
+                        break;
+                    default:
+                        InputState.FeedButton(c.Button);
+                        break;
+                }
+
                 return true;
             case ScriptVerb.Pause:
                 _actions.SetPaused(true);

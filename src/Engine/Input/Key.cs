@@ -16,4 +16,11 @@ public enum Key
     F12,
     K,
     L,
+    A,
+    D,
+    P,
+    F11,
+    Digit1,
+    Digit2,
+    Digit3,
 }

@@ -13,7 +13,7 @@ public static class EngineRandom
     {
         Seed = seed;
         _random = seed.HasValue ? new Random(seed.Value) : new Random();
-        Particles.EffectRandom.Reseed(seed);
+        EffectRandom.Reseed(seed);
     }
 
     /// <summary>A whole number in [minInclusive, maxExclusive); the lower bound when the range is empty.</summary>

@@ -1,3 +1,5 @@
+using Wakeline.Engine.Mathematics;
+
 namespace Wakeline.Engine.Particles;
 
 /// <summary>A constant, or a value drawn uniformly between two bounds for each particle.</summary>

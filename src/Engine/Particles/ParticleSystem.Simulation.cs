@@ -140,6 +140,8 @@ public sealed partial class ParticleSystem
             return;
         }
 
+        // A pool size changed while the system plays applies from its next emission on.
+        EnsurePool();
         bool world = SimulationSpace == ParticleSimulationSpace.World;
         var inherited = EmitterVelocity * InheritVelocity;
         if (!world && inherited != Vector3.Zero)

@@ -29,4 +29,7 @@ public abstract class EngineSystem
     public virtual void AfterLateUpdate(float scaledDt, float unscaledDt)
     {
     }
+
+    /// <summary>Whether the layer's after-LateUpdate stage also runs while the world is held (sound, say).</summary>
+    public virtual bool RunsWhileWorldHeld => false;
 }

@@ -60,4 +60,17 @@ public static class EngineSystems
             systems[i].AfterLateUpdate(scaledDt, unscaledDt);
         }
     }
+
+    /// <summary>The held frame's share of stage 6: only the layers that run through a hold, with no game time.</summary>
+    internal static void AfterLateUpdateHeld(float unscaledDt)
+    {
+        var systems = Systems;
+        for (int i = 0; i < systems.Length; i++)
+        {
+            if (systems[i].RunsWhileWorldHeld)
+            {
+                systems[i].AfterLateUpdate(0f, unscaledDt);
+            }
+        }
+    }
 }

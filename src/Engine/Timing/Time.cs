@@ -69,6 +69,13 @@ public static class Time
         float dt = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = dt;
+        if (WorldHold.IsHeld)
+        {
+            // The world's clocks stand still; what runs through the hold reads UnscaledDeltaTime.
+            _deltaTime = 0f;
+            return;
+        }
+
         _deltaTime = dt * _timeScale;
         _time += _deltaTime;
         _unscaledTime += dt;

@@ -1,3 +1,4 @@
+using Wakeline.Engine.Core;
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Runtime;
 
@@ -44,6 +45,7 @@ internal sealed class TweenManager : EngineSystem
 
     public override void AdvanceTweens(float scaledDt, float unscaledDt)
     {
+        bool held = Timing.WorldHold.IsHeld;
         _inPass = true;
         try
         {
@@ -63,7 +65,13 @@ internal sealed class TweenManager : EngineSystem
                     continue;
                 }
 
-                float dt = tween.IgnoreTimeScale ? unscaledDt : scaledDt;
+                if (held && !RunsThroughHold(tween))
+                {
+                    continue;
+                }
+
+                // Through a hold the exempt interface runs on real time, whatever its tweens say.
+                float dt = held || tween.IgnoreTimeScale ? unscaledDt : scaledDt;
                 if (dt <= 0f && tween.HasStarted)
                 {
                     continue;
@@ -88,6 +96,14 @@ internal sealed class TweenManager : EngineSystem
 
         Compact();
     }
+
+    /// <summary>A tween runs during a hold when what it animates lies under an exempt root.</summary>
+    private static bool RunsThroughHold(Tween tween) => tween.TargetEngineObject switch
+    {
+        GameObject go => WorldHoldExemptions.Contains(go),
+        Component c => WorldHoldExemptions.Contains(c.OwnerOrNull),
+        _ => false,
+    };
 
     /// <summary>Kills the live top-level tweens whose target is <paramref name="target"/>; returns how many.</summary>
     public int KillByTarget(object target, bool complete)

@@ -15,15 +15,15 @@ public static class WebRequests
 {
     private static readonly HttpClient Client = CreateClient();
     private static readonly List<(double Deadline, CancellationTokenSource Cancel)> EngineClockDeadlines = new();
-    private static int _inFlight;
+    private static RunRequests _run = new();
     private static long _started;
 
     static WebRequests() => ProcessState.Register(Reset);
 
-    /// <summary>Requests started and not yet answered.</summary>
-    public static int InFlight => Volatile.Read(ref _inFlight);
+    /// <summary>Requests this run started and not yet answered.</summary>
+    public static int InFlight => Volatile.Read(ref _run.InFlight);
 
-    /// <summary>Requests started since the process began (or the last reset); never goes down.</summary>
+    /// <summary>Requests started since the host started; never goes down during a run.</summary>
     public static long StartedCount => Interlocked.Read(ref _started);
 
     /// <summary>
@@ -66,7 +66,11 @@ public static class WebRequests
             return;
         }
 
-        Interlocked.Increment(ref _inFlight);
+        var run = _run;
+        var abandoned = run.Abandon.Token;
+        // Taken now, not when the worker starts: a request goes where the run that posted it sends.
+        var transport = TransportOverride;
+        Interlocked.Increment(ref run.InFlight);
         Interlocked.Increment(ref _started);
         CancellationTokenSource? engineClockCancel = null;
         if (TimeoutsOnEngineClock && timeoutSeconds > 0)
@@ -82,7 +86,7 @@ public static class WebRequests
             WebResponse response;
             try
             {
-                response = await SendAsync(uri, form, wallTimeout, engineToken).ConfigureAwait(false);
+                response = await SendAsync(uri, form, transport, wallTimeout, engineToken, abandoned).ConfigureAwait(false);
             }
             catch (Exception ex)
             {
@@ -90,8 +94,15 @@ public static class WebRequests
             }
 
             // Queued before the count drops, so whoever waits for "answered" finds it in the queue.
-            MainThreadQueue.Post(() => onComplete(response));
-            Interlocked.Decrement(ref _inFlight);
+            // Checked on the main thread when it runs: a new host may have started since it was queued.
+            MainThreadQueue.Post(() =>
+            {
+                if (ReferenceEquals(run, _run))
+                {
+                    onComplete(response);
+                }
+            });
+            Interlocked.Decrement(ref run.InFlight);
         });
     }
 
@@ -126,13 +137,14 @@ public static class WebRequests
         return expired;
     }
 
-    private static async Task<WebResponse> SendAsync(Uri uri, WebForm form, float timeoutSeconds, CancellationToken engineClockTimeout)
+    private static async Task<WebResponse> SendAsync(
+        Uri uri, WebForm form, Func<string, WebForm, CancellationToken, Task<WebResponse>>? transport, float timeoutSeconds, CancellationToken engineClockTimeout, CancellationToken abandoned)
     {
         using var own = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : new CancellationTokenSource();
-        using var cts = CancellationTokenSource.CreateLinkedTokenSource(own.Token, engineClockTimeout);
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(own.Token, engineClockTimeout, abandoned);
         try
         {
-            if (TransportOverride is { } fake)
+            if (transport is { } fake)
             {
                 return await fake(uri.AbsoluteUri, form, cts.Token).ConfigureAwait(false);
             }
@@ -149,6 +161,7 @@ public static class WebRequests
             {
                 request.Headers.TryAddWithoutValidation(name, value);
             }
+
             using var answer = await Client.SendAsync(request, cts.Token).ConfigureAwait(false);
             var text = await answer.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             string? error = answer.IsSuccessStatusCode ? null : $"HTTP/{answer.Version} {(int)answer.StatusCode} {answer.ReasonPhrase}";
@@ -183,10 +196,25 @@ public static class WebRequests
         return new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(100) };
     }
 
+    /// <summary>
+    /// A new host abandons what the last one left in flight: each request is cancelled, its answer is
+    /// never delivered, and it no longer counts. Without this a request held past a host's life
+    /// stayed in flight for good once its engine-clock time-out was gone with the host's clock.
+    /// </summary>
     internal static void Reset()
     {
         TransportOverride = null;
         TimeoutsOnEngineClock = false;
         EngineClockDeadlines.Clear();
+        var abandoned = Interlocked.Exchange(ref _run, new RunRequests());
+        abandoned.Abandon.Cancel();
+        Interlocked.Exchange(ref _started, 0);
+    }
+
+    /// <summary>The requests of one run: what a new host abandons together.</summary>
+    private sealed class RunRequests
+    {
+        public readonly CancellationTokenSource Abandon = new();
+        public int InFlight;
     }
 }

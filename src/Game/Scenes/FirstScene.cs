@@ -2,8 +2,11 @@ using Game.Content;
 using Game.Scripts.Audio;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Controllers;
+using Game.Scripts.Helpers.Desktop;
 using Game.Scripts.Utility.Tutorials;
 using Game.Scripts.Views;
+using Game.Scripts.Views.Pause;
+using Game.Scripts.Views.Settings;
 using Game.ZorvexTemplates.UI.Common.Scripts;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
@@ -24,6 +27,12 @@ public static class FirstScene
     public static readonly string[] LevelNames = { "1", "2", "3", "4", "5", "6" };
 
     public const int PanelOrder = 10;
+
+    /// <summary>The tutorial hints: over the panels, under the pause menu and the popups.</summary>
+    public const int TutorialOrder = 12;
+
+    /// <summary>The pause menu: over the panels and hints, under the popups, so the settings open above it.</summary>
+    public const int PauseOrder = 15;
     public const int PopupOrder = 20;
     public const int OverlayOrder = 30;
     public const int FadeOrder = 40;
@@ -34,6 +43,7 @@ public static class FirstScene
 
         new GameObject("Navigation").AddComponent<Nav>();
         var panels = UiElement.CreateCanvas("Panels", PanelOrder);
+        var pause = UiElement.CreateCanvas("Pause", PauseOrder);
         var popups = UiElement.CreateCanvas("Popups", PopupOrder);
         var overlays = UiElement.CreateCanvas("Overlays", OverlayOrder);
         var fade = UiElement.CreateCanvas("Fade", FadeOrder);
@@ -44,9 +54,10 @@ public static class FirstScene
 
         GamePanels.Build(panels.Transform, fade.Transform, panelManager);
         CommonScreens.Build(popups.Transform, overlays.Transform, popupManager, overlayManager);
+        BuildPauseAndSettings(pause, popups, popupManager);
         InputRigContent.CreateInScene();
         GameAudio.CreateInScene();
-        TutorialViews.Build(overlays.Transform);
+        TutorialViews.Build(UiElement.CreateCanvas("Tutorials", TutorialOrder).Transform);
 
         var marker = EngineObject.Instantiate(Resources.Load(HighScoreContent.Path)!);
         marker.SetActive(false);
@@ -71,6 +82,22 @@ public static class FirstScene
 
         // Last: its set-up opens the loading panel, which must be registered by now.
         EngineObject.Instantiate(game);
+    }
+
+    /// <summary>
+    /// The pause menu, the settings popup and the desktop controls. They and the popup layer keep
+    /// running while the world is held, so the menu and its popups animate and take input.
+    /// </summary>
+    private static void BuildPauseAndSettings(Canvas pause, Canvas popups, PopupManager popupManager)
+    {
+        popupManager.AddDefinition(GameContentTypes.SettingsPopup, SettingsPopupView.Build(popups.Transform));
+        var controls = new GameObject("DesktopControls");
+        controls.AddComponent<GameSettingsController>();
+        controls.AddComponent<PauseController>().Wire(menu: PauseMenuView.Build(pause.Transform));
+        controls.AddComponent<DesktopControls>();
+        WorldHoldExemptions.Add(controls);
+        WorldHoldExemptions.Add(pause.GameObject);
+        WorldHoldExemptions.Add(popups.GameObject);
     }
 
     private static void BuildBackdrop(Transform popupRoot, Transform overlayRoot)

@@ -129,4 +129,19 @@ public class EmissionTests
         Assert.Equal(14, ps.ParticleCount);
         Assert.Empty(t.Particles.ToArray());
     }
+
+    [Fact]
+    public void APoolSizeChangedWhilePlayingAppliesToTheNextEmission()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("fx");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.StartLifetime = 10f;
+        ps.RateOverTime = 600f;
+
+        // It plays from the moment it is enabled, with the default pool; a bigger one is set after.
+        ps.MaxParticles = 400;
+        host.RunFrames(60);
+        Assert.InRange(ps.ParticleCount, 399, 400);
+    }
 }

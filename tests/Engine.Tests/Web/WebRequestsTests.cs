@@ -111,6 +111,45 @@ public class WebRequestsTests
         Assert.InRange(host.FramesRun - sentAt, 120, 122);
     }
 
+    [Theory]
+    [InlineData(true, 2f)]
+    [InlineData(false, 30f)]
+    [InlineData(false, 0f)]
+    public async Task ARequestTheLastHostLeftInFlightIsCancelledByTheNextAndNeverAnswersIntoIt(bool lockstep, float timeoutSeconds)
+    {
+        var transportCancelled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var answerLate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        bool oldAnswerDelivered = false;
+        using (var oldHost = new HeadlessHost(new HostOptions { LockstepNetwork = lockstep, LockstepWaitSeconds = 0.05 }))
+        {
+            // A server that answers anyway, but only after the next host has started.
+            WebRequests.TransportOverride = async (_, _, token) =>
+            {
+                using (token.Register(() => transportCancelled.TrySetResult()))
+                {
+                    await transportCancelled.Task.ConfigureAwait(false);
+                }
+
+                await answerLate.Task.ConfigureAwait(false);
+                return new WebResponse(200, "late", null);
+            };
+            WebRequests.PostForm("http://127.0.0.1:1/held", new WebForm().AddField("a", "1"), timeoutSeconds, _ => oldAnswerDelivered = true);
+            oldHost.RunFrames(3);
+            Assert.Equal(1, WebRequests.InFlight);
+        }
+
+        using var newHost = new HeadlessHost(new HostOptions { LockstepNetwork = lockstep });
+
+        Assert.Equal(0, WebRequests.InFlight);
+        await transportCancelled.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        answerLate.SetResult();
+        // The worker hands the late answer to the main thread; it must not reach the new run.
+        await MainThreadQueue.WhenPostedAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        newHost.RunFrames(2);
+        Assert.False(oldAnswerDelivered);
+        Assert.Equal(0, WebRequests.InFlight);
+    }
+
     [Fact]
     public void MaskedFormDescriptionHidesSecrets()
     {

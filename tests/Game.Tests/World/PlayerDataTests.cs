@@ -23,8 +23,10 @@ public class PlayerDataTests
         Assert.True(data.Vibration);
         Assert.False(data.FirstLevelCompleted);
         Assert.False(data.FirstCoinGiven);
+        Assert.True(data.SoundOn && data.MusicOn);
+        Assert.False(data.Fullscreen);
         Assert.Equal(
-            new[] { "CurrencyAmount", "PlayerLevel", "FirstLevelCompleted", "Vibration", "SlingLevel", "FrictionLevel", "IncomeLevel", "HighScore", "FirstCoinGiven" },
+            new[] { "CurrencyAmount", "PlayerLevel", "FirstLevelCompleted", "Vibration", "SlingLevel", "FrictionLevel", "IncomeLevel", "HighScore", "FirstCoinGiven", "SoundOn", "MusicOn", "Fullscreen" },
             PlayerData.Stats.Keys);
         Assert.All(PlayerData.Stats.Keys, key => Assert.True(PlayerPrefs.HasKey(key), key));
     }

@@ -37,6 +37,26 @@ public class WorldLookTests
         Assert.Equal(surface, seen);
     }
 
+    [Theory]
+    [InlineData(0f, true, TerrainTypes.Grass2)]
+    [InlineData(3.5f, true, TerrainTypes.Grass2)]
+    [InlineData(4.6f, true, TerrainTypes.Sand2)]
+    [InlineData(6.0f, true, TerrainTypes.Sand2)]
+    [InlineData(7.5f, false, TerrainTypes.Mix)]
+    public void ARoundIslandTellsItsGrassFromItsSandRimAndHasSeeThroughFoam(float fromCentre, bool found, TerrainTypes surface)
+    {
+        using var host = new HeadlessHost();
+        GameContent.DefineLayers();
+        // Radius 5 with a slope of 2: grass out to 3.9, the rim out to 6.1, foam to 6.45.
+        var island = IslandShapes.Round(new GameObject("piece").Transform, "Round", new Vector3(20f, 0f, 30f), 5f, 2f, 0.4f, TerrainTypes.Grass2);
+        var at = new Vector3(20f, 0.3f, 30f) + (Vector3.Normalize(new Vector3(1f, 0f, 1f)) * fromCentre);
+        Assert.Equal(found, VisibleGround.TryGetSurfaceAt(at, out var seen));
+        Assert.Equal(surface, seen);
+        var foam = Assert.Single(island.GetComponentsInChildren<TranslucentMeshRenderer>());
+        Assert.InRange(foam.Color.A, 0.1f, 0.8f);
+        Assert.DoesNotContain(island.GetComponentsInChildren<MeshRenderer>(), r => r is not TranslucentMeshRenderer && r.GameObject.Name == "Foam");
+    }
+
     [Fact]
     public void ALandEffectTakesTheColoursOfTheGroundSeenWhereItIsPlaced()
     {

@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
+using Wakeline.Kit.Tests.Support;
 using Wakeline.Tracker;
 
 namespace Wakeline.Integration.Tests.Support;
@@ -8,8 +9,8 @@ namespace Wakeline.Integration.Tests.Support;
 /// <summary>The tracker on 127.0.0.1 with a free port, its own database, game 1, and a recorder in front.</summary>
 internal sealed class TrackerServer : IAsyncDisposable
 {
-    public const int GameId = 1;
-    public const string SecretKey = "integration-secret-9d2f";
+    public const int GameId = ClientRun.GameId;
+    public const string SecretKey = ClientRun.SecretKey;
 
     private readonly string _folder;
     private readonly TrackerHost _host;

@@ -25,4 +25,7 @@ public enum ImageShape
 
     /// <summary>A cross (close).</summary>
     Cross,
+
+    /// <summary>A gear (settings): eight teeth round a disc, its hole in the secondary colour.</summary>
+    Gear,
 }

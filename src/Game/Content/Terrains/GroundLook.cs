@@ -11,7 +11,7 @@ namespace Game.Content;
 /// What a piece of ground looks like (its collider is built by <see cref="WorldParts.Ground"/>):
 /// a sand body with darker sloping sides and a darker lip along the top's edge; on grass, a turf cap
 /// of grass over an earth edge, set in from a ring of beach; and where a side slopes into the water,
-/// a thin see-through line of foam with a faint halo beyond it. Every face names its palette slot, so
+/// a thin see-through line of foam. Every face names its palette slot, so
 /// a level's tint recolours it. A <see cref="VisibleGround"/> tells effects which of sand or grass the
 /// player sees at a point.
 /// </summary>
@@ -23,8 +23,7 @@ public static class GroundLook
     private const float LipWidth = 0.22f;
     private const float CapThickness = 0.12f;
     private const float TurfThickness = 0.05f;
-    private const float FoamLineWidth = 0.2f;
-    private const float FoamHaloWidth = 0.6f;
+    private const float FoamLineWidth = 0.26f;
 
     /// <summary>The palette slot of a ground colour, 0 for any other colour.</summary>
     public static int SlotOf(string hex) => hex switch
@@ -94,7 +93,7 @@ public static class GroundLook
         }
     }
 
-    /// <summary>Foam along the waterline of each sloping side: a thin line and, just beyond it, a fainter halo.</summary>
+    /// <summary>Foam along the waterline of each sloping side: one thin see-through line (a strip per side, so one draw each).</summary>
     private static void Foam(Transform ground, Vector2 waterline, bool alongX, bool alongZ)
     {
         if (alongX)
@@ -102,7 +101,6 @@ public static class GroundLook
             foreach (float side in stackalloc float[] { -1f, 1f })
             {
                 FoamStrip(ground, "FoamLine" + (side < 0 ? "W" : "E"), PaletteSlots.FoamLine, SceneTint.FoamLineAlpha, new Vector3(side * waterline.X, 0.012f, 0f), new Vector3(FoamLineWidth, 0.01f, waterline.Y * 2f));
-                FoamStrip(ground, "FoamHalo" + (side < 0 ? "W" : "E"), PaletteSlots.FoamHalo, SceneTint.FoamHaloAlpha, new Vector3(side * (waterline.X + (FoamHaloWidth / 2f)), 0.008f, 0f), new Vector3(FoamHaloWidth - FoamLineWidth, 0.01f, (waterline.Y * 2f) + (alongZ ? FoamHaloWidth : 0f)));
             }
         }
 
@@ -111,9 +109,28 @@ public static class GroundLook
             foreach (float side in stackalloc float[] { -1f, 1f })
             {
                 FoamStrip(ground, "FoamLine" + (side < 0 ? "S" : "N"), PaletteSlots.FoamLine, SceneTint.FoamLineAlpha, new Vector3(0f, 0.012f, side * waterline.Y), new Vector3((waterline.X * 2f) + FoamLineWidth, 0.01f, FoamLineWidth));
-                FoamStrip(ground, "FoamHalo" + (side < 0 ? "S" : "N"), PaletteSlots.FoamHalo, SceneTint.FoamHaloAlpha, new Vector3(0f, 0.008f, side * (waterline.Y + (FoamHaloWidth / 2f))), new Vector3((waterline.X * 2f) + (alongX ? 2f * FoamHaloWidth : 0f) - FoamLineWidth, 0.01f, FoamHaloWidth - FoamLineWidth));
             }
         }
+    }
+
+    /// <summary>
+    /// For a round island: the see-through foam around it, a flat disc at the water line whose rim
+    /// shows beyond the island, and what the player sees on it (grass within <paramref name="grassRadius"/>,
+    /// 0 for none; sand out to <paramref name="footprint"/>).
+    /// </summary>
+    public static void Round(Transform ground, float foamRadius, float footprint, float grassRadius)
+    {
+        var go = WorldParts.Child(ground, "Foam", new Vector3(0f, 0.005f, 0f));
+        go.Transform.LocalScale = new Vector3(foamRadius * 2f, 0.03f, foamRadius * 2f);
+        var disc = go.AddComponent<TranslucentMeshRenderer>();
+        disc.Shape = PrimitiveShape.Cylinder;
+        disc.Color = Color.FromHex(WorldParts.Foam).WithAlpha(SceneTint.FoamLineAlpha);
+        disc.Lit = false;
+        disc.PaletteSlot = PaletteSlots.FoamLine;
+        var visible = ground.GameObject.AddComponent<VisibleGround>();
+        visible.IsRound = true;
+        visible.Footprint = new Vector2(footprint, footprint);
+        visible.GrassHalfSize = new Vector2(grassRadius, grassRadius);
     }
 
     private static void FoamStrip(Transform ground, string name, int slot, float alpha, Vector3 position, Vector3 scale)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
-using Game.Scripts.Views;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Physics;
@@ -50,12 +49,7 @@ internal static class IslandShapes
             Disc(go.Transform, "Grass", WorldParts.Grass, radius * 0.78f, height - 0.05f, height + 0.1f);
         }
 
-        // A thin see-through ring of foam at the waterline and a fainter halo beyond it.
-        FoamRing(go.Transform, "FoamLine", PaletteSlots.FoamLine, SceneTint.FoamLineAlpha, rim + 0.1f, 0.012f);
-        FoamRing(go.Transform, "FoamHalo", PaletteSlots.FoamHalo, SceneTint.FoamHaloAlpha, rim + 0.5f, 0.008f);
-        var visible = go.AddComponent<VisibleGround>();
-        visible.Footprint = new Vector2(rim, rim);
-        visible.GrassHalfSize = type == TerrainTypes.Grass2 ? new Vector2(radius * 0.78f * 0.7f) : Vector2.Zero;
+        GroundLook.Round(go.Transform, foamRadius: rim + 0.35f, footprint: rim, grassRadius: type == TerrainTypes.Grass2 ? radius * 0.78f : 0f);
         return go;
     }
 
@@ -92,17 +86,6 @@ internal static class IslandShapes
         }
 
         return shelf;
-    }
-
-    private static void FoamRing(Transform parent, string name, int slot, float alpha, float radius, float y)
-    {
-        var go = WorldParts.Child(parent, name, new Vector3(0f, y, 0f));
-        go.Transform.LocalScale = new Vector3(radius * 2f, 0.01f, radius * 2f);
-        var ring = go.AddComponent<TranslucentMeshRenderer>();
-        ring.Shape = PrimitiveShape.Cylinder;
-        ring.Color = Color.FromHex(WorldParts.Foam).WithAlpha(alpha);
-        ring.Lit = false;
-        ring.PaletteSlot = slot;
     }
 
     private static void Disc(Transform parent, string name, string color, float radius, float from, float to) =>

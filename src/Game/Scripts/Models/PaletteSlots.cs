@@ -9,5 +9,4 @@ public static class PaletteSlots
     public const int GrassRim = 4;
     public const int Earth = 5;
     public const int FoamLine = 6;
-    public const int FoamHalo = 7;
 }

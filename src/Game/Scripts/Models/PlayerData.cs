@@ -86,6 +86,27 @@ public sealed class PlayerData
         set => PlayerStats.Set(StatKeys.FirstCoinGiven, value);
     }
 
+    /// <summary>Settings: game sounds on.</summary>
+    public bool SoundOn
+    {
+        get => PlayerStats.Get<bool>(StatKeys.SoundOn);
+        set => PlayerStats.Set(StatKeys.SoundOn, value);
+    }
+
+    /// <summary>Settings: the music loop on.</summary>
+    public bool MusicOn
+    {
+        get => PlayerStats.Get<bool>(StatKeys.MusicOn);
+        set => PlayerStats.Set(StatKeys.MusicOn, value);
+    }
+
+    /// <summary>Settings: the window fills the monitor.</summary>
+    public bool Fullscreen
+    {
+        get => PlayerStats.Get<bool>(StatKeys.Fullscreen);
+        set => PlayerStats.Set(StatKeys.Fullscreen, value);
+    }
+
     private static Dictionary<string, BaseStat> CreateStats() => new(StringComparer.Ordinal)
     {
         [StatKeys.CurrencyAmount] = new IntStat(0, int.MaxValue),
@@ -97,5 +118,8 @@ public sealed class PlayerData
         [StatKeys.IncomeLevel] = new IntStat(1, int.MaxValue),
         [StatKeys.HighScore] = new IntStat(0, int.MaxValue),
         [StatKeys.FirstCoinGiven] = new BoolStat(false),
+        [StatKeys.SoundOn] = new BoolStat(true),
+        [StatKeys.MusicOn] = new BoolStat(true),
+        [StatKeys.Fullscreen] = new BoolStat(false),
     };
 }

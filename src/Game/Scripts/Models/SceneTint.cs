@@ -10,9 +10,8 @@ namespace Game.Scripts.Models;
 [Serializable]
 public sealed class SceneTint
 {
-    // Alpha of the thin foam line at the water's edge and of the faint halo beyond it.
+    /// <summary>Alpha of the thin foam line at the water's edge.</summary>
     public const float FoamLineAlpha = 0.75f;
-    public const float FoamHaloAlpha = 0.18f;
 
     // The grass cap's sides: the grass colour a shade darker.
     private const float GrassRimShade = 0.78f;
@@ -60,7 +59,6 @@ public sealed class SceneTint
         palette.Set(PaletteSlots.GrassRim, (Grass * GrassRimShade).WithAlpha(1f));
         palette.Set(PaletteSlots.Earth, Earth);
         palette.Set(PaletteSlots.FoamLine, Foam.WithAlpha(FoamLineAlpha));
-        palette.Set(PaletteSlots.FoamHalo, Foam.WithAlpha(FoamHaloAlpha));
     }
 
     private static Color Parse(string? hex, Color fallback) => hex is null ? fallback : Color.FromHex(hex);

@@ -12,4 +12,9 @@ public static class StatKeys
     public const string IncomeLevel = "IncomeLevel";
     public const string HighScore = "HighScore";
     public const string FirstCoinGiven = "FirstCoinGiven";
+
+    // The desktop settings, after the game's own values.
+    public const string SoundOn = "SoundOn";
+    public const string MusicOn = "MusicOn";
+    public const string Fullscreen = "Fullscreen";
 }

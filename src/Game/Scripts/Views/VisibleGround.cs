@@ -22,6 +22,9 @@ public sealed class VisibleGround : Behaviour
     /// <summary>Half the size of the grass cap in the object's x and z; zero for sand-only ground.</summary>
     public Vector2 GrassHalfSize { get; set; }
 
+    /// <summary>Round ground: the footprint's and the grass cap's x are radii (their z is not used).</summary>
+    public bool IsRound { get; set; }
+
     /// <summary>
     /// The visible land surface at a world point: <see cref="TerrainTypes.Grass2"/> on grass,
     /// <see cref="TerrainTypes.Sand2"/> on sand, or false when no ground lies there.
@@ -47,6 +50,13 @@ public sealed class VisibleGround : Behaviour
     private bool TryGetOwnSurface(Vector3 world, out TerrainTypes surface)
     {
         var local = Transform.InverseTransformPoint(world);
+        if (IsRound)
+        {
+            float r = MathF.Sqrt((local.X * local.X) + (local.Z * local.Z));
+            surface = r <= GrassHalfSize.X ? TerrainTypes.Grass2 : TerrainTypes.Sand2;
+            return r <= Footprint.X;
+        }
+
         float x = MathF.Abs(local.X);
         float z = MathF.Abs(local.Z);
         surface = x <= GrassHalfSize.X && z <= GrassHalfSize.Y ? TerrainTypes.Grass2 : TerrainTypes.Sand2;

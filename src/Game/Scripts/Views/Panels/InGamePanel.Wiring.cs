@@ -6,21 +6,23 @@ namespace Game.Scripts.Views;
 public partial class InGamePanel
 {
     /// <summary>
-    /// The panel builder's one entry: the level caption, the upgrade row, the best-score block
-    /// and the money counter; a part not given stays.
+    /// The panel builder's one entry: the level caption, the upgrade row, the best-score block,
+    /// the money counter and the settings gear; a part not given stays.
     /// </summary>
     internal void Wire(
         Text? levelText = null,
         GameObject? upgradeElements = null,
         Text? highScoreText = null,
         GameObject? highScoreContainer = null,
-        GameObject? moneyContainer = null)
+        GameObject? moneyContainer = null,
+        GameObject? settingsButton = null)
     {
         _levelText = levelText ?? _levelText;
         _upgradeElements = upgradeElements ?? _upgradeElements;
         _highScoreText = highScoreText ?? _highScoreText;
         _highScoreContainer = highScoreContainer ?? _highScoreContainer;
         _moneyContainer = moneyContainer ?? _moneyContainer;
+        _settingsButton = settingsButton ?? _settingsButton;
     }
 
     internal Text? LevelText => _levelText;
@@ -32,4 +34,6 @@ public partial class InGamePanel
     internal GameObject? HighScoreContainer => _highScoreContainer;
 
     internal GameObject? MoneyContainer => _moneyContainer;
+
+    internal GameObject? SettingsButton => _settingsButton;
 }

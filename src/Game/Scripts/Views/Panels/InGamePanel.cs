@@ -23,6 +23,7 @@ public partial class InGamePanel : PanelView
     private Text? _highScoreText;
     private GameObject? _highScoreContainer;
     private GameObject? _moneyContainer;
+    private GameObject? _settingsButton;
 
     [NonSerialized]
     private InGamePanelParams? _inGamePanelParams;
@@ -56,6 +57,7 @@ public partial class InGamePanel : PanelView
         RegisterEvents();
         _upgradeElements?.SetActive(true);
         _moneyContainer?.SetActive(true);
+        _settingsButton?.SetActive(true);
         base.Open(panelParams);
     }
 
@@ -97,9 +99,13 @@ public partial class InGamePanel : PanelView
         SlingBehaviour.OnFailRelease -= _onFailRelease;
     }
 
+    /// <summary>Bound to the gear: the settings, before the launch.</summary>
+    public void OnSettingsButtonClicked() => Controllers.PauseController.Instance?.OpenSettingsFromGear();
+
     private void OnSlingStart()
     {
         _upgradeElements?.SetActive(false);
+        _settingsButton?.SetActive(false);
         ToggleHighScoreContainer(false);
         _moneyContainer?.SetActive(false);
     }
@@ -107,6 +113,7 @@ public partial class InGamePanel : PanelView
     private void OnFailRelease()
     {
         _upgradeElements?.SetActive(true);
+        _settingsButton?.SetActive(true);
         ToggleHighScoreContainer(true);
         _moneyContainer?.SetActive(true);
     }
@@ -114,6 +121,7 @@ public partial class InGamePanel : PanelView
     private void OnBoatRelease(float force, Vector3 direction)
     {
         _upgradeElements?.SetActive(false);
+        _settingsButton?.SetActive(false);
         ToggleHighScoreContainer(false);
         TopBarController?.Initialize(_inGamePanelParams?.InitialHighScore ?? 0);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Scripts.Controllers;
+using Game.Scripts.Helpers.Desktop;
 using Game.ZorvexTemplates.UI.Common.Scripts;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
@@ -43,6 +44,7 @@ internal static class GameOverPanelView
         panel.Wire(regularClaimButton: claim);
         claim.RectTransform.Pivot = new Vector2(0.5f, 0f);
         claim.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularClaimButtonClicked));
+        claim.GameObject.AddComponent<MainButton>();
         BuildPraise(victory);
         panel.Wire(victoryContainer: victory);
 
@@ -51,6 +53,7 @@ internal static class GameOverPanelView
         panel.Wire(regularRetryButton: retry);
         retry.RectTransform.Pivot = new Vector2(0.5f, 0f);
         retry.OnClick.AddPersistentListener(panel, nameof(GameOverPanel.OnRegularRetryButtonClicked));
+        retry.GameObject.AddComponent<MainButton>();
         panel.Wire(defeatContainer: defeat);
 
         BuildRunResult(panel, card);

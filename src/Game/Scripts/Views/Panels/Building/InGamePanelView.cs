@@ -36,6 +36,7 @@ internal static class InGamePanelView
         var level = PanelParts.HudLabel(root, "Level", "LEVEL 1", 46f, TopCentre, new Vector2(560, 64), new Vector2(0, -244));
         panel.Wire(levelText: level);
 
+        panel.Wire(settingsButton: SettingsGear.Build(root, panel).GameObject);
         panel.TopBarController = BuildMeter(root);
         panel.Wire(upgradeElements: BuildUpgradeRow(root));
         return panel;

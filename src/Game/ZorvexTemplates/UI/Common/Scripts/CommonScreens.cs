@@ -92,6 +92,7 @@ public static class CommonScreens
         var view = root.GameObject.AddComponent<UpdateRequiredPopup>();
         var ok = ScreenParts.MainButton(card, "OkButton", "UPDATE", new Vector2(620, 160), new Vector2(0, 70));
         ok.OnClick.AddPersistentListener(view, nameof(UpdateRequiredPopup.OnOkButtonClicked));
+        ok.GameObject.AddComponent<Game.Scripts.Helpers.Desktop.MainButton>();
         return view;
     }
 }

@@ -1,10 +1,11 @@
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Social;
+using Wakeline.Engine.Storage;
 using ZorvexFacebook;
-using ZorvexGM;
 
-namespace Wakeline.Integration.Tests;
+namespace Wakeline.Kit.Tests.Facebook;
 
+/// <summary>The social bridge: its first-open and first-level events across runs, and events while the SDK is down.</summary>
 public sealed class SocialBridgeTests
 {
     [Fact]
@@ -52,16 +53,31 @@ public sealed class SocialBridgeTests
     }
 
     [Fact]
-    public void TheConsentGateRunsTheCallbackAtOnceAndHonoursTheRemoteSwitch()
+    public void ARunThatEndsBeforeTheSdkActivatesLeavesFirstOpenToTheNextRun()
     {
-        using var host = new HeadlessHost();
-        ZorGmIDFAController.Initialize();
-        bool called = false;
-        ZorGmIDFAController.TryToInitiateAuthorization(false, false, () => called = true);
-        Assert.True(called);
+        string dataDir = Directory.CreateTempSubdirectory("wakeline-it-firstopen-").FullName;
+        try
+        {
+            using (new HeadlessHost(new HostOptions { DataDirectory = dataDir }))
+            {
+                ZorFacebookController.Initialize();
+                // A save reaches the disk, then the process is killed before its first frame.
+                PlayerPrefs.Flush();
+                Assert.Empty(SocialSdk.ReadEventNames());
+            }
 
-        ZorGmIDFAController.RequestAuthorization(false, false);
-        Assert.True(ZorGmIDFAController.IDFAAuthorizationRequested);
-        Assert.Equal(IDFAAuthorizationStatus.NotNecessary, ZorGmIDFAController.IDFAAuthorizationStatus);
+            using (var second = new HeadlessHost(new HostOptions { DataDirectory = dataDir }))
+            {
+                ZorFacebookController.Initialize();
+                Assert.True(ZorFacebookController.IsFirstSession);
+                second.RunFrames(2);
+                Assert.Equal(new[] { "FB_FirstOpen" }, SocialSdk.ReadEventNames());
+                Assert.True(PlayerPrefs.HasKey(ZorFacebookController._isFirstSessionKey));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 }

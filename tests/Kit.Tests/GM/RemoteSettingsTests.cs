@@ -1,12 +1,28 @@
 using System.Globalization;
 using Wakeline.Engine.Storage;
-using Wakeline.Integration.Tests.Support;
+using Wakeline.Kit.Tests.Support;
 using ZorvexGM;
 
-namespace Wakeline.Integration.Tests;
+namespace Wakeline.Kit.Tests.GM;
 
-public sealed class RemoteSettingsCultureTests
+/// <summary>Remote settings offline: the defaults, and a stored copy read in any culture.</summary>
+public sealed class RemoteSettingsTests
 {
+    [Fact]
+    public async Task OfflineStartWithoutAStoredCopyBecomesReadyOnTheDefaults()
+    {
+        using var run = new ClientRun { Online = false };
+        var flag = new RemoteBool("flag", true);
+        run.StartClient("http://127.0.0.1:1");
+
+        Assert.True(await run.RunUntilAsync(() => ZorGmControllerBase.IsInitialized));
+        Assert.False(ZorGm.RemoteSettings.IsRemoteSettingsReceived);
+        Assert.True(flag.Value);
+        Assert.False(flag.IsUpdated);
+        Assert.Equal(7, ZorGm.RemoteSettings.GetInt("count", 7));
+        Assert.Null(ZorGmIsUpdateRequired());
+    }
+
     [Theory]
     [InlineData("de-DE")]
     [InlineData("fr-FR")]
@@ -36,4 +52,6 @@ public sealed class RemoteSettingsCultureTests
             CultureInfo.CurrentCulture = before;
         }
     }
+
+    private static bool? ZorGmIsUpdateRequired() => ZorGmControllerBase.Instance!.IsUpdateRequired();
 }

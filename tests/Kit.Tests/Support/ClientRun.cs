@@ -5,21 +5,27 @@ using Wakeline.Engine.Threading;
 using Wakeline.Engine.Web;
 using ZorvexGM;
 
-namespace Wakeline.Integration.Tests.Support;
+namespace Wakeline.Kit.Tests.Support;
 
 /// <summary>
-/// One run of the client on a headless host: the controller in the first scene, pointed at a
-/// tracker, and frames driven while answers arrive on wall-clock time.
+/// One run of the client on a headless host: the controller in the first scene, pointed at an
+/// address (a fake transport, a refused address, or the integration tests' tracker). The host's
+/// network runs in lockstep, so a prompt answer lands in the frame after its request and
+/// time-outs count engine time; nothing here watches the wall clock.
 /// </summary>
+/// <remarks>The integration tests compile this same file and add a tracker to point it at.</remarks>
 internal sealed class ClientRun : IDisposable
 {
-    private static readonly TimeSpan DefaultDeadline = TimeSpan.FromSeconds(20);
+    public const int GameId = 1;
+    public const string SecretKey = "integration-secret-9d2f";
+
+    private static readonly TimeSpan DefaultDeadline = TimeSpan.FromMinutes(1);
 
     private NetworkReachability _reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public ClientRun(string? dataDirectory = null, int screenWidth = 540, int screenHeight = 960)
     {
-        Host = new HeadlessHost(new HostOptions { Seed = 1, DataDirectory = dataDirectory, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        Host = new HeadlessHost(new HostOptions { Seed = 1, DataDirectory = dataDirectory, ScreenWidth = screenWidth, ScreenHeight = screenHeight, LockstepNetwork = true });
         NetworkStatus.OverrideReading(() => _reachability);
         ZorGm.RequestSent = (path, timeout) => Sent.Add((path, timeout));
         ZorGm.StatusChanged += status => Statuses.Add(status);
@@ -40,41 +46,17 @@ internal sealed class ClientRun : IDisposable
         set => _reachability = value ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
     }
 
-    public void StartClient(TrackerServer tracker, GameSettings? settings = null) =>
-        StartClient(tracker.Url, settings);
-
     public void StartClient(string trackerUrl, GameSettings? settings = null) =>
-        Controller = ZorGmController.CreateInScene(trackerUrl, TrackerServer.GameId, TrackerServer.SecretKey, settings);
+        Controller = ZorGmController.CreateInScene(trackerUrl, GameId, SecretKey, settings);
 
     /// <summary>
-    /// Runs frames until the condition holds. When a request is on its way and nothing is queued for
-    /// the main thread, it waits for the completion instead of spinning; the deadline is wall-clock.
+    /// Runs frames until the condition holds, for at most <paramref name="deadline"/> of the host's
+    /// clock (a minute when not given). Still a task, so the tests read as they did when it waited.
     /// </summary>
-    public async Task<bool> RunUntilAsync(Func<bool> condition, TimeSpan? deadline = null, int maxFrames = 100_000)
+    public Task<bool> RunUntilAsync(Func<bool> condition, TimeSpan? deadline = null)
     {
-        var until = DateTime.UtcNow + (deadline ?? DefaultDeadline);
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            var left = until - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero)
-            {
-                return false;
-            }
-
-            if (WebRequests.InFlight > 0 && MainThreadQueue.PendingCount == 0)
-            {
-                await Task.WhenAny(MainThreadQueue.WhenPostedAsync(), Task.Delay(TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 50))));
-            }
-
-            Host.Frame();
-        }
-
-        return condition();
+        int maxFrames = (int)Math.Ceiling((deadline ?? DefaultDeadline).TotalSeconds / Host.Options.FixedDeltaTime);
+        return Task.FromResult(Host.RunUntil(condition, maxFrames));
     }
 
     /// <summary>Runs until the controller is ready and every request sent so far is answered.</summary>
@@ -85,11 +67,10 @@ internal sealed class ClientRun : IDisposable
     }
 
     /// <summary>Runs frames for the given seconds of the host's clock, delivering answers as they come.</summary>
-    public async Task RunSecondsAsync(double seconds)
+    public Task RunSecondsAsync(double seconds)
     {
-        int frames = (int)Math.Ceiling(seconds / Host.Options.FixedDeltaTime - 1e-6);
-        int target = Host.FramesRun + frames;
-        Assert.True(await RunUntilAsync(() => Host.FramesRun >= target), "frames did not advance in time");
+        Host.RunSeconds(seconds);
+        return Task.CompletedTask;
     }
 
     public void Dispose()

@@ -1,9 +1,9 @@
-namespace Wakeline.Engine.Particles;
+namespace Wakeline.Engine.Mathematics;
 
 /// <summary>
 /// The particle effects' own generator. Effects are presentation: drawing their numbers from the
 /// game's generator would let a changed effect change the seeded game. Reseeded with the run's seed
-/// (see <see cref="Mathematics.EngineRandom.Reseed"/>), so a seeded run also repeats its effects.
+/// (see <see cref="EngineRandom.Reseed"/>), so a seeded run also repeats its effects.
 /// </summary>
 public static class EffectRandom
 {

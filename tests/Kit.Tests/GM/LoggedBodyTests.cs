@@ -1,10 +1,10 @@
 using Wakeline.Engine.Logging;
 using Wakeline.Engine.Web;
-using Wakeline.Integration.Tests.Support;
+using Wakeline.Kit.Tests.Support;
 using ZorvexGM;
 using ZorvexLog;
 
-namespace Wakeline.Integration.Tests;
+namespace Wakeline.Kit.Tests.GM;
 
 public sealed class LoggedBodyTests
 {
