@@ -6,50 +6,38 @@ using Wakeline.Engine.Hosting;
 namespace Wakeline.FrameBench;
 
 /// <summary>
-/// Frame cost and allocations of a headless run: warms up, then times each frame and counts the
-/// managed bytes allocated on the frame loop's thread. A measurement, never a pass/fail gate.
+/// Frame cost and allocations of a headless run, a measurement and never a pass/fail gate.
+/// By default a seeded session of 100 levels with the built-in player: each frame is timed, its
+/// managed bytes on the frame loop's thread counted, its stages timed, and it is sorted by what
+/// happened in it (steady play, a terrain piece, a level load, a collection, network traffic).
+/// <c>--scene level|showcase --frames N</c> measures a fixed number of frames of another scene.
+/// Every result line ends in <c>ratio R</c>: the measure over its goal.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        int warmup = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
-        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3000;
-        string scene = args.Length > 2 ? args[2] : "game";
+        int levels = IntArg(args, "--levels", 100);
+        int seed = IntArg(args, "--seed", 7);
+        string scene = StringArg(args, "--scene", "game");
+        int frameLimit = IntArg(args, "--frames", scene == "game" ? int.MaxValue : 3000);
 
-        bool sample = args.Contains("--types");
-        using var sampler = sample ? new AllocationSampler() : null;
-        using var host = new HeadlessHost(new HostOptions { Seed = 1, LockstepNetwork = true });
-        IRunMode mode = RunModes.ForBenchmark(scene);
+        using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
+        var dataDir = Path.Combine(Path.GetTempPath(), "wakeline-framebench-" + Environment.ProcessId);
+        using var host = new HeadlessHost(new HostOptions { Seed = seed, LockstepNetwork = true, DataDirectory = dataDir });
+        var recorder = new SessionRecorder();
+        IRunMode mode = scene == "game" ? RunModes.ForSession(levels) : RunModes.ForBenchmark(scene);
+        long buildStart = Stopwatch.GetTimestamp();
         mode.Build();
-        host.RunFrames(warmup);
-
+        double buildMs = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
         sampler?.Begin();
-        var times = new double[frames];
-        var perFrame = new long[frames];
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        int gcBefore = GC.CollectionCount(0);
-        for (int i = 0; i < frames; i++)
+        while (!mode.IsFinished && recorder.Frames.Count < frameLimit)
         {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - a0;
+            recorder.Run(host);
         }
 
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        int quiet = perFrame.Count(static b => b == 0);
-        var busy = perFrame.Where(static b => b > 0).OrderBy(static b => b).ToArray();
-        if (busy.Length > 0)
-        {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocating frames: median {busy[busy.Length / 2]} bytes, largest {busy[^1]} bytes"));
-        }
-        Array.Sort(times);
-        double mean = times.Average();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {scene}: {frames} frames after {warmup} warm-up"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame ms: mean {mean:F4}, p50 {times[frames / 2]:F4}, p99 {times[(int)(frames * 0.99)]:F4}, max {times[^1]:F4}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes} bytes ({bytes / (double)frames:F1} per frame), gen0 collections: {GC.CollectionCount(0) - gcBefore}; {quiet} of {frames} frames allocated nothing"));
+        host.Quit();
+        Report.Print(recorder.Frames, scene == "game" ? $"{levels}-level session, seed {seed}" : $"scene {scene}", buildMs);
         if (sampler is not null)
         {
             foreach (var (type, samples) in sampler.Top(15))
@@ -58,6 +46,26 @@ public static class Program
             }
         }
 
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+
         return 0;
+    }
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+
+    private static string StringArg(string[] args, string name, string fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
     }
 }

@@ -4,4 +4,9 @@ namespace Wakeline.Engine.Raylib;
 public interface IWindowLayer : IDisposable
 {
     void Render();
+
+    /// <summary>Loads what the first frame could do without, once it has been shown.</summary>
+    void AfterFirstFrame()
+    {
+    }
 }

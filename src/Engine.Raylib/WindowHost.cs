@@ -108,7 +108,7 @@ public sealed partial class WindowHost : IScriptActions
             }
 
             double now = RL.GetTime();
-            float dt = (float)(now - frameStart);
+            float dt = _options.FixedDeltaTime ?? (float)(now - frameStart);
             frameStart = now;
             if (dt <= 0f)
             {
@@ -127,6 +127,13 @@ public sealed partial class WindowHost : IScriptActions
             _frames++;
             EngineLoop.Frame(dt, () => Draw(layers));
             ReadInput();
+            if (_frames == 1)
+            {
+                foreach (var layer in layers)
+                {
+                    layer.AfterFirstFrame();
+                }
+            }
 
             if (_options.MaxFrames is { } max && _frames >= max)
             {

@@ -19,6 +19,7 @@ public static class AppRunner
 
     public static int Run(RunOptions options)
     {
+        var clock = new StartupClock();
         var dataDir = DataDirectoryCheck.TryPrepare(options.DataDir ?? DataDirectory.DefaultPath(), out var dirError);
         if (dataDir is null)
         {
@@ -113,8 +114,8 @@ public static class AppRunner
             : options.Level is { } levelName ? new SingleLevelMode(levelName, options.Autoplay)
             : new GameMode(settings, options.Autoplay, options.Levels, options.SetLevel);
         int exitCode = headless is not null
-            ? RunHeadless(headless, mode, options, script)
-            : RunWindow(mode, options, script);
+            ? RunHeadless(headless, mode, options, script, clock)
+            : RunWindow(mode, options, script, clock);
         recording?.Finish();
 
         if (mode is SingleLevelMode single && single.Describe() is { } outcome)
@@ -133,7 +134,7 @@ public static class AppRunner
 
         if (options.Summary && exitCode == 0)
         {
-            var totals = new RunSummary { Frames = Time.FrameCount, Seconds = Time.UnscaledTimeAsDouble };
+            var totals = new RunSummary { Frames = Time.FrameCount, Seconds = Time.UnscaledTimeAsDouble, InteractiveSeconds = clock.InteractiveSeconds };
             Console.Out.WriteLine((mode.Summarize(totals) with { SaveError = PlayerPrefs.LastSaveError }).ToJson());
         }
 
@@ -142,7 +143,7 @@ public static class AppRunner
         return exitCode;
     }
 
-    private static int RunHeadless(HeadlessHost host, IRunMode mode, RunOptions options, IReadOnlyList<ScriptCommand>? script)
+    private static int RunHeadless(HeadlessHost host, IRunMode mode, RunOptions options, IReadOnlyList<ScriptCommand>? script, StartupClock clock)
     {
         var actions = new HeadlessScriptActions(host);
         var player = script is null ? null : new ScriptPlayer(script, actions);
@@ -163,6 +164,7 @@ public static class AppRunner
             }
 
             host.Frame();
+            clock.AfterFrame(mode.AcceptsPull, mode.LevelLoaded);
         }
 
         host.Quit();
@@ -175,7 +177,7 @@ public static class AppRunner
         return 0;
     }
 
-    private static int RunWindow(IRunMode mode, RunOptions options, IReadOnlyList<ScriptCommand>? script)
+    private static int RunWindow(IRunMode mode, RunOptions options, IReadOnlyList<ScriptCommand>? script, StartupClock clock)
     {
         var window = new WindowHost(
             new WindowHostOptions
@@ -183,6 +185,7 @@ public static class AppRunner
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.AtFrame ?? 1,
+                FixedDeltaTime = options.FixedDt,
                 Placement = WindowPlacement.Choose(options.WindowSize, 540, 960),
                 RememberPlacement = true,
             },
@@ -191,6 +194,11 @@ public static class AppRunner
         var player = script is null ? null : new ScriptPlayer(script, window);
         window.BeforeFrame = dt =>
         {
+            if (window.FramesRun > 0)
+            {
+                clock.AfterFrame(mode.AcceptsPull, mode.LevelLoaded);
+            }
+
             player?.BeforeFrame(dt);
             if (mode.IsFinished)
             {

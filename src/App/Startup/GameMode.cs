@@ -1,6 +1,7 @@
 using Game.Dev;
 using Game.Scenes;
 using Game.Scripts.Controllers;
+using Game.Scripts.Helpers;
 using Game.Scripts.Models;
 using Wakeline.App.Settings;
 using Wakeline.Engine.Core;
@@ -30,6 +31,10 @@ public sealed class GameMode : IRunMode
     public int GameId => _settings.GameId;
 
     public bool IsFinished => _levelLimit is { } limit && LevelsFinished >= limit;
+
+    public bool AcceptsPull => PullReadiness.AcceptsPull();
+
+    public bool LevelLoaded => InGameController.Instance?.CurrentLevel is not null;
 
     public void Build()
     {

@@ -9,6 +9,12 @@ public interface IRunMode
     /// <summary>True when the run has done what it was asked (for example, N levels finished).</summary>
     bool IsFinished { get; }
 
+    /// <summary>Whether a press on the boat would start a pull now (for the start-up time).</summary>
+    bool AcceptsPull => false;
+
+    /// <summary>Whether a level is loaded now.</summary>
+    bool LevelLoaded => false;
+
     /// <summary>Fills the game's part of the summary.</summary>
     RunSummary Summarize(RunSummary frameTotals);
 }

@@ -12,4 +12,8 @@ public static class RunModes
         "showcase" => new ShowcaseMode(),
         _ => throw new ArgumentException($"Unknown benchmark scene '{name}' (known: game, level, showcase).", nameof(name)),
     };
+
+    /// <summary>The game with the built-in player for a number of levels, offline (as <c>game</c>).</summary>
+    public static GameMode ForSession(int levels) =>
+        new(new Settings.AppSettings("http://127.0.0.1:9", 1, string.Empty), autoplay: true, levelLimit: levels);
 }

@@ -25,6 +25,9 @@ public sealed record RunSummary
 
     public bool Ready { get; init; }
 
+    /// <summary>Wall-clock seconds from the process start to the first frame that accepts a pull (null: never).</summary>
+    public double? InteractiveSeconds { get; init; }
+
     /// <summary>Why the last changes could not be saved; null (and left out of the line) when they were.</summary>
     public string? SaveError { get; init; }
 
@@ -45,6 +48,15 @@ public sealed record RunSummary
             w.WriteNumber("seconds", Math.Round(Seconds, 3));
             w.WriteString("tracker", Tracker);
             w.WriteBoolean("ready", Ready);
+            if (InteractiveSeconds is { } interactive)
+            {
+                w.WriteNumber("interactiveSeconds", Math.Round(interactive, 3));
+            }
+            else
+            {
+                w.WriteNull("interactiveSeconds");
+            }
+
             if (SaveError is not null)
             {
                 w.WriteString("saveError", SaveError);

@@ -7,10 +7,32 @@ namespace Wakeline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The one material of generated meshes: a face colour lit by the scene's directional light and an
-/// ambient term. The normals are flat per face, so the shading is flat too.
+/// ambient term. The normals are flat per face, so the shading is flat too. The instanced variant
+/// takes each copy's model matrix from a vertex attribute; it draws nothing through DrawMesh, so
+/// single draws keep the plain variant.
 /// </summary>
 internal sealed unsafe class FlatShader : IDisposable
 {
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        out vec3 fragNormal;
+        void main()
+        {
+            // The normal matrix the plain variant gets from raylib: the inverse transpose of the model.
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+
+            // Multiplied in the order raylib builds the plain variant's matrix (model, view, then
+            // projection), so both variants put a vertex on the same pixel.
+            mat4 modelViewProjection = matProjection * (matView * instanceTransform);
+            gl_Position = modelViewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -54,9 +76,16 @@ internal sealed unsafe class FlatShader : IDisposable
     private Material _material;
     private int _litValue = -1;
 
-    public FlatShader()
+    public FlatShader(bool instanced = false)
     {
-        var shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        IsValid = RL.IsShaderValid(shader);
+        if (instanced && IsValid)
+        {
+            // Raylib feeds the instance matrices to the attribute at the model-matrix location.
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+
         _lightDirLoc = RL.GetShaderLocation(shader, "lightDir");
         _lightColorLoc = RL.GetShaderLocation(shader, "lightColor");
         _ambientLoc = RL.GetShaderLocation(shader, "ambient");
@@ -66,6 +95,9 @@ internal sealed unsafe class FlatShader : IDisposable
     }
 
     public Material Material => _material;
+
+    /// <summary>False when the shader did not compile (raylib logged why); the instanced variant is then not used.</summary>
+    public bool IsValid { get; }
 
     /// <summary>Copies this frame's light into the shader.</summary>
     public void SetLight()

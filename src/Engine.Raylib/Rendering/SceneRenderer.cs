@@ -8,14 +8,16 @@ using RL = Raylib_cs.Raylib;
 namespace Wakeline.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the 3D scene: the sky gradient, then every registered renderer seen from the main camera,
-/// into a texture of the render resolution that is stretched over the window. Make it after the
-/// window opened; call <see cref="Render"/> between the start and the end of the frame's drawing.
+/// Draws the 3D scene: the sky gradient, then the passes of the world seen from the main camera
+/// (meshes, blended meshes, particles). It draws straight to the window, or into a texture of the
+/// render resolution stretched over the window when the resolution was lowered below the window's.
+/// Make it after the window opened; call <see cref="Render"/> between the start and the end of the
+/// frame's drawing.
 /// </summary>
 public sealed class SceneRenderer : IWindowLayer
 {
     private readonly FlatShader _shader;
-    private readonly Mesh[] _primitives;
+    private readonly MeshPass _meshes;
     private readonly SkinnedMeshCache _skinned = new();
     private readonly ParticlePass _particles = new();
     private readonly SpriteAtlas _atlas;
@@ -28,15 +30,19 @@ public sealed class SceneRenderer : IWindowLayer
     public SceneRenderer()
     {
         _shader = new FlatShader();
+        _meshes = new MeshPass(_shader);
         _atlas = new SpriteAtlas();
         _water = new WaterPass();
-        var shapes = Enum.GetValues<PrimitiveShape>();
-        _primitives = new Mesh[shapes.Length];
-        foreach (var shape in shapes)
-        {
-            _primitives[(int)shape] = GpuMesh.Upload(PrimitiveMeshes.Get(shape));
-        }
     }
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int MeshDrawCalls => _meshes.DrawCalls;
+
+    /// <summary>Mesh renderers left out of the last frame as outside the view.</summary>
+    public int CulledMeshes => _meshes.Culled;
+
+    /// <summary>Whether the last frame went through the render texture (a lowered resolution).</summary>
+    public bool UsedRenderTexture { get; private set; }
 
     public void Render()
     {
@@ -46,25 +52,29 @@ public sealed class SceneRenderer : IWindowLayer
         }
 
         ApplyVSync();
-        EnsureTarget(Math.Max(1, Screen.RenderWidth), Math.Max(1, Screen.RenderHeight));
-        int rw = _target.Texture.Width;
-        int rh = _target.Texture.Height;
-        var camera = EngineCamera.Main;
+        int sw = RL.GetScreenWidth();
+        int sh = RL.GetScreenHeight();
+        int rw = Math.Max(1, Screen.RenderWidth);
+        int rh = Math.Max(1, Screen.RenderHeight);
 
-        RL.BeginTextureMode(_target);
-        RL.ClearBackground(RaylibColors.From(RenderSettings.SkyHorizon));
-        SkyGradient.Draw(camera, rw, rh);
-        if (camera is not null)
+        // The texture and the copy back cost ~1 ms at 540 x 960 and several at full HD: only when scaled.
+        UsedRenderTexture = rw != sw || rh != sh;
+        if (!UsedRenderTexture)
         {
-            DrawWorld(camera);
+            ReleaseTarget();
+            DrawScene(sw, sh);
+            Rlgl.DrawRenderBatchActive();
+            return;
         }
 
+        EnsureTarget(rw, rh);
+        RL.BeginTextureMode(_target);
+        DrawScene(rw, rh);
         RL.EndTextureMode();
-        _skinned.EndFrame();
 
         // A render texture is stored bottom-up: a negative source height turns it the right way.
         var source = new Rectangle(0, 0, rw, -rh);
-        var dest = new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
+        var dest = new Rectangle(0, 0, sw, sh);
         // Copied without blending: see-through particles left the texture's alpha below one, and
         // blending would let the window's clear colour show through them.
         Rlgl.DrawRenderBatchActive();
@@ -87,21 +97,26 @@ public sealed class SceneRenderer : IWindowLayer
         _skinned.Dispose();
         _water.Dispose();
         _atlas.Dispose();
-        foreach (var mesh in _primitives)
-        {
-            RL.UnloadMesh(mesh);
-        }
-
-        if (_hasTarget)
-        {
-            RL.UnloadRenderTexture(_target);
-            _hasTarget = false;
-        }
+        _meshes.Dispose();
+        ReleaseTarget();
 
         _shader.Dispose();
     }
 
-    private void DrawWorld(EngineCamera camera)
+    private void DrawScene(int width, int height)
+    {
+        var camera = EngineCamera.Main;
+        RL.ClearBackground(RaylibColors.From(RenderSettings.SkyHorizon));
+        SkyGradient.Draw(camera, width, height);
+        if (camera is not null)
+        {
+            DrawWorld(camera, width / (float)height);
+        }
+
+        _skinned.EndFrame();
+    }
+
+    private void DrawWorld(EngineCamera camera, float aspect)
     {
         var t = camera.DrawnTransform;
         var position = t.Position;
@@ -116,17 +131,24 @@ public sealed class SceneRenderer : IWindowLayer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
 
+        // The passes, in order: water, opaque meshes, blended meshes, see-through meshes, trails, particles.
         _shader.SetLight();
         _water.Draw(position, _shader);
-        var material = _shader.Material;
-        var meshes = RendererRegistry.Meshes;
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            var r = meshes[i];
-            _shader.SetSurface(r.Color, r.Lit);
-            RL.DrawMesh(_primitives[(int)r.Shape], material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
-        }
 
+        // Culled against the view as drawn (with its shake and field-of-view kick), not the plain camera.
+        _meshes.Draw(ViewFrustum.From(position, t.Forward, t.Up, camera.DrawnFieldOfView, aspect, camera.NearClip, camera.FarClip));
+        DrawSkinned();
+        TranslucentPass.Draw(_shader, _meshes.PlainMeshes);
+        TrailPass.Draw(_atlas);
+        _particles.Draw(t, _atlas);
+
+        RL.EndMode3D();
+        Rlgl.SetCullFace(1);
+    }
+
+    private void DrawSkinned()
+    {
+        var material = _shader.Material;
         var skinned = RendererRegistry.SkinnedMeshes;
         for (int i = 0; i < skinned.Count; i++)
         {
@@ -137,13 +159,15 @@ public sealed class SceneRenderer : IWindowLayer
                 RL.DrawMesh(mesh, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
             }
         }
+    }
 
-        TranslucentPass.Draw(_shader, _primitives);
-        TrailPass.Draw(_atlas);
-        _particles.Draw(t, _atlas);
-
-        RL.EndMode3D();
-        Rlgl.SetCullFace(1);
+    private void ReleaseTarget()
+    {
+        if (_hasTarget)
+        {
+            RL.UnloadRenderTexture(_target);
+            _hasTarget = false;
+        }
     }
 
     private void EnsureTarget(int width, int height)

@@ -5,7 +5,10 @@ using RL = Raylib_cs.Raylib;
 
 namespace Wakeline.Engine.Raylib.Rendering;
 
-/// <summary>The background: the sky's top colour fading to the horizon colour at the camera's horizon line.</summary>
+/// <summary>
+/// The background: the sky's top colour fading to the horizon colour at the camera's horizon line.
+/// Draw it over a clear to the horizon colour.
+/// </summary>
 internal static class SkyGradient
 {
     public static void Draw(EngineCamera? camera, int width, int height)
@@ -18,10 +21,7 @@ internal static class SkyGradient
             RL.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
         }
 
-        if (horizonY < height)
-        {
-            RL.DrawRectangle(0, Math.Max(0, horizonY), width, height - Math.Max(0, horizonY), horizon);
-        }
+        // Below the horizon the sky is its horizon colour, which the scene was cleared to: nothing to fill.
     }
 
     /// <summary>The texture row (from the top) where the horizon lies; the bottom when it cannot be seen.</summary>

@@ -34,37 +34,55 @@ internal sealed class UiFontSet : IDisposable
         @"C:\Windows\Fonts\arial.ttf",
     };
 
+    private readonly int[] _codepoints = Codepoints();
+    private UiFont? _regular;
+
+    /// <summary>Loads the bold face, which the first screens use; the regular one follows on first use or <see cref="LoadRest"/>.</summary>
     public UiFontSet()
     {
-        var codepoints = Codepoints();
-        var bold = Load(Find(BoldCandidates, "DejaVu Sans:style=Bold"), codepoints);
-        var regular = Load(Find(RegularCandidates, "DejaVu Sans"), codepoints);
-        if (bold is null && regular is null)
-        {
-            EngineLog.Warning("No TrueType font was found for the interface; using Raylib's built-in font.");
-            var builtIn = new UiFont(RL.GetFontDefault(), owned: false);
-            Bold = builtIn;
-            Regular = builtIn;
-            return;
-        }
-
-        Bold = bold ?? regular!;
-        Regular = regular ?? bold!;
+        var bold = Load(Find(BoldCandidates, "DejaVu Sans:style=Bold"), _codepoints);
+        Bold = bold ?? LoadRegularOrBuiltIn();
     }
 
     public UiFont Bold { get; }
 
-    public UiFont Regular { get; }
+    public UiFont Regular => _regular ??= LoadRegularOrBuiltIn();
+
+    /// <summary>Loads what the first frame did not need (called once it has been shown).</summary>
+    public void LoadRest() => _ = Regular;
 
     public UiFont Get(bool bold) => bold ? Bold : Regular;
 
     public void Dispose()
     {
         Bold.Dispose();
-        if (!ReferenceEquals(Bold, Regular))
+        if (_regular is not null && !ReferenceEquals(Bold, _regular))
         {
-            Regular.Dispose();
+            _regular.Dispose();
         }
+    }
+
+    private UiFont LoadRegularOrBuiltIn()
+    {
+        if (_regular is not null)
+        {
+            return _regular;
+        }
+
+        var regular = Load(Find(RegularCandidates, "DejaVu Sans"), _codepoints);
+        if (regular is not null)
+        {
+            return regular;
+        }
+
+        // Bold stands in for regular; with neither, raylib's own font stands in for both.
+        if (Bold is { } bold)
+        {
+            return bold;
+        }
+
+        EngineLog.Warning("No TrueType font was found for the interface; using Raylib's built-in font.");
+        return new UiFont(RL.GetFontDefault(), owned: false);
     }
 
     private static UiFont? Load(string? path, int[] codepoints)

@@ -75,6 +75,8 @@ public sealed unsafe class UiRenderer : IWindowLayer
         Rlgl.DrawRenderBatchActive();
     }
 
+    public void AfterFirstFrame() => _fonts.LoadRest();
+
     public void Dispose()
     {
         if (_disposed)

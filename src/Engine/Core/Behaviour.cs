@@ -180,6 +180,15 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>A retired copy's behaviour back to a new one's life-cycle state, enabled as <paramref name="source"/> is.</summary>
+    internal void ResetLifecycle(Behaviour source)
+    {
+        _enabled = source._enabled;
+        Awoken = false;
+        Started = false;
+        EnableHookCalled = false;
+    }
+
     private void ApplyEnabledState()
     {
         if (_enabled && !EnableHookCalled)

@@ -23,7 +23,32 @@ internal static class Cloner
     private static readonly FieldInfo EnabledField =
         typeof(Behaviour).GetField("_enabled", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    public static GameObject Instantiate(GameObject original, Transform? parent) => Instantiate(original, parent, out _);
+    public static GameObject Instantiate(GameObject original, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsAlive && TemplateCopies.TryReuse(original) is { } reused)
+        {
+            return Enter(reused, original, parent);
+        }
+
+        return Instantiate(original, parent, out _);
+    }
+
+    /// <summary>Copies the object that carries <paramref name="original"/> and returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T original, Transform? parent)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var source = original.GameObject;
+        if (source.IsAlive && TemplateCopies.TryReuse(source) is { } reused)
+        {
+            Enter(reused, source, parent);
+            return (T)reused.CopyRecord!.Nodes[TemplateCopies.IndexIn(source, original)];
+        }
+
+        Instantiate(source, parent, out var map);
+        return (T)map[original];
+    }
 
     public static GameObject Instantiate(GameObject original, Transform? parent, out Dictionary<object, object> map)
     {
@@ -36,18 +61,22 @@ internal static class Cloner
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
         var root = CopyHierarchy(original, map, pairs);
-        root.Name = original.Name + "(Clone)";
+        root.Name = TemplateCopies.CloneName(original);
 
         foreach (var (source, copy) in pairs)
         {
             CopyFields(source, copy, map);
         }
 
-        foreach (var (_, copy) in pairs)
-        {
-            copy.OnCloned();
-        }
+        TemplateCopies.Track(original, root);
+        CopyStats.Built++;
+        return Enter(root, original, parent);
+    }
 
+    /// <summary>Runs the copies' clone hook, then puts the copy under its parent or into the scene (where its hooks run).</summary>
+    private static GameObject Enter(GameObject root, GameObject original, Transform? parent)
+    {
+        CallOnCloned(root);
         if (parent is not null)
         {
             root.Transform.SetParent(parent, worldPositionStays: false);
@@ -65,6 +94,24 @@ internal static class Cloner
         }
 
         return root;
+    }
+
+    private static void CallOnCloned(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Transform)
+            {
+                components[i].OnCloned();
+            }
+        }
+
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CallOnCloned(children[i].GameObject);
+        }
     }
 
     private static GameObject CopyHierarchy(GameObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)

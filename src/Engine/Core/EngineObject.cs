@@ -10,9 +10,17 @@ public abstract class EngineObject
         InstanceId = Interlocked.Increment(ref _nextId);
     }
 
-    public int InstanceId { get; }
+    public int InstanceId { get; private set; }
 
     public abstract string Name { get; set; }
+
+    /// <summary>Makes a retired copy a live object again, with a new identity (as a fresh copy would have).</summary>
+    internal void Revive()
+    {
+        InstanceId = Interlocked.Increment(ref _nextId);
+        IsAlive = true;
+        IsDestroyRequested = false;
+    }
 
     /// <summary>False once a destroy has taken effect (at the end of the frame it was asked in).</summary>
     public bool IsAlive { get; internal set; } = true;
@@ -41,11 +49,7 @@ public abstract class EngineObject
 
     /// <summary>Copies the object that carries <paramref name="original"/> and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null)
-        where T : Component
-    {
-        Cloner.Instantiate(original.GameObject, parent, out var map);
-        return (T)map[original];
-    }
+        where T : Component => Cloner.Instantiate(original, parent);
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -74,6 +74,16 @@ public sealed class GameObject : EngineObject
 
     internal bool IsPersistentRoot { get; set; }
 
+    /// <summary>
+    /// On a template: its copies may be handed back once destroyed, reset to the template's state,
+    /// when it is instantiated again. Only for templates whose copies nothing holds on to after
+    /// destroying them, since a reused copy is the same object again.
+    /// </summary>
+    public bool RecyclesCopies { get; set; }
+
+    /// <summary>Set on the root of a copy of a template: what it was copied from, for reuse once it is destroyed.</summary>
+    internal TemplateCopy? CopyRecord { get; set; }
+
     public IReadOnlyList<Component> Components => _components;
 
     public void SetActive(bool value)
@@ -296,6 +306,23 @@ public sealed class GameObject : EngineObject
                 _components[i].OnHierarchyActiveChanged(false);
             }
         }
+    }
+
+    /// <summary>A retired copy's node back to a fresh detached copy of <paramref name="source"/> (components keep their objects).</summary>
+    internal void ResetForReuse(GameObject source, string name)
+    {
+        Revive();
+        _name = name;
+        _layer = source._layer;
+        Tag = source.Tag;
+        _activeSelf = source._activeSelf;
+        _activeInHierarchy = false;
+        _rootScene = null;
+        IsPersistentRoot = false;
+        CopyRecord = null;
+        Transform.ResetForReuse();
+        Transform.Revive();
+        Transform.CopyLocalPose(source.Transform);
     }
 
     internal void MarkDeadAfterDestroy()

@@ -12,6 +12,7 @@ public sealed class Scene
     private readonly List<Behaviour> _awoken = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<EngineObject> _destroyBatch = new();
+    private readonly List<Component> _componentScratch = new();
     private bool _needsCompaction;
 
     internal Scene(string name)
@@ -280,10 +281,15 @@ public sealed class Scene
             DestroyGameObject(go.Transform.GetChild(i).GameObject);
         }
 
-        foreach (var c in go.Components.ToArray())
+        // A hook may add or remove components: walk a copy of the list (one buffer, reused).
+        int start = _componentScratch.Count;
+        _componentScratch.AddRange(go.Components);
+        for (int i = start; i < _componentScratch.Count; i++)
         {
-            c.OnDestroyedInternal();
+            _componentScratch[i].OnDestroyedInternal();
         }
+
+        _componentScratch.RemoveRange(start, _componentScratch.Count - start);
 
         go.MarkDeadAfterDestroy();
         if (go.Transform.Parent is { } parent)
@@ -294,6 +300,8 @@ public sealed class Scene
         {
             _roots.Remove(go);
         }
+
+        TemplateCopies.Retire(go);
     }
 
     private static void DestroyComponent(Component c)

@@ -282,6 +282,21 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Back to a new transform's state, without parent or children (a retired copy being reused).</summary>
+    internal void ResetForReuse()
+    {
+        _children.Clear();
+        _parent = null;
+        _localPosition = Vector3.Zero;
+        _localRotation = Quaternion.Identity;
+        _localScale = Vector3.One;
+        _localToWorld = Matrix4x4.Identity;
+        _worldRotation = Quaternion.Identity;
+        _worldDirty = true;
+        HasChanged = false;
+        PoseVersion = 0;
+    }
+
     /// <summary>Attaches a freshly built child without any pose adjustment (used when cloning).</summary>
     internal void AttachChildRaw(Transform child)
     {

@@ -15,6 +15,13 @@ namespace Wakeline.Engine.Hosting;
 public static class EngineLoop
 {
     private static double _fixedAccumulator;
+    private static bool _collectNext;
+
+    /// <summary>
+    /// Asks for a full garbage collection at the start of the next frame, before anything else runs,
+    /// so the pause lands in a frame of its own rather than in the one that asked.
+    /// </summary>
+    public static void CollectBeforeNextFrame() => _collectNext = true;
 
     static EngineLoop() => ProcessState.Register(Reset);
 
@@ -22,13 +29,21 @@ public static class EngineLoop
     public static void Frame(float unscaledDeltaTime, Action? render = null)
     {
         Application.IsPlaying = true;
+        if (_collectNext)
+        {
+            _collectNext = false;
+            GC.Collect();
+        }
+
         Time.BeginFrame(unscaledDeltaTime);
         var scene = SceneManager.Active;
+        FrameStages.BeginFrame();
 
         // 1. Input and completions posted by other threads.
         MainThreadQueue.Drain();
         InputState.Deliver();
         EngineSystems.DeliverInput();
+        FrameStages.End(FrameStage.Input);
         if (WorldHold.IsHeld)
         {
             HeldFrame(scene, render);
@@ -45,8 +60,11 @@ public static class EngineLoop
             Time.AdvanceFixed();
             scene.RunPendingStarts();
             scene.RunFixedUpdate();
+            FrameStages.End(FrameStage.FixedUpdate);
             EngineSystems.FixedStep(fixedDt);
+            FrameStages.End(FrameStage.Physics);
             RoutineScheduler.ResumeAfterFixedStep();
+            FrameStages.End(FrameStage.FixedUpdate);
             Time.InFixedStep = false;
             _fixedAccumulator -= fixedDt;
             steps++;
@@ -60,24 +78,30 @@ public static class EngineLoop
         // 3. Start for newcomers, then Update.
         scene.RunPendingStarts();
         scene.RunUpdate();
+        FrameStages.End(FrameStage.Update);
 
         // 4. Routines waiting for a frame, a time or a condition.
         RoutineScheduler.ResumeFrame();
+        FrameStages.End(FrameStage.Routines);
 
         // 5. Tweens.
         EngineSystems.AdvanceTweens(Time.DeltaTime, Time.UnscaledDeltaTime);
+        FrameStages.End(FrameStage.Tweens);
 
         // 6. LateUpdate (follow camera), then the layers that trail it.
         scene.RunLateUpdate();
         EngineSystems.AfterLateUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+        FrameStages.End(FrameStage.LateUpdate);
 
         // 7. Render, then end-of-frame routines.
         render?.Invoke();
         RoutineScheduler.ResumeEndOfFrame();
+        FrameStages.End(FrameStage.Render);
 
         // 8. Deferred destruction, then a pending scene load.
         scene.ProcessDestroyQueue();
         SceneManager.RunPendingLoad();
+        FrameStages.End(FrameStage.Destroy);
     }
 
     /// <summary>
@@ -147,5 +171,9 @@ public static class EngineLoop
         Storage.PlayerPrefs.Flush();
     }
 
-    internal static void Reset() => _fixedAccumulator = 0;
+    internal static void Reset()
+    {
+        _fixedAccumulator = 0;
+        _collectNext = false;
+    }
 }

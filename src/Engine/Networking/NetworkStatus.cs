@@ -18,6 +18,10 @@ public static class NetworkStatus
     private static int _generation;
     private static double _lastRefresh;
 
+    // One work item, queued again for each refresh (only one runs at a time): a task and a closure
+    // per half second were the frame loop's most regular allocation.
+    private static readonly RefreshWork Work = new();
+
     static NetworkStatus()
     {
         ProcessState.Register(Reset);
@@ -44,8 +48,8 @@ public static class NetworkStatus
             else if (now - _lastRefresh >= RefreshSeconds - 1e-9 && Interlocked.CompareExchange(ref _refreshing, 1, 0) == 0)
             {
                 _lastRefresh = now;
-                int generation = _generation;
-                _ = Task.Run(() => Refresh(generation));
+                Work.Generation = _generation;
+                ThreadPool.UnsafeQueueUserWorkItem(Work, preferLocal: false);
             }
 
             return (NetworkReachability)cached;
@@ -69,6 +73,13 @@ public static class NetworkStatus
         {
             Volatile.Write(ref _refreshing, 0);
         }
+    }
+
+    private sealed class RefreshWork : IThreadPoolWorkItem
+    {
+        public int Generation;
+
+        public void Execute() => Refresh(Generation);
     }
 
     private static void Reset()

@@ -14,6 +14,8 @@ public sealed class ConvexHullCollider : Collider
 
     public IReadOnlyList<Vector3> Points => _points;
 
+    internal Vector3[] RawPoints => _points;
+
     public void SetPoints(ReadOnlySpan<Vector3> points)
     {
         _points = points.ToArray();

@@ -21,7 +21,7 @@ internal sealed partial class PhysicsSystem
         Jitter2.Collision.Shapes.RigidBodyShape baseShape;
         try
         {
-            baseShape = collider.CreateBaseShape();
+            baseShape = BaseShapeOf(collider);
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
         {

@@ -12,6 +12,10 @@ internal sealed partial class PhysicsSystem
     private List<PhysicsEvent> _events = new();
     private List<PhysicsEvent> _delivering = new();
 
+    // One per side of a contact, refilled for every event: a run has contacts in most frames.
+    private Collision? _sideA;
+    private Collision? _sideB;
+
     private void QueueTrigger(PhysicsEventKind kind, in ColliderPair pair) =>
         _events.Add(new PhysicsEvent(kind, pair, Vector3.Zero));
 
@@ -61,8 +65,10 @@ internal sealed partial class PhysicsSystem
                 }
 
                 // Each side sees the other's velocity relative to its own.
-                SendCollision(a, new Collision(b, point, normalTowardA, e.RelativeVelocityOfB), begin);
-                SendCollision(b, new Collision(a, point, -normalTowardA, -e.RelativeVelocityOfB), begin);
+                _sideA = _sideA?.Set(b, point, normalTowardA, e.RelativeVelocityOfB) ?? new Collision(b, point, normalTowardA, e.RelativeVelocityOfB);
+                SendCollision(a, _sideA, begin);
+                _sideB = _sideB?.Set(a, point, -normalTowardA, -e.RelativeVelocityOfB) ?? new Collision(a, point, -normalTowardA, -e.RelativeVelocityOfB);
+                SendCollision(b, _sideB, begin);
                 break;
         }
     }

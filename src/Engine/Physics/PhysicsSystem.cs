@@ -77,6 +77,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         ClearContactState();
         ClearTriggerState();
         ClearEvents();
+        ClearShapeCache();
         Layers.Reset();
         _gravity = DefaultGravity;
         QueriesHitTriggers = false;

@@ -45,7 +45,10 @@ internal sealed class ContactRecorder : Behaviour
 
     protected internal override void OnTriggerExit(Collider other) => TriggerExits.Add(other);
 
-    protected internal override void OnCollisionEnter(Collision collision) => CollisionEnters.Add(collision);
+    // The engine refills one Collision per side for every callback: keep copies.
+    protected internal override void OnCollisionEnter(Collision collision) => CollisionEnters.Add(Copy(collision));
 
-    protected internal override void OnCollisionExit(Collision collision) => CollisionExits.Add(collision);
+    protected internal override void OnCollisionExit(Collision collision) => CollisionExits.Add(Copy(collision));
+
+    private static Collision Copy(Collision c) => new(c.Collider, c.Point, c.Normal, c.RelativeVelocity);
 }

@@ -34,8 +34,18 @@ internal sealed class LevelRunFixture
     public static LevelRunFixture Load(string name)
     {
         GameContent.RegisterAll();
+        return Start(Resources.Load<LevelBehaviour>(LevelContent.PathOf(name))!);
+    }
+
+    /// <summary>Drives a level already copied and initialised.</summary>
+    public LevelRunFixture(LevelBehaviour level)
+        : this(level, level.Boat!, level.GameObject.GetComponentInChildren<SlingBehaviour>()!)
+    {
+    }
+
+    private static LevelRunFixture Start(LevelBehaviour template)
+    {
         PlayerStats.Initialize(PlayerData.Stats);
-        var template = Resources.Load<LevelBehaviour>(LevelContent.PathOf(name))!;
         var level = EngineObject.Instantiate(template);
         var fixture = new LevelRunFixture(level, level.Boat!, level.GameObject.GetComponentInChildren<SlingBehaviour>()!);
         LevelBehaviour.Completed += fixture.Outcomes.Add;

@@ -24,7 +24,13 @@ public static class TerrainContent
         foreach (var kind in Enum.GetValues<TerrainTypes>())
         {
             var k = kind;
-            Resources.Register(PathOf(k), () => Build(k, null));
+            // The level destroys a passed piece and keeps no reference to it: its copies can be reused.
+            Resources.Register(PathOf(k), () =>
+            {
+                var piece = Build(k, null);
+                piece.RecyclesCopies = true;
+                return piece;
+            });
         }
     }
 

@@ -5,6 +5,7 @@ using Game.Scripts.Utility.Tutorials;
 using Game.Scripts.Views;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
+using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Routines;
 using Wakeline.Engine.Runtime;
@@ -85,8 +86,10 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         var template = Resources.Load<LevelBehaviour>(path)
             ?? throw new InvalidOperationException($"No level template is registered under '{path}'.");
 
-        // Drop what the previous level left behind before the next copy is made.
-        GC.Collect();
+        // Drop what the previous level left behind. The copy is made in this frame, behind the full
+        // cover; the collection runs at the start of the next one, still covered, so neither frame
+        // carries both costs.
+        EngineLoop.CollectBeforeNextFrame();
         return template;
     }
 

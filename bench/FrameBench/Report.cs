@@ -1,0 +1,69 @@
+using System.Globalization;
+using Wakeline.Engine.Hosting;
+
+namespace Wakeline.FrameBench;
+
+/// <summary>The result lines: steady bytes, the cost of each stage, terrain-piece and level-load frames.</summary>
+internal static class Report
+{
+    private const double TerrainGoalMs = 0.5;
+    private const double LevelLoadGoalMs = 30;
+    private const double LogicGoalMs = 0.1;
+
+    public static void Print(IReadOnlyList<SessionRecorder.Frame> frames, string what, double buildMs)
+    {
+        var steady = frames.Where(static f => f.Kind == FrameKind.Steady).ToArray();
+        var terrain = frames.Where(static f => f.Kind == FrameKind.TerrainPiece).ToArray();
+        var loads = frames.Where(static f => f.Kind == FrameKind.LevelLoad).ToArray();
+        int collections = frames.Count(static f => f.Kind == FrameKind.Collection);
+        int network = frames.Count(static f => f.Kind == FrameKind.Network);
+        Line($"{what}: {frames.Count} frames ({steady.Length} steady, {terrain.Length} terrain-piece, {loads.Length} level-load, {collections} collection, {network} network); first scene built in {buildMs:F1} ms");
+
+        // Bytes have a goal of 0, so their ratio is the share of steady frames that allocate.
+        int allocating = steady.Count(static f => f.Bytes > 0);
+        double share = steady.Length == 0 ? 0 : allocating / (double)steady.Length;
+        var busy = steady.Where(static f => f.Bytes > 0).Select(static f => f.Bytes).OrderBy(static b => b).ToArray();
+        Line($"steady bytes per frame mean {Mean(steady, static f => f.Bytes):F1} B, {allocating} of {steady.Length} frames allocate (median {(busy.Length > 0 ? busy[busy.Length / 2] : 0)} B, largest {(busy.Length > 0 ? busy[^1] : 0)} B), goal 0 B ratio {share:F2}");
+
+        double logic = Mean(steady, static f => f.Ms);
+        Line($"steady frame (logic + physics) mean {logic:F4} ms, p99 {Pct(steady, 0.99):F4} ms, goal {LogicGoalMs} ms ratio {logic / LogicGoalMs:F2}");
+        for (int s = 0; s < FrameStages.Count; s++)
+        {
+            double stage = steady.Length == 0 ? 0 : steady.Average(f => f.Stages[s]);
+            double stageBytes = steady.Length == 0 ? 0 : steady.Average(f => f.StageBytes[s]);
+            Line($"stage {(FrameStage)s} mean {stage * 1000:F2} us {stageBytes:F1} B of the steady frame ratio {(logic > 0 ? stage / logic : 0):F2}");
+        }
+
+        Line($"copies: {Wakeline.Engine.Core.CopyStats.Built} built, {Wakeline.Engine.Core.CopyStats.Reused} reused");
+        if (terrain.Length > 0)
+        {
+            for (int s = 0; s < FrameStages.Count; s++)
+            {
+                Line($"  terrain-piece stage {(FrameStage)s} mean {terrain.Average(f => f.Stages[s]) * 1000:F1} us {terrain.Average(f => f.StageBytes[s]):F0} B");
+            }
+
+            Line($"terrain-piece frames {terrain.Length}: p50 {Pct(terrain, 0.5):F3} ms, p99 {Pct(terrain, 0.99):F3} ms, max {Pct(terrain, 1):F3} ms, bytes mean {Mean(terrain, static f => f.Bytes):F0} B max {terrain.Max(static f => f.Bytes)} B, goal {TerrainGoalMs} ms 0 B ratio {Pct(terrain, 0.5) / TerrainGoalMs:F2}");
+        }
+
+        if (loads.Length > 0)
+        {
+            var warm = loads.Skip(1).ToArray();
+            Line($"level-load frames {loads.Length}: first (cold) {loads[0].Ms:F2} ms {loads[0].Bytes / 1024} KB, later p50 {(warm.Length > 0 ? Pct(warm, 0.5) : 0):F2} ms max {(warm.Length > 0 ? Pct(warm, 1) : 0):F2} ms, goal {LevelLoadGoalMs} ms ratio {loads[0].Ms / LevelLoadGoalMs:F2}");
+        }
+    }
+
+    private static double Mean(SessionRecorder.Frame[] frames, Func<SessionRecorder.Frame, double> of) => frames.Length == 0 ? 0 : frames.Average(of);
+
+    private static double Pct(SessionRecorder.Frame[] frames, double p)
+    {
+        if (frames.Length == 0)
+        {
+            return 0;
+        }
+
+        var sorted = frames.Select(static f => f.Ms).OrderBy(static m => m).ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
+    private static void Line(FormattableString text) => Console.WriteLine(text.ToString(CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+using Wakeline.Engine.Logging;
+
+namespace Wakeline.App.Startup;
+
+/// <summary>
+/// Wall-clock milestones of a run measured from the process start: the first frame drawn and the
+/// first frame that accepts a pull. Observed between frames; nothing is allocated once both are known.
+/// </summary>
+public sealed class StartupClock
+{
+    private readonly DateTime _processStartUtc;
+    private long _lastFrameEnd;
+    private bool _levelSeen;
+
+    public StartupClock()
+    {
+        using var self = Process.GetCurrentProcess();
+        _processStartUtc = self.StartTime.ToUniversalTime();
+    }
+
+    public double? FirstFrameSeconds { get; private set; }
+
+    public double? InteractiveSeconds { get; private set; }
+
+    /// <summary>Wall-clock milliseconds of the frame in which the first level was loaded.</summary>
+    public double? FirstLevelLoadMilliseconds { get; private set; }
+
+    public double SecondsSinceProcessStart => (DateTime.UtcNow - _processStartUtc).TotalSeconds;
+
+    /// <summary>Call after each frame, with whether the mode takes a pull now and whether a level is loaded.</summary>
+    public void AfterFrame(bool acceptsPull, bool levelLoaded)
+    {
+        if (InteractiveSeconds is not null)
+        {
+            return;
+        }
+
+        long now = Stopwatch.GetTimestamp();
+        if (FirstFrameSeconds is null)
+        {
+            FirstFrameSeconds = SecondsSinceProcessStart;
+            EngineLog.Info(Invariant($"First frame {FirstFrameSeconds:F3} s after the process start."));
+        }
+        else if (levelLoaded && !_levelSeen)
+        {
+            _levelSeen = true;
+            FirstLevelLoadMilliseconds = Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds;
+            EngineLog.Info(Invariant($"First level loaded in a frame of {FirstLevelLoadMilliseconds:F1} ms."));
+        }
+
+        if (acceptsPull)
+        {
+            InteractiveSeconds = SecondsSinceProcessStart;
+            EngineLog.Info(Invariant($"First frame that accepts a pull {InteractiveSeconds:F3} s after the process start."));
+        }
+
+        _lastFrameEnd = Stopwatch.GetTimestamp();
+    }
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

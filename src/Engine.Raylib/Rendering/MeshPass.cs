@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+using Wakeline.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Wakeline.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the frame's mesh renderers: culled and batched by <see cref="MeshBatches"/>, single
+/// renderers one DrawMesh each with the plain flat shader, then every batch of several as one
+/// instanced call with the instanced shader, then the see-through ones. Call inside 3D mode.
+/// </summary>
+internal sealed unsafe class MeshPass : IDisposable
+{
+    private const int MinInstances = 2;
+
+    private readonly FlatShader _plain;
+    private readonly FlatShader _instanced;
+    private readonly Mesh[] _meshes;
+    private readonly Mesh[] _instancedMeshes;
+    private readonly MeshBatches _batches = new();
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+
+    public MeshPass(FlatShader plain)
+    {
+        _plain = plain;
+        _instanced = new FlatShader(instanced: true);
+        var shapes = Enum.GetValues<PrimitiveShape>();
+        _meshes = new Mesh[shapes.Length];
+        _instancedMeshes = new Mesh[shapes.Length];
+        foreach (var shape in shapes)
+        {
+            _meshes[(int)shape] = GpuMesh.Upload(PrimitiveMeshes.Get(shape));
+
+            // Raylib ties the instance attributes to the mesh's vertex array: a mesh of its own.
+            _instancedMeshes[(int)shape] = GpuMesh.Upload(PrimitiveMeshes.Get(shape));
+        }
+    }
+
+    /// <summary>The shapes' meshes for single draws with the plain shader (other passes draw with them too).</summary>
+    public Mesh[] PlainMeshes => _meshes;
+
+    /// <summary>Draw calls of the last frame (for the benchmarks).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers left out of the last frame as outside the view.</summary>
+    public int Culled => _batches.Culled;
+
+    public void Draw(in ViewFrustum frustum)
+    {
+        _batches.Build(RendererRegistry.Meshes, frustum);
+        DrawCalls = 0;
+        var matrices = _batches.Matrices;
+        bool instancing = _instanced.IsValid;
+
+        // Singles first and batches after, so each shader is bound for one stretch of draws.
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            var batch = _batches[b];
+            if (!batch.Transparent && (batch.Count < MinInstances || !instancing))
+            {
+                DrawEach(batch, matrices);
+            }
+        }
+
+        if (instancing)
+        {
+            _instanced.SetLight();
+            for (int b = 0; b < _batches.Count; b++)
+            {
+                var batch = _batches[b];
+                if (!batch.Transparent && batch.Count >= MinInstances)
+                {
+                    DrawInstanced(batch, matrices);
+                }
+            }
+        }
+
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            var batch = _batches[b];
+            if (batch.Transparent)
+            {
+                DrawEach(batch, matrices);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes)
+        {
+            RL.UnloadMesh(mesh);
+        }
+
+        foreach (var mesh in _instancedMeshes)
+        {
+            RL.UnloadMesh(mesh);
+        }
+
+        _instanced.Dispose();
+    }
+
+    private void DrawEach(in MeshBatch batch, ReadOnlySpan<Matrix4x4> matrices)
+    {
+        _plain.SetSurface(batch.Color, batch.Lit);
+        var mesh = _meshes[(int)batch.Shape];
+        var material = _plain.Material;
+        for (int i = batch.Start; i < batch.Start + batch.Count; i++)
+        {
+            RL.DrawMesh(mesh, material, Matrix4x4.Transpose(matrices[i]));
+            DrawCalls++;
+        }
+    }
+
+    private void DrawInstanced(in MeshBatch batch, ReadOnlySpan<Matrix4x4> matrices)
+    {
+        if (_instanceBuffer.Length < batch.Count)
+        {
+            _instanceBuffer = new Matrix4x4[Math.Max(batch.Count, _instanceBuffer.Length * 2)];
+        }
+
+        // Raylib's matrices are the transpose of System.Numerics', instance matrices too.
+        for (int i = 0; i < batch.Count; i++)
+        {
+            _instanceBuffer[i] = Matrix4x4.Transpose(matrices[batch.Start + i]);
+        }
+
+        _instanced.SetSurface(batch.Color, batch.Lit);
+        fixed (Matrix4x4* transforms = _instanceBuffer)
+        {
+            RL.DrawMeshInstanced(_instancedMeshes[(int)batch.Shape], _instanced.Material, transforms, batch.Count);
+        }
+
+        DrawCalls++;
+    }
+}

@@ -1,0 +1,218 @@
+using Wakeline.Engine.Runtime;
+
+namespace Wakeline.Engine.Core;
+
+/// <summary>
+/// Retired copies of templates, handed back by the next instantiation of the same template. A copy
+/// whose destroy has taken effect (its OnDisable and OnDestroy ran, it reported itself dead for the
+/// rest of that frame) is kept if it is still whole (nothing added to or removed from it); the next
+/// copy of its template gets its objects back, every field put to the template's values and every
+/// runtime field to a new instance's, with a new identity, before any hook runs. So instantiating
+/// and destroying terrain pieces and effects costs no allocation and no object map, and the code
+/// that does it stays as it is. Only templates marked <see cref="GameObject.RecyclesCopies"/> take
+/// part: code that kept a reference to a destroyed copy would see it come back to life.
+/// </summary>
+internal static class TemplateCopies
+{
+    /// <summary>Retired copies kept per template; more are left to the collector.</summary>
+    public const int MaxRetiredPerTemplate = 4;
+
+    private static readonly Dictionary<GameObject, Pool> Pools = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<Type, object> FreshInstances = new();
+    private static readonly Dictionary<Type, bool> ResettableTypes = new();
+    private static readonly CopyContext Context = new();
+
+    static TemplateCopies()
+    {
+        // Copies belong to the scene that made them; a new host starts with none.
+        ProcessState.Register(static () => Pools.Clear());
+    }
+
+    /// <summary>Whether reuse is on at all.</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>Retired copies waiting, over every template.</summary>
+    public static int RetiredCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pool in Pools.Values)
+            {
+                n += pool.Retired.Count;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>The name a copy of <paramref name="template"/> gets, made once per template.</summary>
+    public static string CloneName(GameObject template) =>
+        Pools.TryGetValue(template, out var pool) && pool.Name == template.Name + "(Clone)" ? pool.CloneName : template.Name + "(Clone)";
+
+    /// <summary>Remembers what a fresh copy of a template was made from.</summary>
+    public static void Track(GameObject template, GameObject copy)
+    {
+        if (Enabled && template.RecyclesCopies && template.IsTemplate)
+        {
+            copy.CopyRecord = new TemplateCopy(template, TemplateLayout.NodesOf(copy));
+        }
+    }
+
+    /// <summary>After a copy's destroy took effect: keeps it for its template's next copy.</summary>
+    public static void Retire(GameObject copy)
+    {
+        if (!Enabled || copy.CopyRecord is not { } record || !record.Template.IsAlive || !TemplateLayout.IsRetired(record.Nodes))
+        {
+            return;
+        }
+
+        var pool = PoolFor(record.Template);
+        if (pool is null || pool.Retired.Count >= MaxRetiredPerTemplate || record.Nodes.Length != pool.Layout.Nodes.Length)
+        {
+            return;
+        }
+
+        pool.Retired.Push(record);
+    }
+
+    /// <summary>A retired copy of <paramref name="template"/> put back to its state, detached and not yet in any scene; null if none waits.</summary>
+    public static GameObject? TryReuse(GameObject template)
+    {
+        if (!Enabled || !Pools.TryGetValue(template, out var pool) || pool.Retired.Count == 0)
+        {
+            return null;
+        }
+
+        // The template must still be what it was when the layout was taken.
+        if (!TemplateLayout.Matches(template, pool.Layout.Nodes))
+        {
+            Pools.Remove(template);
+            return null;
+        }
+
+        var record = pool.Retired.Pop();
+        CopyStats.Reused++;
+
+        Reset(pool, record);
+        return (GameObject)record.Nodes[0];
+    }
+
+    /// <summary>The place of one of a template's objects in its layout (the template has a pool).</summary>
+    public static int IndexIn(GameObject template, EngineObject node) => Pools[template].Layout.IndexOf[node];
+
+    private static Pool? PoolFor(GameObject template)
+    {
+        if (Pools.TryGetValue(template, out var pool))
+        {
+            return pool;
+        }
+
+        var layout = TemplateLayout.Of(template);
+        foreach (var node in layout.Nodes)
+        {
+            if (node is Component c and not Transform && !IsResettable(c.GetType()))
+            {
+                return null;
+            }
+        }
+
+        pool = new Pool(layout, template.Name);
+        Pools[template] = pool;
+        return pool;
+    }
+
+    private static bool IsResettable(Type type)
+    {
+        if (!ResettableTypes.TryGetValue(type, out bool ok))
+        {
+            ok = CopyContext.CanReset(type, Fresh(type));
+            ResettableTypes[type] = ok;
+        }
+
+        return ok;
+    }
+
+    private static object Fresh(Type type)
+    {
+        if (!FreshInstances.TryGetValue(type, out var fresh))
+        {
+            // Never attached to anything: only read, for a new instance's field values.
+            fresh = Activator.CreateInstance(type, nonPublic: true)!;
+            FreshInstances[type] = fresh;
+        }
+
+        return fresh;
+    }
+
+    private static void Reset(Pool pool, TemplateCopy record)
+    {
+        var source = pool.Layout.Nodes;
+        var nodes = record.Nodes;
+        Context.Begin(pool.Layout, nodes);
+
+        // The objects and the hierarchy first, in the order the cloner builds them, then the fields.
+        Rebuild(pool, nodes, 0);
+
+        for (int i = 0; i < source.Length; i++)
+        {
+            if (nodes[i] is Component c and not Transform)
+            {
+                var type = c.GetType();
+                FieldCopier.RuntimeFieldsOf(type)(Fresh(type), c, Context);
+                FieldCopier.AuthoredFieldsOf(type)(source[i], c, Context);
+            }
+        }
+
+        ((GameObject)nodes[0]).CopyRecord = record;
+    }
+
+    /// <summary>
+    /// Resets the object at <paramref name="index"/> and its components, then rebuilds its children
+    /// and attaches each once its own subtree is whole, as a fresh copy is put together (so even the
+    /// transforms' change counters come out the same). Returns the slot after its subtree.
+    /// </summary>
+    private static int Rebuild(Pool pool, EngineObject[] nodes, int index)
+    {
+        var source = pool.Layout.Nodes;
+        var go = (GameObject)nodes[index];
+        go.ResetForReuse((GameObject)source[index], index == 0 ? pool.CloneName : source[index].Name);
+        int k = index + 2;
+        for (; k < nodes.Length && nodes[k] is not GameObject; k++)
+        {
+            var c = (Component)nodes[k];
+            c.Revive();
+            if (c is Behaviour b)
+            {
+                b.ResetLifecycle((Behaviour)source[k]);
+            }
+        }
+
+        while (k < nodes.Length && pool.Layout.Parents[k] == index)
+        {
+            int child = k;
+            k = Rebuild(pool, nodes, child);
+            go.Transform.AttachChildRaw(((GameObject)nodes[child]).Transform);
+        }
+
+        return k;
+    }
+
+    private sealed class Pool
+    {
+        public Pool(TemplateLayout layout, string name)
+        {
+            Layout = layout;
+            Name = name;
+            CloneName = name + "(Clone)";
+        }
+
+        public TemplateLayout Layout { get; }
+
+        public string Name { get; }
+
+        public string CloneName { get; }
+
+        public Stack<TemplateCopy> Retired { get; } = new();
+    }
+}

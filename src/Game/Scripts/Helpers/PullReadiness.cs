@@ -1,0 +1,34 @@
+using Game.Scripts.Controllers;
+using Game.Scripts.SlingRelated;
+using Game.Scripts.Views;
+using Wakeline.Engine.Core;
+using ZorvexNavigation;
+
+namespace Game.Scripts.Helpers;
+
+/// <summary>Whether a press on the boat would start a pull this frame: a level waits in the sling and nothing covers it.</summary>
+public static class PullReadiness
+{
+    public static bool AcceptsPull()
+    {
+        var level = InGameController.Instance?.CurrentLevel;
+        if (!EngineObject.IsLive(level) || Nav.Panel?.ActiveView is not InGamePanel)
+        {
+            return false;
+        }
+
+        // The crossfade blocks the pointer for as long as it is shown, uncovering included.
+        if (CrossfadeBehaviour.Instance is { } fade && fade.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        if (InputController.Instance is not { Active: true } input || !input.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var sling = level!.GetComponentInChildren<SlingBehaviour>();
+        return sling is not null && sling.IsActiveAndEnabled && !sling.IsReleased;
+    }
+}

@@ -1,0 +1,78 @@
+using Game.Scripts.Behaviours;
+using Game.Scripts.Controllers;
+using Wakeline.App.Startup;
+using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Web;
+
+namespace Wakeline.App.Tests;
+
+public class SteadyAllocationTests
+{
+    /// <summary>
+    /// Plays a seeded 20-level session with the built-in player and counts the managed bytes each
+    /// frame allocates on the engine's thread while a level is being played (from the moment it
+    /// waits for the pull until its boat has stopped or crashed). Frames that make a terrain piece,
+    /// and those in which the tracker client sent or received something, are left out.
+    /// </summary>
+    [Fact(Skip = "Not met yet: the keyed routines' wrapper, the pointer routing of drags, the boat's particle emitters and speed model still allocate in about 1 in 40 frames of play")]
+    public void FramesOfPlayAllocateNothing()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("wakeline-steady-").FullName;
+        using var host = new HeadlessHost(new HostOptions { Seed = 7, LockstepNetwork = true, DataDirectory = dataDir });
+        bool piece = false;
+        TerrainBehaviour.TerrainDestroyed += () => piece = true;
+        FrameStages.Enabled = true;
+        var mode = RunModes.ForSession(20);
+        mode.Build();
+
+        int played = 0;
+        var allocating = new List<string>();
+        while (!mode.IsFinished && host.FramesRun < 60_000)
+        {
+            piece = false;
+            bool playing = IsPlaying();
+            long requests = WebRequests.StartedCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first level warms up what is made once per run (texts, buffers, first-use caches).
+            if (mode.LevelsFinished < 1 || !playing || !IsPlaying() || piece || WebRequests.StartedCount != requests)
+            {
+                continue;
+            }
+
+            played++;
+            if (bytes > 0 && allocating.Count < 20)
+            {
+                allocating.Add($"frame {host.FramesRun}: {bytes} B ({Stages()})");
+            }
+        }
+
+        Assert.True(mode.IsFinished, "the session did not finish its 20 levels");
+        Assert.True(played > 5_000, $"only {played} frames of play");
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+        FrameStages.Enabled = false;
+        Directory.Delete(dataDir, recursive: true);
+    }
+
+    private static string Stages()
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < FrameStages.Count; i++)
+        {
+            long b = FrameStages.AllocatedBytes((FrameStage)i);
+            if (b > 0)
+            {
+                parts.Add($"{(FrameStage)i} {b} B");
+            }
+        }
+
+        return string.Join(", ", parts);
+    }
+
+    private static bool IsPlaying()
+    {
+        var boat = InGameController.Instance?.CurrentLevel?.Boat;
+        return boat is { IsInitialized: true, IsGameEnded: false };
+    }
+}

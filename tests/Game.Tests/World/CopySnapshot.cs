@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using Wakeline.Engine.Core;
+
+namespace Game.Tests.World;
+
+/// <summary>
+/// The whole state of a copy of a template as lines of "path = value", every field of every class
+/// of every object, component and record in it (engine bookkeeping included). An object inside the
+/// copy is written as its place in the copy, one outside by its kind and name, so snapshots of two
+/// copies (even made by two hosts) compare line by line.
+/// </summary>
+internal sealed class CopySnapshot
+{
+    private readonly Dictionary<object, int> _places = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<object> _written = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> _lines = new();
+
+    public static List<string> Take(GameObject root)
+    {
+        var snapshot = new CopySnapshot();
+        var order = new List<EngineObject>();
+        Collect(root, order);
+        for (int i = 0; i < order.Count; i++)
+        {
+            snapshot._places[order[i]] = i;
+        }
+
+        for (int i = 0; i < order.Count; i++)
+        {
+            snapshot.WriteFields(order[i], $"#{i} {order[i].GetType().Name} '{order[i].Name}'");
+        }
+
+        return snapshot._lines;
+    }
+
+    /// <summary>The lines that differ, with their numbers (the first few).</summary>
+    public static string Differences(List<string> a, List<string> b)
+    {
+        var lines = new List<string>();
+        if (a.Count != b.Count)
+        {
+            lines.Add($"{a.Count} lines vs {b.Count}");
+        }
+
+        for (int i = 0; i < Math.Min(a.Count, b.Count) && lines.Count < 30; i++)
+        {
+            if (a[i] != b[i])
+            {
+                lines.Add($"{a[i]}  <>  {b[i]}");
+            }
+        }
+
+        return string.Join("\n", lines);
+    }
+
+    private static void Collect(GameObject go, List<EngineObject> order)
+    {
+        order.Add(go);
+        foreach (var c in go.Components)
+        {
+            order.Add(c);
+        }
+
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+        {
+            Collect(go.Transform.GetChild(i).GameObject, order);
+        }
+    }
+
+    private void WriteFields(object obj, string path)
+    {
+        if (!_written.Add(obj))
+        {
+            return;
+        }
+
+        // Only the classes of this code base: the physics engine's bases carry its own ids and slots.
+        for (var t = obj.GetType(); t is not null && IsOurs(t); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                Write(f.GetValue(obj), $"{path}.{f.Name}", f.Name);
+            }
+        }
+    }
+
+    private void Write(object? value, string path, string? field)
+    {
+        switch (value)
+        {
+            case null:
+                _lines.Add(path + " = null");
+                return;
+            case int id when field is "<InstanceId>k__BackingField":
+                _ = id; // every object has its own
+                return;
+            case int slot when field is "RegistryIndex" or "RunnerIndex":
+                // The place in an engine list differs between any two objects; being listed does not.
+                _lines.Add($"{path} listed = {slot >= 0}");
+                return;
+            case EngineObject eo:
+                _lines.Add(path + " = " + Describe(eo));
+                return;
+            case Delegate d:
+                _lines.Add($"{path} = {d.Method.DeclaringType?.Name}.{d.Method.Name} on {(d.Target is { } t ? Describe(t) : "static")}");
+                return;
+            case string or IFormattable when value.GetType().IsValueType || value is string:
+                _lines.Add($"{path} = {Convert.ToString(value, CultureInfo.InvariantCulture)}");
+                return;
+            case ValueType:
+                _lines.Add($"{path} = {value}");
+                return;
+            case IList list:
+                _lines.Add($"{path} = {value.GetType().Name} of {list.Count}");
+                for (int i = 0; i < list.Count; i++)
+                {
+                    Write(list[i], $"{path}[{i}]", null);
+                }
+
+                return;
+            case IDictionary dict:
+                _lines.Add($"{path} = {value.GetType().Name} of {dict.Count}");
+                return;
+        }
+
+        if (!IsOurs(value.GetType()) || value is Scene)
+        {
+            // The scene, and the physics engine's own objects made anew for each copy: only their kind counts.
+            _lines.Add($"{path} = a {value.GetType().Name}");
+            return;
+        }
+
+        _lines.Add($"{path} = {value.GetType().Name}");
+        WriteFields(value, path);
+    }
+
+    private string Describe(object o) => _places.TryGetValue(o, out int place)
+        ? $"#{place}"
+        : o is EngineObject eo ? $"outside {eo.GetType().Name} '{eo.Name}' alive {eo.IsAlive}" : "a " + o.GetType().Name;
+
+    private static bool IsOurs(Type t) => t.Assembly.GetName().Name?.StartsWith("Wakeline", StringComparison.Ordinal) == true;
+}
