@@ -108,7 +108,7 @@ public sealed partial class WindowHost : IScriptActions
             }
 
             double now = RL.GetTime();
-            float dt = (float)(now - frameStart);
+            float dt = _options.FixedDeltaTime ?? (float)(now - frameStart);
             frameStart = now;
             if (dt <= 0f)
             {

@@ -23,4 +23,11 @@ public sealed record WindowHostOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrame { get; init; } = 1;
+
+    /// <summary>
+    /// A fixed frame time in seconds instead of the real one (null: real time). The picture then shows
+    /// the same frames as a headless run of the same seed, however long each frame takes to draw:
+    /// for screenshots taken at chosen moments.
+    /// </summary>
+    public float? FixedDeltaTime { get; init; }
 }

@@ -185,6 +185,7 @@ public static class AppRunner
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.AtFrame ?? 1,
+                FixedDeltaTime = options.FixedDt,
                 Placement = WindowPlacement.Choose(options.WindowSize, 540, 960),
                 RememberPlacement = true,
             },

@@ -74,10 +74,19 @@ public class Camera : Behaviour
     }
 
     /// <summary>The screen point (pixels, bottom-left origin) of a world position; z is the depth along the view.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => Project(Transform, FieldOfView, world);
+
+    /// <summary>
+    /// Where a world position appears in the drawn picture (pixels, bottom-left origin; z the depth),
+    /// with its field-of-view offset and seen from <see cref="DrawnTransform"/>: for things drawn over
+    /// the picture, such as a label on a sign in the world.
+    /// </summary>
+    public Vector3 DrawnWorldToScreenPoint(Vector3 world) => Project(DrawnTransform, DrawnFieldOfView, world);
+
+    private Vector3 Project(Transform view, float fieldOfView, Vector3 world)
     {
-        var local = Transform.InverseTransformDirection(world - Transform.Position);
-        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var local = view.InverseTransformDirection(world - view.Position);
+        float tanHalf = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
         if (MathF.Abs(local.Z) < 1e-6f)
         {
             return new Vector3(float.NaN, float.NaN, 0f);

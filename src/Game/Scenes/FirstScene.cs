@@ -10,7 +10,6 @@ using Game.Scripts.Views.Settings;
 using Game.ZorvexTemplates.UI.Common.Scripts;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.UI;
 using ZorvexNavigation;
 
@@ -104,7 +103,7 @@ public static class FirstScene
     {
         var backdrop = UiElement.Create("Backdrop", popupRoot);
         backdrop.Stretch();
-        backdrop.GameObject.AddComponent<Image>().Color = new Color(0.04f, 0.07f, 0.14f, 0.62f);
+        backdrop.GameObject.AddComponent<Image>().Color = Palette.Backdrop;
         backdrop.GameObject.SetActive(false);
         var blacken = new GameObject("Blacken").AddComponent<BlackenManager>();
         blacken.PopupRoot = popupRoot;

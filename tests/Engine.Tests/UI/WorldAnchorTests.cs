@@ -37,15 +37,20 @@ public class WorldAnchorTests
     }
 
     [Fact]
-    public void TheElementSitsOnItsTargetsScreenPointAndCoversTheWorldHeightAtThatDepth()
+    public void TheElementSitsOnItsTargetsPointInTheDrawnPictureAndCoversTheWorldHeightAtThatDepth()
     {
         using var host = new HeadlessHost();
         var s = new Scene();
+
+        // A wider drawn picture (a speed effect) moves the target on screen; the element goes with it.
+        s.Camera.FieldOfViewOffset = 12f;
         host.Frame();
 
         var item = s.Draw();
-        var expected = s.Camera.WorldToScreenPoint(s.Target.Position);
-        var top = s.Camera.WorldToScreenPoint(s.Target.Position + (s.Camera.Transform.Up * 0.5f));
+        var expected = s.Camera.DrawnWorldToScreenPoint(s.Target.Position);
+        var picked = s.Camera.WorldToScreenPoint(s.Target.Position);
+        Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), new Vector2(picked.X, picked.Y)) > 10f);
+        var top = s.Camera.DrawnWorldToScreenPoint(s.Target.Position + (s.Camera.Transform.Up * 0.5f));
         var rect = s.Element.ScreenRect;
         Assert.True(s.Anchor.IsShown);
         Assert.Equal(1f, item.Alpha);
@@ -76,6 +81,36 @@ public class WorldAnchorTests
 
         s.Target.GameObject.SetActive(true);
         Assert.Equal(1f, s.Draw().Alpha);
+        Assert.True(s.Anchor.IsShown);
+    }
+
+    [Fact]
+    public void FollowingAMovingCameraAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var s = new Scene();
+        var text = s.Element.GameObject.AddComponent<Text>();
+        text.Content = "BEST 250 M";
+        void Step(int frame)
+        {
+            s.Camera.Transform.Position = new Vector3(MathF.Sin(frame * 0.05f), 0f, frame * 0.005f);
+            host.Frame();
+            _ = UiSystem.Instance.BuildDrawList();
+            _ = text.Layout;
+        }
+
+        for (int i = 0; i < 60; i++)
+        {
+            Step(i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 60; i < 660; i++)
+        {
+            Step(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(s.Anchor.IsShown);
     }
 }

@@ -9,12 +9,14 @@ namespace Game.Tests.World;
 
 public class FollowCameraFramingTests
 {
-    /// <summary>Where the ray through the bottom centre of the screen meets the water (y = 0).</summary>
+    /// <summary>Where the ray through the bottom centre of the drawn picture meets the water (y = 0).</summary>
     private static float BottomOfViewZ(Camera camera)
     {
-        var ray = camera.ScreenPointToRay(new Vector2(Screen.Width / 2f, 0f));
-        float t = -ray.Origin.Y / ray.Direction.Y;
-        return ray.Origin.Z + (ray.Direction.Z * t);
+        var view = camera.DrawnTransform;
+        float tanHalf = MathF.Tan(camera.DrawnFieldOfView * 0.5f * MathF.PI / 180f);
+        var direction = view.TransformDirection(new Vector3(0f, -tanHalf, 1f));
+        float t = -view.Position.Y / direction.Y;
+        return view.Position.Z + (direction.Z * t);
     }
 
     [Fact]
@@ -36,8 +38,8 @@ public class FollowCameraFramingTests
 
         host.RunSeconds(1.5);
         Assert.False(run.Boat.IsGameEnded);
-        var boat = camera.WorldToScreenPoint(run.Boat.Transform.Position);
-        var horizon = camera.WorldToScreenPoint(run.Boat.Transform.Position + new Vector3(0f, 0f, 2000f));
+        var boat = camera.DrawnWorldToScreenPoint(run.Boat.Transform.Position);
+        var horizon = camera.DrawnWorldToScreenPoint(run.Boat.Transform.Position + new Vector3(0f, 0f, 2000f));
         float boatFromTop = 1f - (boat.Y / Screen.Height);
         float horizonFromTop = 1f - (horizon.Y / Screen.Height);
         Assert.InRange(boatFromTop, 0.72f, 0.9f);

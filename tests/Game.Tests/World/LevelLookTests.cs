@@ -6,7 +6,6 @@ using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Physics;
-using Wakeline.Engine.Rendering;
 
 namespace Game.Tests.World;
 
@@ -31,9 +30,6 @@ public class LevelLookTests
         return Resources.Load<LevelBehaviour>(LevelContent.PathOf(name))!;
     }
 
-    private static IEnumerable<Color> ColorsNamed(GameObject root, string name) =>
-        root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.GameObject.Name == name).Select(r => r.Color);
-
     [Fact]
     public void EveryLevelHasItsOwnWaterSandGrassSkyDensityAndFeature()
     {
@@ -49,10 +45,12 @@ public class LevelLookTests
             var level = Template(definition.Name);
             var palette = definition.Palette;
 
-            // The level's colours are what its pieces are drawn in, not only data.
-            Assert.All(ColorsNamed(level.GameObject, "Water"), c => Assert.Equal(Color.FromHex(palette.Water), c));
-            Assert.Contains(Color.FromHex(palette.Sand), ColorsNamed(level.GameObject, "Top"));
-            Assert.DoesNotContain(level.GameObject.GetComponentsInChildren<MeshRenderer>(true), r => r.Color == Color.FromHex(WorldParts.Sand) && palette.Sand != WorldParts.Sand);
+            // The level's colours are its scene tint and sky, which its pieces are drawn in.
+            var tint = level.SceneTint!;
+            Assert.Equal(Color.FromHex(palette.Water), tint.WaterNear);
+            Assert.Equal(Color.FromHex(palette.WaterFar), tint.WaterFar);
+            Assert.Equal(Color.FromHex(palette.Sand), tint.Sand);
+            Assert.Equal(Color.FromHex(palette.Grass), tint.Grass);
             Assert.Equal(Color.FromHex(palette.SkyTop), level.Skybox!.Top);
             waters.Add(Color.FromHex(palette.Water));
             sands.Add(Color.FromHex(palette.Sand));
@@ -76,7 +74,7 @@ public class LevelLookTests
 
     [Theory]
     [MemberData(nameof(Features))]
-    public void APieceTheCourseAppendsWearsTheLevelsDressingAndPalette(string name, string feature)
+    public void APieceTheCourseAppendsWearsTheLevelsDressing(string name, string feature)
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 1 });
         var run = LevelRunFixture.Load(name);
@@ -92,11 +90,6 @@ public class LevelLookTests
 
         host.RunSeconds(0.5);
         Assert.Equal(3, appended.Count);
-        foreach (var piece in appended)
-        {
-            Assert.All(ColorsNamed(piece, "Water"), c => Assert.Equal(Color.FromHex(definition.Palette.Water), c));
-            Assert.DoesNotContain(piece.GetComponentsInChildren<MeshRenderer>(), r => r.Color == Color.FromHex(WorldParts.Sand) && definition.Palette.Sand != WorldParts.Sand);
-        }
 
         // The level's feature, and no other level's, recurs on the appended pieces; its moving parts move.
         var names = appended.SelectMany(p => p.GetComponentsInChildren<Transform>()).Select(t => t.GameObject.Name).ToList();

@@ -5,7 +5,8 @@ using Wakeline.Engine.Rendering;
 namespace Wakeline.Engine.UI;
 
 /// <summary>
-/// Pins an interface element to a point of the 3D world as the main camera sees it: the element's
+/// Pins an interface element to a point of the 3D world as the main camera draws it (its drawn field
+/// of view and view point, so a camera kick or shake carries the element along): the element's
 /// pivot sits on the point's screen position and, with a <see cref="WorldHeight"/>, the element is
 /// scaled so its height covers that many world units at the point's depth (a label on a sign board).
 /// It is applied while the draw list is built, after the camera has its final pose for the frame, so
@@ -42,7 +43,7 @@ public sealed class WorldAnchor : Behaviour
         }
 
         var world = target.TransformPoint(Offset);
-        var screen = camera.WorldToScreenPoint(world);
+        var screen = camera.DrawnWorldToScreenPoint(world);
         if (!(screen.Z >= MinDepth) || !parent.ScreenToLocal(new Vector2(screen.X, screen.Y), out var local))
         {
             return false;
@@ -51,7 +52,7 @@ public sealed class WorldAnchor : Behaviour
         rt.Transform.LocalPosition = new Vector3(local, 0f);
         if (WorldHeight > 0f)
         {
-            var top = camera.WorldToScreenPoint(world + (camera.Transform.Up * WorldHeight));
+            var top = camera.DrawnWorldToScreenPoint(world + (camera.DrawnTransform.Up * WorldHeight));
             parent.ScreenToLocal(new Vector2(top.X, top.Y), out var topLocal);
             float height = rt.Rect.Height;
             float scale = height > 0f ? Vector2.Distance(local, topLocal) / height : 0f;

@@ -76,7 +76,6 @@ public static class LevelContent
         BoatEffectsWiring.Attach(boat);
         BuildWaterfalls(root.Transform, boat);
         BuildConfetti(root.Transform);
-        LevelDressing.Recolor(root, dressing.Palette, new List<MeshRenderer>());
         return root;
     }
 

@@ -2,14 +2,13 @@ using System.Numerics;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Mathematics;
 
 namespace Game.Content;
 
 /// <summary>
 /// What a level adds to the shared terrain pieces: for each kind of piece a dressing (the level's
 /// extra obstacles, as many as its density asks, and its feature where it recurs), the level's own
-/// props on its start piece, and its palette as colour swaps of the authored colours.
+/// props on its start piece. Its colours are the level's scene tint.
 /// </summary>
 internal static class LevelDressingContent
 {
@@ -26,23 +25,13 @@ internal static class LevelDressingContent
         new[] { (new Vector3(C + 4f, 0f, -24f), true), (new Vector3(C - 6f, 0f, 4f), false), (new Vector3(C + 12f, 0f, 2f), true), (new Vector3(C - 2f, 0f, 14f), false), (new Vector3(C + 14f, 0f, -26f), true) },
     };
 
-    public static ColorSwap[] Palette(LevelPalette p) => new[]
-    {
-        Swap(WorldParts.Water, p.Water),
-        Swap(WorldParts.WaterFar, p.WaterFar),
-        Swap(WorldParts.Sand, p.Sand),
-        Swap(WorldParts.SandRim, p.SandRim),
-        Swap(WorldParts.Grass, p.Grass),
-    };
-
     /// <summary>Adds the level's dressing component with one dressing template per kind of piece.</summary>
     public static LevelDressing Attach(GameObject level, LevelDefinition definition)
     {
         var dressing = level.AddComponent<LevelDressing>();
-        dressing.Wire(palette: Palette(definition.Palette));
         foreach (var kind in Enum.GetValues<TerrainTypes>())
         {
-            dressing.Wire(kind: kind, dressing: BuildDressing(definition, kind));
+            dressing.Wire(kind, BuildDressing(definition, kind));
         }
 
         return dressing;
@@ -124,7 +113,7 @@ internal static class LevelDressingContent
                 LevelFeatures.DriftingLog(root.Transform, "DriftLogA", new Vector3(C - 8f, 0f, -44f), 6f, 2f);
                 if (kind != TerrainTypes.Sand2)
                 {
-                    LevelFeatures.DriftingLog(root.Transform, "DriftLogB", new Vector3(C + 7f, 0f, kind == TerrainTypes.Grass2 ? 20f : -30f), 5f, 2.6f);
+                    LevelFeatures.DriftingLog(root.Transform, "DriftLogB", kind == TerrainTypes.Grass2 ? new Vector3(C + 9f, 0f, -6f) : new Vector3(C + 7f, 0f, -30f), kind == TerrainTypes.Grass2 ? 3f : 5f, 2.6f);
                 }
 
                 break;
@@ -138,6 +127,4 @@ internal static class LevelDressingContent
 
         return root;
     }
-
-    private static ColorSwap Swap(string from, string to) => new(Color.FromHex(from), Color.FromHex(to));
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
+using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Physics;
 using Wakeline.Engine.Rendering;
 
@@ -79,7 +80,9 @@ internal static class IslandShapes
         var top = shelf.Transform.Find("Top");
         if (top?.GameObject.GetComponent<MeshRenderer>() is { } renderer)
         {
-            renderer.Color = Wakeline.Engine.Mathematics.Color.FromHex(color);
+            // Its own colour, not the level's sand.
+            renderer.PaletteSlot = 0;
+            renderer.Color = Color.FromHex(color);
         }
 
         return shelf;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Game.Scripts.Views;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.UI;
 
 namespace Game.Scripts.Helpers.Desktop;
@@ -42,7 +42,7 @@ public sealed class MenuFocus
         var image = _ring.GameObject.AddComponent<Image>();
         image.Shape = ImageShape.RoundedRectangle;
         image.CornerRadius = 60f;
-        image.Color = Color.FromHex("#FFC83D");
+        image.Color = Palette.Gold;
         image.RaycastTarget = false;
     }
 

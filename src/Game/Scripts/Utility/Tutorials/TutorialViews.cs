@@ -18,7 +18,7 @@ public static class TutorialViews
 
     private static readonly Color HandFill = Color.White;
     private static readonly Color HandOutline = Palette.Ink;
-    private static readonly Color CaptionShadow = new(0.05f, 0.1f, 0.2f, 0.8f);
+    private static readonly Color CaptionShadow = Palette.Shadow.WithAlpha(0.8f);
 
     /// <summary>Builds the layer stretched over <paramref name="parent"/> (a canvas above the panels); returns its controller.</summary>
     public static TutorialController Build(Transform parent)

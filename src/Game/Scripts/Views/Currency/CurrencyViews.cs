@@ -13,7 +13,7 @@ public static class CurrencyViews
 {
     public static readonly Color CoinColor = Palette.Gold;
     public static readonly Color CoinRim = Palette.GoldRim;
-    public static readonly Color PillColor = new(0.04f, 0.1f, 0.2f, 0.35f);
+    public static readonly Color PillColor = Palette.CoinPill;
     public static readonly Vector2 CounterSize = new(340f, 110f);
 
     public const int DefaultCoinCount = 10;
@@ -54,7 +54,7 @@ public static class CurrencyViews
         text.Alignment = TextAnchor.MiddleRight;
         text.WordWrap = false;
         text.Effect = TextEffect.Outline;
-        text.EffectColor = new Color(0.1f, 0.12f, 0.2f, 0.85f);
+        text.EffectColor = Palette.CoinRim;
         text.EffectDistance = 4f;
 
         var element = root.GameObject.AddComponent<CurrencyElement>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Scripts.Helpers.Desktop;
-using Game.ZorvexTemplates.UI.Common.Scripts;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.UI;
@@ -19,13 +18,13 @@ internal static class PauseMenuView
 
     public static PauseMenu Build(Transform layer)
     {
-        var root = PanelParts.ViewRoot("PauseMenu", layer).Transform;
+        var root = UiParts.ViewRoot("PauseMenu", layer).Transform;
         var menu = root.GameObject.AddComponent<PauseMenu>();
-        PanelParts.Fill(root, "Dim", new Color(0.03f, 0.08f, 0.16f, 0.6f)).RaycastTarget = true;
+        UiParts.Fill(root, "Dim", Palette.Dim.WithAlpha(0.6f)).RaycastTarget = true;
 
-        var cardRoot = PanelParts.Group("CardRoot", root, new Vector2(0.5f, 0.5f), CardSize, Vector2.Zero);
-        var card = ScreenParts.Card(cardRoot.Transform).Transform;
-        PanelParts.Label(card, "Title", Title, 96f, new Vector2(0.5f, 1f), new Vector2(700, 130), new Vector2(0, -120), Palette.Ink);
+        var cardRoot = UiParts.Group("CardRoot", root, new Vector2(0.5f, 0.5f), CardSize, Vector2.Zero);
+        var card = UiParts.Card(cardRoot.Transform).Transform;
+        UiParts.Label(card, "Title", Title, new LabelOptions(96f, new Vector2(0.5f, 1f), new Vector2(700, 130), new Vector2(0, -120), Palette.Ink));
 
         var resume = Entry(card, menu, "ResumeButton", "RESUME", 200f, Palette.Green, Palette.GreenEdge, nameof(PauseMenu.OnResumeClicked));
         resume.GameObject.AddComponent<MainButton>();
@@ -39,7 +38,7 @@ internal static class PauseMenuView
 
     private static Button Entry(Transform card, PauseMenu menu, string name, string caption, float y, Color face, Color edge, string handler)
     {
-        var button = PanelParts.WideButton(card, name, caption, new Vector2(0.5f, 0.5f), new Vector2(600, 160), new Vector2(0, y - 120f), face, edge, 64f);
+        var button = UiParts.WideButton(card, name, caption, new Vector2(0.5f, 0.5f), new Vector2(600, 160), new Vector2(0, y - 120f), face, edge, 64f);
         button.OnClick.AddPersistentListener(menu, handler);
         return button;
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Scripts.Controllers;
 using Game.Scripts.Helpers.Desktop;
-using Game.ZorvexTemplates.UI.Common.Scripts;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.UI;
@@ -21,10 +20,10 @@ public static class SettingsPopupView
     public static SettingsPopup Build(Transform layer)
     {
         ArgumentNullException.ThrowIfNull(layer);
-        var root = ScreenParts.ViewRoot(GameContentTypes.SettingsPopup, layer, CardSize);
-        var card = ScreenParts.Card(root.Transform).Transform;
+        var root = UiParts.ViewRoot(GameContentTypes.SettingsPopup, layer, CardSize);
+        var card = UiParts.Card(root.Transform).Transform;
         var view = root.GameObject.AddComponent<SettingsPopup>();
-        ScreenParts.Label(card, "Title", Title, 80f, new Vector2(0.5f, 1f), new Vector2(640, 110), new Vector2(0, -110), Palette.Ink, bold: true);
+        UiParts.Label(card, "Title", Title, new LabelOptions(80f, new Vector2(0.5f, 1f), new Vector2(640, 110), new Vector2(0, -110), Palette.Ink).Paragraph(bold: true));
 
         view.Wire(
             sound: Row(card, view, "Sound", "Sound", 0, nameof(SettingsPopup.OnSoundClicked)),
@@ -32,7 +31,7 @@ public static class SettingsPopupView
             shake: Row(card, view, "ScreenShake", "Screen shake", 2, nameof(SettingsPopup.OnShakeClicked)),
             fullscreen: Row(card, view, "Fullscreen", "Fullscreen", 3, nameof(SettingsPopup.OnFullscreenClicked)));
 
-        var done = ScreenParts.MainButton(card, "DoneButton", "DONE", new Vector2(600, 160), new Vector2(0, 70));
+        var done = UiParts.MainButton(card, "DoneButton", "DONE", new Vector2(600, 160), new Vector2(0, 70));
         done.OnClick.AddPersistentListener(view, nameof(SettingsPopup.OnDoneClicked));
         done.GameObject.AddComponent<MainButton>();
         view.Wire(doneButton: done);
@@ -52,10 +51,10 @@ public static class SettingsPopupView
         button.PressedScale = 0.97f;
         button.OnClick.AddPersistentListener(view, handler);
 
-        var label = ScreenParts.Label(rt.Transform, "Caption", caption, 56f, new Vector2(0f, 0.5f), new Vector2(400, 100), new Vector2(44, 0), Palette.Ink, bold: true);
+        var label = UiParts.Label(rt.Transform, "Caption", caption, new LabelOptions(56f, new Vector2(0f, 0.5f), new Vector2(400, 100), new Vector2(44, 0), Palette.Ink).Paragraph(bold: true));
         label.Alignment = TextAnchor.MiddleLeft;
 
-        var state = ScreenParts.Label(rt.Transform, "State", "ON", 40f, new Vector2(1f, 0.5f), new Vector2(110, 70), new Vector2(-214, 0), Palette.Muted, bold: true);
+        var state = UiParts.Label(rt.Transform, "State", "ON", new LabelOptions(40f, new Vector2(1f, 0.5f), new Vector2(110, 70), new Vector2(-214, 0), Palette.Muted).Paragraph(bold: true));
         state.Alignment = TextAnchor.MiddleRight;
 
         var track = UiElement.Create("Track", rt.Transform, new Vector2(1f, 0.5f), new Vector2(150, 76), new Vector2(-44, 0));

@@ -8,8 +8,8 @@ namespace Game.Scripts.Views.Settings;
 /// <summary>One row of the settings popup: its name and an on/off switch; the whole row is the button.</summary>
 public sealed partial class SettingsSwitch : Behaviour
 {
-    public static readonly Color OnColor = Color.FromHex("#2ECC71");
-    public static readonly Color OffColor = Color.FromHex("#C9CED6");
+    public static readonly Color OnColor = Palette.Green;
+    public static readonly Color OffColor = Palette.Grey;
 
     private Image? _track;
     private RectTransform? _knob;
@@ -36,7 +36,7 @@ public sealed partial class SettingsSwitch : Behaviour
         if (_state is not null)
         {
             _state.Content = on ? "ON" : "OFF";
-            _state.Color = on ? Color.FromHex("#1E9E55") : Color.FromHex("#7A7F87");
+            _state.Color = on ? Palette.GreenEdge : Palette.Muted;
         }
     }
 }

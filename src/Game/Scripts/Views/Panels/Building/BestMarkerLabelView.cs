@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wakeline.Engine.Core;
-using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.UI;
 
 namespace Game.Scripts.Views;
@@ -27,9 +26,9 @@ public static class BestMarkerLabelView
         text.FontSize = 104f;
         text.Bold = true;
         text.WordWrap = false;
-        text.Color = Color.FromHex("#5A3A10");
+        text.Color = Palette.MarkerInk;
         text.Effect = TextEffect.Shadow;
-        text.EffectColor = Color.FromHex("#FFE9A8");
+        text.EffectColor = Palette.MarkerRim;
         text.EffectDistance = 4f;
 
         // The label's box is a little wider than the board's face in proportion, so the line stays on it.

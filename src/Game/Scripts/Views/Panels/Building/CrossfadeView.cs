@@ -7,7 +7,7 @@ namespace Game.Scripts.Views;
 /// <summary>The full-screen crossfade image, a soft deep sea blue rather than black.</summary>
 internal static class CrossfadeView
 {
-    public static readonly Color CoverColor = Color.FromHex("#2A6F97");
+    public static readonly Color CoverColor = Palette.Cover;
 
     public const float CoverSeconds = 0.35f;
     public const float UncoverSeconds = 0.5f;

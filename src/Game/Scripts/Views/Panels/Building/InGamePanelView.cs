@@ -19,21 +19,21 @@ internal static class InGamePanelView
 
     public static InGamePanel Build(Transform layer)
     {
-        var root = PanelParts.ViewRoot(GameContentTypes.InGamePanel, layer).Transform;
+        var root = UiParts.ViewRoot(GameContentTypes.InGamePanel, layer).Transform;
         var panel = root.GameObject.AddComponent<InGamePanel>();
 
-        var money = TopGroup("MoneyContainer", root, TopRight, CurrencyViews.CounterSize, new Vector2(-PanelParts.SafeMargin, -PanelParts.SafeMargin));
+        var money = TopGroup("MoneyContainer", root, TopRight, CurrencyViews.CounterSize, new Vector2(-UiParts.SafeMargin, -UiParts.SafeMargin));
         CurrencyViews.BuildCoinCounter(money.Transform);
         panel.Wire(moneyContainer: money.GameObject);
 
-        var best = TopGroup("HighScoreContainer", root, TopCentre, new Vector2(360, 150), new Vector2(0, -PanelParts.SafeMargin));
-        PanelParts.HudLabel(best.Transform, "Caption", "BEST", 42f, TopCentre, new Vector2(360, 50), new Vector2(0, -25), Palette.Gold);
-        panel.Wire(highScoreText: PanelParts.HudLabel(best.Transform, "HighScore", "0", 84f, TopCentre, new Vector2(360, 96), new Vector2(0, -100)));
+        var best = TopGroup("HighScoreContainer", root, TopCentre, new Vector2(360, 150), new Vector2(0, -UiParts.SafeMargin));
+        UiParts.HudLabel(best.Transform, "Caption", "BEST", new LabelOptions(42f, TopCentre, new Vector2(360, 50), new Vector2(0, -25), Palette.Gold));
+        panel.Wire(highScoreText: UiParts.HudLabel(best.Transform, "HighScore", "0", new LabelOptions(84f, TopCentre, new Vector2(360, 96), new Vector2(0, -100), Color.White)));
         panel.Wire(highScoreContainer: best.GameObject);
 
         // A dark pill behind the caption, so it reads over the pale sky near the horizon.
-        PanelParts.Box(root, "LevelPill", TopCentre, new Vector2(270, 70), new Vector2(0, -241), new Color(0.05f, 0.12f, 0.22f, 0.42f), ImageShape.RoundedRectangle, 35f);
-        var level = PanelParts.HudLabel(root, "Level", "LEVEL 1", 46f, TopCentre, new Vector2(560, 64), new Vector2(0, -244));
+        UiParts.Box(root, "LevelPill", TopCentre, new Vector2(270, 70), new Vector2(0, -241), Palette.HudShade, ImageShape.RoundedRectangle, 35f);
+        var level = UiParts.HudLabel(root, "Level", "LEVEL 1", new LabelOptions(46f, TopCentre, new Vector2(560, 64), new Vector2(0, -244), Color.White));
         panel.Wire(levelText: level);
 
         panel.Wire(settingsButton: SettingsGear.Build(root, panel).GameObject);
@@ -51,9 +51,9 @@ internal static class InGamePanelView
 
     private static TopBarController BuildMeter(Transform root)
     {
-        var bar = TopGroup("TopBar", root, TopCentre, new Vector2(520, 158), new Vector2(0, -PanelParts.SafeMargin));
-        PanelParts.Fill(bar.Transform, "Backing", new Color(0.05f, 0.12f, 0.22f, 0.28f), ImageShape.RoundedRectangle, 79f);
-        var meter = PanelParts.HudLabel(bar.Transform, "ScoreMeter", "0", 124f, new Vector2(0.5f, 0.5f), new Vector2(500, 150), Vector2.Zero);
+        var bar = TopGroup("TopBar", root, TopCentre, new Vector2(520, 158), new Vector2(0, -UiParts.SafeMargin));
+        UiParts.Fill(bar.Transform, "Backing", Palette.HudShade.WithAlpha(0.28f), ImageShape.RoundedRectangle, 79f);
+        var meter = UiParts.HudLabel(bar.Transform, "ScoreMeter", "0", new LabelOptions(124f, new Vector2(0.5f, 0.5f), new Vector2(500, 150), Vector2.Zero, Color.White));
         var controller = bar.GameObject.AddComponent<TopBarController>();
         controller.Wire(scoreMeter: meter);
         bar.GameObject.SetActive(false);
@@ -63,7 +63,7 @@ internal static class InGamePanelView
     private static GameObject BuildUpgradeRow(Transform root)
     {
         var row = UiElement.Create("UpgradeElements", root);
-        row.Place(new Vector2(0.5f, 0f), new Vector2(960, UpgradeCardView.CardSize.Y + 20), new Vector2(0, PanelParts.SafeMargin), pivot: new Vector2(0.5f, 0f));
+        row.Place(new Vector2(0.5f, 0f), new Vector2(960, UpgradeCardView.CardSize.Y + 20), new Vector2(0, UiParts.SafeMargin), pivot: new Vector2(0.5f, 0f));
         row.GameObject.AddComponent<PopIn>();
 
         // The controller sits with its buttons, so it wakes (and shows the levels) when the panel first

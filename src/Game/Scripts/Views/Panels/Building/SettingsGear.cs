@@ -14,10 +14,10 @@ internal static class SettingsGear
     {
         var anchor = new Vector2(0f, 1f);
         var rt = UiElement.Create("SettingsButton", root);
-        rt.Place(anchor, Size, new Vector2(PanelParts.SafeMargin, -PanelParts.SafeMargin), pivot: anchor);
+        rt.Place(anchor, Size, new Vector2(UiParts.SafeMargin, -UiParts.SafeMargin), pivot: anchor);
         var disc = rt.GameObject.AddComponent<Image>();
         disc.Shape = ImageShape.Circle;
-        disc.Color = new Color(1f, 1f, 1f, 0.92f);
+        disc.Color = Color.White.WithAlpha(0.92f);
         var button = rt.GameObject.AddComponent<Button>();
         button.OnClick.AddPersistentListener(panel, nameof(InGamePanel.OnSettingsButtonClicked));
 

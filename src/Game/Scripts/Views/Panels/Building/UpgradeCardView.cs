@@ -19,12 +19,12 @@ internal static class UpgradeCardView
     public static UpgradeButtonBehaviour Build(Transform row, UpgradeTypes type, float x)
     {
         string name = type.ToString().ToUpperInvariant();
-        PanelParts.Box(row, name + "Shadow", new Vector2(0.5f, 0.5f), CardSize, new Vector2(x, -10), new Color(0.05f, 0.1f, 0.2f, 0.22f), ImageShape.RoundedRectangle);
-        var card = PanelParts.Box(row, name, new Vector2(0.5f, 0.5f), CardSize, new Vector2(x, 0), Color.White, ImageShape.RoundedRectangle).Transform;
+        UiParts.Box(row, name + "Shadow", new Vector2(0.5f, 0.5f), CardSize, new Vector2(x, -10), Palette.Shadow, ImageShape.RoundedRectangle);
+        var card = UiParts.Box(row, name, new Vector2(0.5f, 0.5f), CardSize, new Vector2(x, 0), Color.White, ImageShape.RoundedRectangle).Transform;
 
         BuildIcon(card, type);
-        PanelParts.Label(card, "Name", name, 44f, new Vector2(0.5f, 1f), new Vector2(280, 56), new Vector2(0, -156), Palette.Ink);
-        var level = PanelParts.Label(card, "Level", "LVL 1", 38f, new Vector2(0.5f, 1f), new Vector2(280, 48), new Vector2(0, -210), Palette.Muted);
+        UiParts.Label(card, "Name", name, new LabelOptions(44f, new Vector2(0.5f, 1f), new Vector2(280, 56), new Vector2(0, -156), Palette.Ink));
+        var level = UiParts.Label(card, "Level", "LVL 1", new LabelOptions(38f, new Vector2(0.5f, 1f), new Vector2(280, 48), new Vector2(0, -210), Palette.Muted));
 
         var buttonRt = UiElement.Create("PriceButton", card, new Vector2(0.5f, 0f), ButtonSize, new Vector2(0, 26));
         buttonRt.Pivot = new Vector2(0.5f, 0f);
@@ -38,15 +38,15 @@ internal static class UpgradeCardView
         button.OnClick.AddPersistentListener(upgrade, nameof(UpgradeButtonBehaviour.OnUpgradeButtonClicked));
 
         var (priceContainer, price) = Face(buttonRt.Transform, "PriceContainer", Palette.Green, Palette.GreenEdge);
-        PanelParts.Coin(price, "Coin", new Vector2(0f, 0.5f), 64f, new Vector2(50, 0));
-        var priceText = PanelParts.Label(price, "Price", "100", 44f, new Vector2(0.5f, 0.5f), new Vector2(156, 80), new Vector2(40, 0), Color.White);
+        UiParts.Coin(price, "Coin", new Vector2(0f, 0.5f), 64f, new Vector2(50, 0));
+        var priceText = UiParts.Label(price, "Price", "100", new LabelOptions(44f, new Vector2(0.5f, 0.5f), new Vector2(156, 80), new Vector2(40, 0), Color.White));
         priceText.Effect = TextEffect.Shadow;
         priceText.EffectColor = Palette.GreenEdge;
         upgrade.Wire(priceText: priceText);
         upgrade.Wire(priceContainer: priceContainer);
 
         var (maxContainer, max) = Face(buttonRt.Transform, "MaxContainer", Palette.Gold, Palette.GoldRim);
-        var maxText = PanelParts.Label(max, "Max", "MAX", 56f, new Vector2(0.5f, 0.5f), new Vector2(220, 80), Vector2.Zero, Color.White);
+        var maxText = UiParts.Label(max, "Max", "MAX", new LabelOptions(56f, new Vector2(0.5f, 0.5f), new Vector2(220, 80), Vector2.Zero, Color.White));
         maxText.Effect = TextEffect.Shadow;
         maxText.EffectColor = Palette.GoldRim;
         maxContainer.SetActive(false);
@@ -63,8 +63,8 @@ internal static class UpgradeCardView
     {
         var container = UiElement.Create(name, button);
         container.Stretch();
-        PanelParts.Fill(container.Transform, "Edge", edge, ImageShape.RoundedRectangle, 26f);
-        var top = PanelParts.Fill(container.Transform, "Face", face, ImageShape.RoundedRectangle, 26f).RectTransform;
+        UiParts.Fill(container.Transform, "Edge", edge, ImageShape.RoundedRectangle, 26f);
+        var top = UiParts.Fill(container.Transform, "Face", face, ImageShape.RoundedRectangle, 26f).RectTransform;
         top.SizeDelta = new Vector2(0, -12);
         top.AnchoredPosition = new Vector2(0, 6);
         return (container.GameObject, top.Transform);
@@ -79,20 +79,20 @@ internal static class UpgradeCardView
             _ => (Palette.Gold, ImageShape.Coin),
         };
 
-        var halo = PanelParts.Box(card, "Icon", new Vector2(0.5f, 1f), new Vector2(120, 120), new Vector2(0, -26), color.WithAlpha(0.16f), ImageShape.Circle).Transform;
+        var halo = UiParts.Box(card, "Icon", new Vector2(0.5f, 1f), new Vector2(120, 120), new Vector2(0, -26), color.WithAlpha(0.16f), ImageShape.Circle).Transform;
         if (type == UpgradeTypes.Friction)
         {
             // Speed lines: less braking, more glide.
             for (int i = 0; i < 3; i++)
             {
                 float width = 76f - (i == 1 ? 0f : 22f);
-                PanelParts.Box(halo, "Line" + i, new Vector2(0.5f, 0.5f), new Vector2(width, 14), new Vector2(i == 1 ? 6f : -6f, (1 - i) * 24f), color, ImageShape.RoundedRectangle, 7f);
+                UiParts.Box(halo, "Line" + i, new Vector2(0.5f, 0.5f), new Vector2(width, 14), new Vector2(i == 1 ? 6f : -6f, (1 - i) * 24f), color, ImageShape.RoundedRectangle, 7f);
             }
 
             return;
         }
 
-        var icon = PanelParts.Box(halo, "Glyph", new Vector2(0.5f, 0.5f), new Vector2(76, 76), Vector2.Zero, color, glyph);
+        var icon = UiParts.Box(halo, "Glyph", new Vector2(0.5f, 0.5f), new Vector2(76, 76), Vector2.Zero, color, glyph);
         icon.SecondaryColor = Palette.GoldRim;
     }
 }
