@@ -133,17 +133,42 @@ public sealed partial class SlingBehaviour : Behaviour
         _boatMovementSpeedEffector!.OnBoatLeftRamp += _onBoatLeftRamp;
     }
 
+    // Subscribed from the first enable to the destroy, and deaf while disabled: taking a handler
+    // out of an event with other subscribers allocates, and the sling is put away mid-play.
     protected override void OnEnable()
     {
-        _onDragBegin ??= OnDragBegin;
-        _onDragging ??= OnDragging;
-        _onDragEnd ??= OnDragEnd;
+        if (_onDragBegin is not null)
+        {
+            return;
+        }
+
+        _onDragBegin = position =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnDragBegin(position);
+            }
+        };
+        _onDragging = (position, delta) =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnDragging(position, delta);
+            }
+        };
+        _onDragEnd = e =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnDragEnd(e);
+            }
+        };
         InputController.DragBegin += _onDragBegin;
         InputController.Dragging += _onDragging;
         InputController.DragEnd += _onDragEnd;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         InputController.DragBegin -= _onDragBegin;
         InputController.Dragging -= _onDragging;
@@ -282,7 +307,13 @@ public sealed partial class SlingBehaviour : Behaviour
         OnFailRelease?.Invoke();
     }
 
-    private void OnBoatLeftRamp() => GameObject.SetActive(false);
+    private void OnBoatLeftRamp()
+    {
+        if (IsActiveAndEnabled)
+        {
+            GameObject.SetActive(false);
+        }
+    }
 
     private bool TryMeetDragPlane(Vector2 screen, out Vector3 point)
     {
