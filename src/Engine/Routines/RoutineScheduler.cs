@@ -31,7 +31,7 @@ internal static class RoutineScheduler
             return co;
         }
 
-        co.Stack.Push(routine);
+        co.Push(routine);
         Running.Add(co);
         Step(co);
         return co;
@@ -122,7 +122,7 @@ internal static class RoutineScheduler
     {
         while (!co.IsDone)
         {
-            var top = co.Stack.Peek();
+            var top = co.Top!;
             bool more;
             try
             {
@@ -143,8 +143,7 @@ internal static class RoutineScheduler
 
             if (!more)
             {
-                co.Stack.Pop();
-                if (co.Stack.Count == 0)
+                if (!co.Pop())
                 {
                     Finish(co);
                     return;
@@ -201,7 +200,7 @@ internal static class RoutineScheduler
                 co.Awaited = other;
                 return true;
             case IEnumerator nested:
-                co.Stack.Push(nested);
+                co.Push(nested);
                 return false;
             default:
                 // Any other value is a plain "next frame".
@@ -214,7 +213,7 @@ internal static class RoutineScheduler
     private static void Finish(Coroutine co)
     {
         co.IsDone = true;
-        co.Stack.Clear();
+        co.Clear();
         co.Custom = null;
         co.Awaited = null;
         _needsCompaction = true;
