@@ -178,6 +178,8 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
 
     public void SetFirstJumpSpeed() => _boatSpeed = _defaultMaxBoatSpeed;
 
+    private static readonly WaitForSeconds EndCheckWait = new(1f);
+
     public void StartToCheckForEndGame() => StartCoroutine(CheckEndGameCo());
 
     /// <summary>The water rule: gain speed toward the maximum, cutting an overshoot to it.</summary>
@@ -214,7 +216,7 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
 
     private IEnumerator CheckEndGameCo()
     {
-        yield return new WaitForSeconds(1f);
+        yield return EndCheckWait;
         _isGameStarted = true;
     }
 
