@@ -16,10 +16,12 @@ public static class PlayerPrefs
     private static bool _dirty;
     private static long _generation;
     private static long _writtenGeneration;
+    private const int SnapshotCapacity = 256;
     private static readonly object SnapshotGate = new();
     private static readonly SnapshotWriter Writer = new();
-    private static Dictionary<string, PrefValue> _snapshot = new(StringComparer.Ordinal);
-    private static Dictionary<string, PrefValue> _encoding = new(StringComparer.Ordinal);
+    // Sized for a game's preferences up front, so the first saves do not grow them mid-play.
+    private static Dictionary<string, PrefValue> _snapshot = new(SnapshotCapacity, StringComparer.Ordinal);
+    private static Dictionary<string, PrefValue> _encoding = new(SnapshotCapacity, StringComparer.Ordinal);
     private static string _snapshotPath = string.Empty;
     private static long _snapshotGeneration;
     private static bool _snapshotPending;
