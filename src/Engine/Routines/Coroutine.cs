@@ -50,10 +50,26 @@ public sealed class Coroutine : YieldInstruction
         return Top is not null;
     }
 
+    /// <summary>Whether the record may be reused once it ends: no handle to it was given out.</summary>
+    internal bool Reusable { get; init; }
+
     internal void Clear()
     {
         Top = null;
         _parents?.Clear();
+    }
+
+    /// <summary>Back to the state of a new record, for a reusable one that ended.</summary>
+    internal void Recycle()
+    {
+        Clear();
+        Owner = null;
+        IsDone = false;
+        Wait = WaitKind.NextFrame;
+        WaitUntilTime = 0;
+        Custom = null;
+        Awaited = null;
+        ResumeFrame = 0;
     }
 
     internal enum WaitKind
