@@ -93,7 +93,7 @@ public static class CoroutineController
         var routine = DelayedActions.AfterTime(time, action, ignoreTimeScale);
         if (key is null)
         {
-            CoroutineWorker.Instance.StartCoroutine(routine);
+            CoroutineWorker.Instance.RunCoroutine(routine);
             return;
         }
 
@@ -112,7 +112,7 @@ public static class CoroutineController
     {
         if (key is null)
         {
-            CoroutineWorker.Instance.StartCoroutine(routine);
+            CoroutineWorker.Instance.RunCoroutine(routine);
         }
         else if (Coroutines.ContainsKey(key))
         {

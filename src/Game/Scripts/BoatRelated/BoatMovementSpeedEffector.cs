@@ -180,7 +180,7 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
 
     private static readonly WaitForSeconds EndCheckWait = new(1f);
 
-    public void StartToCheckForEndGame() => StartCoroutine(CheckEndGameCo());
+    public void StartToCheckForEndGame() => RunCoroutine(CheckEndGameCo());
 
     /// <summary>The water rule: gain speed toward the maximum, cutting an overshoot to it.</summary>
     public void Accelerate()

@@ -74,7 +74,7 @@ public sealed partial class WoodStakeTransform : Behaviour
 
     public void OnWoodStakeBend(float bendValue) => ApplyBend(bendValue);
 
-    public void OnBoatRelease(float force, Vector3 releaseVector) => StartCoroutine(ResetWoodStake());
+    public void OnBoatRelease(float force, Vector3 releaseVector) => RunCoroutine(ResetWoodStake());
 
     private IEnumerator ResetWoodStake()
     {

@@ -86,7 +86,7 @@ public sealed partial class BoatParticleController : Behaviour
     protected override void OnEnable()
     {
         // Disabling stops it, with every routine of the controller.
-        StartCoroutine(RunEmitters());
+        RunCoroutine(RunEmitters());
     }
 
     protected override void OnDisable()
