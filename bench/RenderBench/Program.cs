@@ -53,8 +53,10 @@ public static class Program
             var gameMs = new double[o.Runs];
             var frameMs = new double[o.Runs];
             var bareMs = new double[o.Runs];
+            var emptyMs = new double[o.Runs];
             for (int r = 0; r < o.Runs; r++)
             {
+                emptyMs[r] = Frames(ClearOnly, o.Frames);
                 gameMs[r] = Frames(game.Render, o.Frames);
                 frameMs[r] = Frames(bareFrame.Render, o.Frames);
                 bareMs[r] = Frames(bare.Render, o.Frames);
@@ -62,6 +64,8 @@ public static class Program
 
             Print($"{w}x{h} same frame (bare: same sky, water, meshes, see-through, trails, particles, one call each)", gameMs, frameMs);
             Print($"{w}x{h} old yardstick (bare: the meshes only, default material)", gameMs, bareMs);
+            Array.Sort(emptyMs);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{w}x{h} a frame that only clears the window (the floor both pay): {emptyMs[0]:F2}/{emptyMs[o.Runs / 2]:F2} ms"));
         }
 
         bareFrame.Dispose();
@@ -86,6 +90,8 @@ public static class Program
 
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds / count;
     }
+
+    private static void ClearOnly() => RL.ClearBackground(Color.SkyBlue);
 
     private static void Print(string label, double[] game, double[] bare)
     {

@@ -53,7 +53,8 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Renderers left out of the last frame as outside the view.</summary>
     public int Culled => _batches.Culled;
 
-    public void Draw(in ViewFrustum frustum)
+    /// <summary>Draws the solid renderers of the view; <see cref="DrawTransparent"/> draws the rest of the same build.</summary>
+    public void DrawOpaque(in ViewFrustum frustum)
     {
         _batches.Build(RendererRegistry.Meshes, frustum);
         DrawCalls = 0;
@@ -86,7 +87,12 @@ internal sealed unsafe class MeshPass : IDisposable
 
             _drawer.End();
         }
+    }
 
+    /// <summary>The renderers of the last <see cref="DrawOpaque"/> with colours below full alpha, in order.</summary>
+    public void DrawTransparent()
+    {
+        var matrices = _batches.Matrices;
         for (int b = 0; b < _batches.Count; b++)
         {
             var batch = _batches[b];
