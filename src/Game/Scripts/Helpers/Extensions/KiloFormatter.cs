@@ -16,6 +16,9 @@ public static class KiloFormatter
 
     private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 
+    // Counters format every frame while they count; each small number's text is made once.
+    private static readonly string?[] SmallTexts = new string?[10000];
+
     /// <summary>The 32-bit form: tiers up to "B". <see cref="int.MinValue"/> reads "-2.1B".</summary>
     public static string KiloFormat(int num)
     {
@@ -36,6 +39,11 @@ public static class KiloFormatter
         if (num >= 10000)
         {
             return FormatLarge((ulong)num);
+        }
+
+        if (num >= 0)
+        {
+            return SmallTexts[num] ??= num.ToString("N0", Culture).Replace(',', '.');
         }
 
         return num.ToString("N0", Culture).Replace(',', '.');

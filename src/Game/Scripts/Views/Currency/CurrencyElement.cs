@@ -131,8 +131,15 @@ public sealed partial class CurrencyElement : Behaviour
         }
 
         _shownAmount = amount;
-        _currencyText.Content = amount.ToString(CultureInfo.InvariantCulture);
+        _currencyText.Content = AmountText(amount);
     }
+
+    // The count runs through every amount between two balances, game after game: each text is made once.
+    private static readonly string?[] AmountTexts = new string?[65536];
+
+    private static string AmountText(int amount) => amount >= 0 && amount < AmountTexts.Length
+        ? AmountTexts[amount] ??= amount.ToString(CultureInfo.InvariantCulture)
+        : amount.ToString(CultureInfo.InvariantCulture);
 
     private void Slide(CoinBarPos side, float distance, Ease ease, RectTransform? anchor)
     {
