@@ -33,36 +33,42 @@ public static class Program
         RL.ClearWindowState(ConfigFlags.VSyncHint);
         var game = new SceneRenderer();
         var bare = new BareScene();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene frozen at frame {o.SimFrames} (seed {o.Seed}): {RendererRegistry.Meshes.Count} mesh renderers, {RendererRegistry.SkinnedMeshes.Count} skinned; {o.Runs} runs of {o.Frames} frames each way"));
+        var bareFrame = new BareFrame();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene frozen at frame {o.SimFrames} (seed {o.Seed}): {RendererRegistry.Meshes.Count} mesh renderers, {RendererRegistry.SkinnedMeshes.Count} skinned, {RendererRegistry.WaterSurfaces.Count} water, {RendererRegistry.TranslucentMeshes.Count} see-through, {RendererRegistry.Trails.Count} trails, {LiveParticles()} particles; {o.Runs} runs of {o.Frames} frames each way"));
 
         foreach (var (w, h) in o.Sizes)
         {
             Resize(w, h);
             ApplyScale(o.Scale, w, h);
             Frames(game.Render, 30);
+            Frames(bareFrame.Render, 30);
             Frames(bare.Render, 30);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{w}x{h}: the game's renderer made {game.MeshDrawCalls} mesh draw calls ({game.CulledMeshes} renderers culled{(game.UsedRenderTexture ? ", through the render texture" : string.Empty)}), the bare loop {bare.DrawCount}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{w}x{h}: the game's renderer made {game.MeshDrawCalls} mesh draw calls ({game.CulledMeshes} renderers culled{(game.UsedRenderTexture ? ", through the render texture" : string.Empty)}); the bare same-frame loop {bareFrame.DrawCount} draws and a billboard per particle; the bare meshes-only loop {bare.DrawCount}"));
             if (o.ShotPath is not null && w == o.Sizes[0].W && h == o.Sizes[0].H)
             {
                 Shot(game.Render, o.ShotPath);
+                Shot(bareFrame.Render, BarePath(o.ShotPath));
             }
 
             var gameMs = new double[o.Runs];
+            var frameMs = new double[o.Runs];
             var bareMs = new double[o.Runs];
+            var emptyMs = new double[o.Runs];
             for (int r = 0; r < o.Runs; r++)
             {
+                emptyMs[r] = Frames(ClearOnly, o.Frames);
                 gameMs[r] = Frames(game.Render, o.Frames);
+                frameMs[r] = Frames(bareFrame.Render, o.Frames);
                 bareMs[r] = Frames(bare.Render, o.Frames);
             }
 
-            Array.Sort(gameMs);
-            Array.Sort(bareMs);
-            double gMin = gameMs[0], gMed = gameMs[o.Runs / 2], bMin = bareMs[0], bMed = bareMs[o.Runs / 2];
-            Console.WriteLine(string.Create(
-                CultureInfo.InvariantCulture,
-                $"{w}x{h} game {gMin:F2}/{gMed:F2} ms bare {bMin:F2}/{bMed:F2} ms (min/median) min-ratio {gMin / bMin:F2} ratio {gMed / bMed:F2}"));
+            Print($"{w}x{h} same frame (bare: same sky, water, meshes, see-through, trails, particles, one call each)", gameMs, frameMs);
+            Print($"{w}x{h} old yardstick (bare: the meshes only, default material)", gameMs, bareMs);
+            Array.Sort(emptyMs);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{w}x{h} a frame that only clears the window (the floor both pay): {emptyMs[0]:F2}/{emptyMs[o.Runs / 2]:F2} ms"));
         }
 
+        bareFrame.Dispose();
         bare.Dispose();
         game.Dispose();
         RL.CloseWindow();
@@ -76,13 +82,40 @@ public static class Program
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < count; i++)
         {
+            // Each loop clears the frame itself, once.
             RL.BeginDrawing();
-            RL.ClearBackground(Color.Black);
             draw();
             RL.EndDrawing();
         }
 
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds / count;
+    }
+
+    private static void ClearOnly() => RL.ClearBackground(Color.SkyBlue);
+
+    private static void Print(string label, double[] game, double[] bare)
+    {
+        Array.Sort(game);
+        Array.Sort(bare);
+        double gMin = game[0], gMed = game[game.Length / 2], bMin = bare[0], bMed = bare[bare.Length / 2];
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{label} game {gMin:F2}/{gMed:F2} ms bare {bMin:F2}/{bMed:F2} ms (min/median) min-ratio {gMin / bMin:F2} ratio {gMed / bMed:F2}"));
+    }
+
+    private static string BarePath(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileNameWithoutExtension(path) + "-bare" + Path.GetExtension(path));
+
+    private static int LiveParticles()
+    {
+        var runner = Wakeline.Engine.Particles.ParticleSystemsRunner.Instance;
+        int n = 0;
+        for (int i = 0; i < runner.Count; i++)
+        {
+            n += runner[i].Particles.Length;
+        }
+
+        return n;
     }
 
     private static void Resize(int w, int h)
@@ -113,12 +146,11 @@ public static class Program
     private static void Shot(Action draw, string path)
     {
         RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
         draw();
         var image = RL.LoadImageFromScreen();
         RL.ExportImage(image, Path.GetFullPath(path));
         RL.UnloadImage(image);
         RL.EndDrawing();
-        Console.WriteLine($"screenshot of the game's renderer: {Path.GetFullPath(path)}");
+        Console.WriteLine($"screenshot: {Path.GetFullPath(path)}");
     }
 }

@@ -5,6 +5,9 @@ public interface IWindowLayer : IDisposable
 {
     void Render();
 
+    /// <summary>True when the layer fills the whole window each frame, so the window need not clear it first.</summary>
+    bool CoversWindow => false;
+
     /// <summary>Loads what the first frame could do without, once it has been shown.</summary>
     void AfterFirstFrame()
     {

@@ -216,7 +216,13 @@ public sealed partial class WindowHost : IScriptActions
     private void Draw(List<IWindowLayer> layers)
     {
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
+
+        // Clearing a frame the first layer paints over anyway costs a full-window fill.
+        if (layers.Count == 0 || !layers[0].CoversWindow)
+        {
+            RL.ClearBackground(Raylib_cs.Color.Black);
+        }
+
         foreach (var layer in layers)
         {
             layer.Render();

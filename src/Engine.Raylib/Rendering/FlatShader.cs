@@ -123,6 +123,17 @@ internal sealed unsafe class FlatShader : IDisposable
         }
     }
 
+    /// <summary>Sets the lighting switch while this shader is bound (skipped when unchanged).</summary>
+    public void SetLitBound(bool lit)
+    {
+        int value = lit ? 1 : 0;
+        if (value != _litValue)
+        {
+            _litValue = value;
+            Rlgl.SetUniform(_litLoc, &value, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+
     public void Dispose()
     {
         // Unloading the material unloads its shader too.

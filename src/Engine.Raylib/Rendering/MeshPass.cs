@@ -19,12 +19,13 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly Mesh[] _meshes;
     private readonly Mesh[] _instancedMeshes;
     private readonly MeshBatches _batches = new();
-    private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+    private readonly InstancedDrawer _drawer;
 
     public MeshPass(FlatShader plain)
     {
         _plain = plain;
         _instanced = new FlatShader(instanced: true);
+        _drawer = new InstancedDrawer(_instanced);
         var shapes = Enum.GetValues<PrimitiveShape>();
         _meshes = new Mesh[shapes.Length];
         _instancedMeshes = new Mesh[shapes.Length];
@@ -40,13 +41,20 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>The shapes' meshes for single draws with the plain shader (other passes draw with them too).</summary>
     public Mesh[] PlainMeshes => _meshes;
 
+    /// <summary>The shapes' meshes for instanced draws.</summary>
+    public Mesh[] InstancedMeshes => _instancedMeshes;
+
+    /// <summary>Instanced draws with buffers kept between frames; null when the instancing shader did not compile.</summary>
+    public InstancedDrawer? Drawer => _instanced.IsValid ? _drawer : null;
+
     /// <summary>Draw calls of the last frame (for the benchmarks).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Renderers left out of the last frame as outside the view.</summary>
     public int Culled => _batches.Culled;
 
-    public void Draw(in ViewFrustum frustum)
+    /// <summary>Draws the solid renderers of the view; <see cref="DrawTransparent"/> draws the rest of the same build.</summary>
+    public void DrawOpaque(in ViewFrustum frustum)
     {
         _batches.Build(RendererRegistry.Meshes, frustum);
         DrawCalls = 0;
@@ -66,6 +74,8 @@ internal sealed unsafe class MeshPass : IDisposable
         if (instancing)
         {
             _instanced.SetLight();
+            _drawer.StartFrame();
+            _drawer.Begin();
             for (int b = 0; b < _batches.Count; b++)
             {
                 var batch = _batches[b];
@@ -74,8 +84,15 @@ internal sealed unsafe class MeshPass : IDisposable
                     DrawInstanced(batch, matrices);
                 }
             }
-        }
 
+            _drawer.End();
+        }
+    }
+
+    /// <summary>The renderers of the last <see cref="DrawOpaque"/> with colours below full alpha, in order.</summary>
+    public void DrawTransparent()
+    {
+        var matrices = _batches.Matrices;
         for (int b = 0; b < _batches.Count; b++)
         {
             var batch = _batches[b];
@@ -98,6 +115,7 @@ internal sealed unsafe class MeshPass : IDisposable
             RL.UnloadMesh(mesh);
         }
 
+        _drawer.Dispose();
         _instanced.Dispose();
     }
 
@@ -115,23 +133,9 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private void DrawInstanced(in MeshBatch batch, ReadOnlySpan<Matrix4x4> matrices)
     {
-        if (_instanceBuffer.Length < batch.Count)
-        {
-            _instanceBuffer = new Matrix4x4[Math.Max(batch.Count, _instanceBuffer.Length * 2)];
-        }
-
-        // Raylib's matrices are the transpose of System.Numerics', instance matrices too.
-        for (int i = 0; i < batch.Count; i++)
-        {
-            _instanceBuffer[i] = Matrix4x4.Transpose(matrices[batch.Start + i]);
-        }
-
-        _instanced.SetSurface(batch.Color, batch.Lit);
-        fixed (Matrix4x4* transforms = _instanceBuffer)
-        {
-            RL.DrawMeshInstanced(_instancedMeshes[(int)batch.Shape], _instanced.Material, transforms, batch.Count);
-        }
-
+        // Raylib's matrices are the transpose of System.Numerics', and the buffer holds them as
+        // raylib would upload them (each one's floats in column order): System.Numerics' own order.
+        _drawer.Draw(_instancedMeshes[(int)batch.Shape], batch.Color, batch.Lit, matrices.Slice(batch.Start, batch.Count));
         DrawCalls++;
     }
 }

@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IWindowLayer
     private readonly ParticlePass _particles = new();
     private readonly SpriteAtlas _atlas;
     private readonly WaterPass _water;
+    private readonly TranslucentPass _translucent;
     private RenderTexture2D _target;
     private bool _hasTarget;
     private int _appliedVSync = -1;
@@ -31,6 +32,7 @@ public sealed class SceneRenderer : IWindowLayer
     {
         _shader = new FlatShader();
         _meshes = new MeshPass(_shader);
+        _translucent = new TranslucentPass(_shader, _meshes);
         _atlas = new SpriteAtlas();
         _water = new WaterPass();
     }
@@ -38,8 +40,14 @@ public sealed class SceneRenderer : IWindowLayer
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls => _meshes.DrawCalls;
 
+    /// <summary>See-through mesh draw calls of the last frame.</summary>
+    public int TranslucentDrawCalls => _translucent.DrawCalls;
+
     /// <summary>Mesh renderers left out of the last frame as outside the view.</summary>
     public int CulledMeshes => _meshes.Culled;
+
+    /// <summary>It clears the window to the sky's colour itself, or covers it with the scaled texture.</summary>
+    public bool CoversWindow => !_disposed;
 
     /// <summary>Whether the last frame went through the render texture (a lowered resolution).</summary>
     public bool UsedRenderTexture { get; private set; }
@@ -131,14 +139,17 @@ public sealed class SceneRenderer : IWindowLayer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
 
-        // The passes, in order: water, opaque meshes, blended meshes, see-through meshes, trails, particles.
+        // The passes, in order: opaque meshes, water, blended meshes, see-through meshes, trails,
+        // particles. The water covers most of the screen: drawn after what stands on it, the
+        // depth test skips its costly shading wherever a solid mesh is in front.
         _shader.SetLight();
-        _water.Draw(position, _shader);
 
         // Culled against the view as drawn (with its shake and field-of-view kick), not the plain camera.
-        _meshes.Draw(ViewFrustum.From(position, t.Forward, t.Up, camera.DrawnFieldOfView, aspect, camera.NearClip, camera.FarClip));
+        _meshes.DrawOpaque(ViewFrustum.From(position, t.Forward, t.Up, camera.DrawnFieldOfView, aspect, camera.NearClip, camera.FarClip));
         DrawSkinned();
-        TranslucentPass.Draw(_shader, _meshes.PlainMeshes);
+        _water.Draw(position, _shader);
+        _meshes.DrawTransparent();
+        _translucent.Draw();
         TrailPass.Draw(_atlas);
         _particles.Draw(t, _atlas);
 

@@ -35,7 +35,8 @@ internal static class TrailPass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawTrail(TrailRenderer trail, float u0, float u1)
+    /// <summary>Queues one trail's quads in the current batch (texture, blending and depth state as set by the caller).</summary>
+    internal static void DrawTrail(TrailRenderer trail, float u0, float u1)
     {
         int n = trail.PointCount;
         bool head = trail.Emitting && n > 0;

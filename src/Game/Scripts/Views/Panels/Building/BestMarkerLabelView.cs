@@ -23,7 +23,8 @@ public static class BestMarkerLabelView
         var rt = UiElement.Create("BestMarkerText", canvas.Transform, new Vector2(0.5f, 0.5f), LabelSize, Vector2.Zero);
         var text = rt.GameObject.AddComponent<Text>();
         text.Content = RunResultView.BestText(0);
-        text.FontSize = 104f;
+        // Sized so a four-digit best ("BEST 1250 M") still stays inside the face.
+        text.FontSize = 84f;
         text.Bold = true;
         text.WordWrap = false;
         text.Color = Palette.MarkerInk;

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Wakeline.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Instanced draws of the instancing flat shader through rlgl, without raylib's DrawMeshInstanced:
+/// that one creates and deletes a vertex buffer for the instance matrices on every call and binds
+/// the shader and sets its matrices again each time. Here each draw of the frame has a buffer of
+/// its own that lives on (overwritten, grown when too small), and the shader is bound and given the
+/// view and projection once per stretch of draws (<see cref="Begin"/> … <see cref="End"/>).
+/// </summary>
+internal sealed unsafe class InstancedDrawer : IDisposable
+{
+    private const int GlFloat = 0x1406;
+
+    private readonly FlatShader _shader;
+    private readonly int _instanceLoc;
+    private readonly int _viewLoc;
+    private readonly int _projectionLoc;
+    private readonly int _colorLoc;
+    private uint[] _buffers = new uint[32];
+    private int[] _capacities = new int[32];
+    private int _slot;
+
+    public InstancedDrawer(FlatShader shader)
+    {
+        _shader = shader;
+        var s = shader.Material.Shader;
+        _instanceLoc = s.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _viewLoc = s.Locs[(int)ShaderLocationIndex.MatrixView];
+        _projectionLoc = s.Locs[(int)ShaderLocationIndex.MatrixProjection];
+        _colorLoc = s.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+    }
+
+    /// <summary>Binds the shader with the current view and projection; the light must be set already.</summary>
+    public void Begin()
+    {
+        // Anything still queued in raylib's batch is drawn with the state it was queued under.
+        Rlgl.DrawRenderBatchActive();
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.EnableShader(_shader.Material.Shader.Id);
+        Rlgl.SetUniformMatrix(_viewLoc, view);
+        Rlgl.SetUniformMatrix(_projectionLoc, projection);
+    }
+
+    /// <summary>Draws copies of a mesh in one colour, one per world matrix (System.Numerics layout, as the buffer wants it).</summary>
+    public void Draw(Mesh mesh, Mathematics.Color color, bool lit, ReadOnlySpan<Matrix4x4> transforms)
+    {
+        if (transforms.IsEmpty)
+        {
+            return;
+        }
+
+        // The colour as raylib would pass it: the material's bytes over 255.
+        var c = RaylibColors.From(color);
+        var diffuse = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        Rlgl.SetUniform(_colorLoc, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        _shader.SetLitBound(lit);
+
+        if (_slot == _buffers.Length)
+        {
+            Array.Resize(ref _buffers, _slot * 2);
+            Array.Resize(ref _capacities, _slot * 2);
+        }
+
+        int bytes = transforms.Length * sizeof(Matrix4x4);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        fixed (Matrix4x4* data = transforms)
+        {
+            if (_capacities[_slot] < bytes)
+            {
+                if (_buffers[_slot] != 0)
+                {
+                    Rlgl.UnloadVertexBuffer(_buffers[_slot]);
+                }
+
+                int capacity = Math.Max(bytes, 64 * sizeof(Matrix4x4));
+                _buffers[_slot] = Rlgl.LoadVertexBuffer(null, capacity, true);
+                _capacities[_slot] = capacity;
+            }
+            else
+            {
+                Rlgl.EnableVertexBuffer(_buffers[_slot]);
+            }
+
+            Rlgl.UpdateVertexBuffer(_buffers[_slot], data, bytes, 0);
+        }
+
+        // The vertex array remembers the buffer bound when each attribute is set: point the four
+        // matrix columns at this draw's buffer, advancing once per copy.
+        for (uint i = 0; i < 4; i++)
+        {
+            uint loc = (uint)_instanceLoc + i;
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, sizeof(Matrix4x4), (int)(i * sizeof(Vector4)));
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+
+        Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, transforms.Length);
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+        _slot++;
+    }
+
+    /// <summary>Unbinds the shader; the buffers are reused from the first one by the next stretch.</summary>
+    public void End()
+    {
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Call once per frame before the first <see cref="Begin"/>, so each frame reuses the same buffers.</summary>
+    public void StartFrame() => _slot = 0;
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _buffers.Length; i++)
+        {
+            if (_buffers[i] != 0)
+            {
+                Rlgl.UnloadVertexBuffer(_buffers[i]);
+                _buffers[i] = 0;
+            }
+        }
+    }
+}
