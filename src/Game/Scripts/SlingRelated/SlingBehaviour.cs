@@ -80,6 +80,9 @@ public sealed partial class SlingBehaviour : Behaviour
     [NonSerialized]
     private Action? _onBoatLeftRamp;
 
+    [NonSerialized]
+    private Action? _returnHolder;
+
     static SlingBehaviour()
     {
         ProcessState.Register(static () =>
@@ -294,10 +297,13 @@ public sealed partial class SlingBehaviour : Behaviour
         _releaseVector = holder.LocalEulerAngles;
         _boat!.Transform.SetParent(_defaultBoatParent, worldPositionStays: true);
         OnSuccessRelease?.Invoke(_force, _releaseVector);
-        float back = _releaseDuration * 0.5f;
-        var start = _startPosition;
-        holder.DOMove(_releasePoint!.Position, _releaseDuration).OnComplete(() => holder.DOMove(start, back));
+
+        // Both read at the end are fixed by now: the start from Awake, the duration by this release.
+        _returnHolder ??= ReturnHolder;
+        holder.DOMove(_releasePoint!.Position, _releaseDuration).OnComplete(_returnHolder);
     }
+
+    private void ReturnHolder() => _holder!.DOMove(_startPosition, _releaseDuration * 0.5f);
 
     private void FailRelease()
     {
