@@ -14,7 +14,7 @@ public class SteadyAllocationTests
     /// waits for the pull until its boat has stopped or crashed). Frames that make a terrain piece,
     /// and those in which the tracker client sent or received something, are left out.
     /// </summary>
-    [Fact(Skip = "Not met yet: about 1 in 65 frames of play still allocate (60 KB over 16,700 frames): the tweens and closures made at the release and by the coin count, the keyed routine of a drag and its ZorCoroutine, the built-in player's pilot object, upgrade purchases before the pull, and Jitter2's contact bookkeeping inside World.Step")]
+    [Fact(Skip = "Not met yet: about 1 in 78 frames of play still allocate (54 KB over 16,700 frames): the tweens and closures made at the release and by the coin count, the built-in player's pilot object and its upgrade purchases before the pull, the boat's collider enabled at the ramp's end, the tracker client's retry while it is unreachable, and Jitter2's contact bookkeeping inside World.Step")]
     public void FramesOfPlayAllocateNothing()
     {
         var dataDir = Directory.CreateTempSubdirectory("wakeline-steady-").FullName;
