@@ -14,7 +14,7 @@ public class SteadyAllocationTests
     /// waits for the pull until its boat has stopped or crashed). Frames that make a terrain piece,
     /// and those in which the tracker client sent or received something, are left out.
     /// </summary>
-    [Fact(Skip = "Not met yet: the keyed routines' wrapper, the pointer routing of drags, the boat's particle emitters and speed model still allocate in about 1 in 40 frames of play")]
+    [Fact(Skip = "Not met yet: about 1 in 65 frames of play still allocate (60 KB over 16,700 frames): the tweens and closures made at the release and by the coin count, the keyed routine of a drag and its ZorCoroutine, the built-in player's pilot object, upgrade purchases before the pull, and Jitter2's contact bookkeeping inside World.Step")]
     public void FramesOfPlayAllocateNothing()
     {
         var dataDir = Directory.CreateTempSubdirectory("wakeline-steady-").FullName;
@@ -26,22 +26,31 @@ public class SteadyAllocationTests
         mode.Build();
 
         int played = 0;
+        int allocatingFrames = 0;
+        long allocatedBytes = 0;
         var allocating = new List<string>();
         while (!mode.IsFinished && host.FramesRun < 60_000)
         {
             piece = false;
             bool playing = IsPlaying();
             long requests = WebRequests.StartedCount;
+            int inFlight = WebRequests.InFlight;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // The first level warms up what is made once per run (texts, buffers, first-use caches).
-            if (mode.LevelsFinished < 1 || !playing || !IsPlaying() || piece || WebRequests.StartedCount != requests)
+            if (mode.LevelsFinished < 1 || !playing || !IsPlaying() || piece || WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight)
             {
                 continue;
             }
 
             played++;
+            if (bytes > 0)
+            {
+                allocatingFrames++;
+                allocatedBytes += bytes;
+            }
+
             if (bytes > 0 && allocating.Count < 20)
             {
                 allocating.Add($"frame {host.FramesRun}: {bytes} B ({Stages()})");
@@ -50,7 +59,7 @@ public class SteadyAllocationTests
 
         Assert.True(mode.IsFinished, "the session did not finish its 20 levels");
         Assert.True(played > 5_000, $"only {played} frames of play");
-        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+        Assert.True(allocating.Count == 0, $"{allocatingFrames} of {played} frames allocate {allocatedBytes} B\n" + string.Join("\n", allocating));
         FrameStages.Enabled = false;
         Directory.Delete(dataDir, recursive: true);
     }

@@ -215,6 +215,10 @@ public class SmoothPath : Behaviour
         u = p - segment;
     }
 
+    // The length table is built with the copy, so the first step along the path (in the middle of
+    // play) allocates nothing.
+    protected internal override void OnCloned() => EnsureTable();
+
     private float[] EnsureTable()
     {
         if (_cumulative is not null)

@@ -121,6 +121,12 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine on this behaviour; its first step runs at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => RoutineScheduler.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine on this behaviour without giving out a handle (it cannot be stopped on its
+    /// own or waited for), so the engine reuses the records of such routines once they end.
+    /// </summary>
+    public void RunCoroutine(IEnumerator routine) => RoutineScheduler.Run(this, routine);
+
     public void StopCoroutine(Coroutine? routine) => RoutineScheduler.Stop(routine);
 
     public void StopAllCoroutines() => RoutineScheduler.StopAll(this);

@@ -240,8 +240,13 @@ public sealed partial class ParticleSystem : Behaviour
     public float SizeOf(in Particle p) =>
         SizeOverLifetime ? p.StartSize * MathUtil.Lerp(SizeOverLifetimeStart, SizeOverLifetimeEnd, p.NormalizedAge) : p.StartSize;
 
+    // The particle pool is made with the copy (an object pool fills at start-up) or when the
+    // effect comes in, so its first burst in the middle of play allocates nothing.
+    protected internal override void OnCloned() => EnsurePool();
+
     protected override void OnEnable()
     {
+        EnsurePool();
         ParticleSystemsRunner.Instance.Add(this);
         if (PlayOnAwake)
         {

@@ -14,24 +14,45 @@ namespace Wakeline.Engine.Routines;
 internal static class RoutineScheduler
 {
     private static readonly List<Coroutine> Running = new();
+
+    // Ended records of routines started without a handle, ready to be reused.
+    private static readonly Stack<Coroutine> Spare = new();
     private static bool _needsCompaction;
 
     static RoutineScheduler() => ProcessState.Register(Reset);
 
     public static int Count => Running.Count;
 
-    public static Coroutine Start(Behaviour owner, IEnumerator routine)
+    /// <summary>Ended handle-less records waiting to be reused, for tests.</summary>
+    internal static int SpareCount => Spare.Count;
+
+    public static Coroutine Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, reusable: false);
+
+    /// <summary>
+    /// Starts a routine whose record nobody holds (no handle is returned), so the record of one that
+    /// ended is reused: a routine started this way in the middle of play allocates nothing here.
+    /// </summary>
+    public static void Run(Behaviour owner, IEnumerator routine) => Start(owner, routine, reusable: true);
+
+    private static Coroutine Start(Behaviour owner, IEnumerator routine, bool reusable)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var co = new Coroutine { Owner = owner };
+        var co = reusable && Spare.Count > 0 ? Spare.Pop() : new Coroutine { Reusable = reusable };
+        co.Owner = owner;
         if (!owner.IsAlive || owner.OwnerOrNull?.ActiveInHierarchy != true)
         {
             EngineLog.Error($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive.");
             co.IsDone = true;
+            if (reusable)
+            {
+                co.Recycle();
+                Spare.Push(co);
+            }
+
             return co;
         }
 
-        co.Stack.Push(routine);
+        co.Push(routine);
         Running.Add(co);
         Step(co);
         return co;
@@ -101,6 +122,7 @@ internal static class RoutineScheduler
     public static void Reset()
     {
         Running.Clear();
+        Spare.Clear();
         _needsCompaction = false;
     }
 
@@ -122,7 +144,7 @@ internal static class RoutineScheduler
     {
         while (!co.IsDone)
         {
-            var top = co.Stack.Peek();
+            var top = co.Top!;
             bool more;
             try
             {
@@ -143,8 +165,7 @@ internal static class RoutineScheduler
 
             if (!more)
             {
-                co.Stack.Pop();
-                if (co.Stack.Count == 0)
+                if (!co.Pop())
                 {
                     Finish(co);
                     return;
@@ -201,7 +222,7 @@ internal static class RoutineScheduler
                 co.Awaited = other;
                 return true;
             case IEnumerator nested:
-                co.Stack.Push(nested);
+                co.Push(nested);
                 return false;
             default:
                 // Any other value is a plain "next frame".
@@ -214,7 +235,7 @@ internal static class RoutineScheduler
     private static void Finish(Coroutine co)
     {
         co.IsDone = true;
-        co.Stack.Clear();
+        co.Clear();
         co.Custom = null;
         co.Awaited = null;
         _needsCompaction = true;
@@ -228,6 +249,22 @@ internal static class RoutineScheduler
         }
 
         _needsCompaction = false;
-        Running.RemoveAll(static c => c.IsDone);
+        int write = 0;
+        for (int read = 0; read < Running.Count; read++)
+        {
+            var co = Running[read];
+            if (!co.IsDone)
+            {
+                Running[write++] = co;
+            }
+            else if (co.Reusable)
+            {
+                // Out of the list, nobody can reach it any more: clean, and ready for the next start.
+                co.Recycle();
+                Spare.Push(co);
+            }
+        }
+
+        Running.RemoveRange(write, Running.Count - write);
     }
 }

@@ -16,7 +16,16 @@ public static class PlayerPrefs
     private static bool _dirty;
     private static long _generation;
     private static long _writtenGeneration;
-    private static (string Path, byte[] Bytes, long Generation)? _latest;
+    private const int SnapshotCapacity = 256;
+    private static readonly object SnapshotGate = new();
+    private static readonly SnapshotWriter Writer = new();
+    // Sized for a game's preferences up front, so the first saves do not grow them mid-play.
+    private static Dictionary<string, PrefValue> _snapshot = new(SnapshotCapacity, StringComparer.Ordinal);
+    private static Dictionary<string, PrefValue> _encoding = new(SnapshotCapacity, StringComparer.Ordinal);
+    private static string _snapshotPath = string.Empty;
+    private static long _snapshotGeneration;
+    private static bool _snapshotPending;
+    private static int _writerQueued;
 
     static PlayerPrefs() => ProcessState.Register(Reset);
 
@@ -205,29 +214,57 @@ public static class PlayerPrefs
     /// <summary>Writes the current entries in the background; the frame goes on at once.</summary>
     public static void Save()
     {
-        if (!TakeSnapshot(out var path, out var bytes, out var generation))
+        if (_path is null || !_dirty)
         {
             return;
         }
 
-        _ = Task.Run(() => Write(path, bytes, generation));
+        // The frame loop only copies the entries into a reused table; the writer encodes and
+        // writes it, so a save in the middle of play allocates nothing on the loop's thread.
+        lock (SnapshotGate)
+        {
+            _snapshot.Clear();
+            foreach (var pair in _entries)
+            {
+                _snapshot[pair.Key] = pair.Value;
+            }
+
+            _snapshotPath = _path;
+            _snapshotGeneration = Interlocked.Increment(ref _generation);
+            _snapshotPending = true;
+        }
+
+        _dirty = false;
+        if (Interlocked.Exchange(ref _writerQueued, 1) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(Writer, preferLocal: false);
+        }
     }
 
     /// <summary>Writes the current entries before returning (quit, tests).</summary>
     public static void Flush()
     {
-        TakeSnapshot(out _, out _, out _);
-        (string Path, byte[] Bytes, long Generation)? latest;
-        lock (WriteGate)
+        if (_path is null)
         {
-            latest = _latest;
+            return;
         }
 
-        // Also covers a background save that has not reached the disk yet.
-        if (latest is { } l)
+        long written;
+        lock (WriteGate)
         {
-            Write(l.Path, l.Bytes, l.Generation);
+            written = _writtenGeneration;
         }
+
+        // Also covers a background save that has not reached the disk yet, or that failed.
+        if (!_dirty && Interlocked.Read(ref _generation) <= written)
+        {
+            return;
+        }
+
+        var bytes = PrefsFile.Serialize(_entries);
+        long generation = Interlocked.Increment(ref _generation);
+        _dirty = false;
+        Write(_path, bytes, generation);
     }
 
     private static void Set(string key, PrefValue value)
@@ -242,25 +279,35 @@ public static class PlayerPrefs
         _dirty = true;
     }
 
-    private static bool TakeSnapshot(out string path, out byte[] bytes, out long generation)
+    /// <summary>Encodes and writes the latest snapshot on a pool thread, until none is waiting.</summary>
+    private sealed class SnapshotWriter : IThreadPoolWorkItem
     {
-        path = _path ?? string.Empty;
-        bytes = Array.Empty<byte>();
-        generation = 0;
-        if (_path is null || !_dirty)
+        public void Execute()
         {
-            return false;
-        }
+            while (true)
+            {
+                string path;
+                long generation;
+                Dictionary<string, PrefValue> entries;
+                lock (SnapshotGate)
+                {
+                    if (!_snapshotPending)
+                    {
+                        Volatile.Write(ref _writerQueued, 0);
+                        return;
+                    }
 
-        bytes = PrefsFile.Serialize(_entries);
-        generation = Interlocked.Increment(ref _generation);
-        _dirty = false;
-        lock (WriteGate)
-        {
-            _latest = (path, bytes, generation);
-        }
+                    // The loop fills the other table next time, while this one is encoded.
+                    (_snapshot, _encoding) = (_encoding, _snapshot);
+                    entries = _encoding;
+                    path = _snapshotPath;
+                    generation = _snapshotGeneration;
+                    _snapshotPending = false;
+                }
 
-        return true;
+                Write(path, PrefsFile.Serialize(entries), generation);
+            }
+        }
     }
 
     private static void Write(string path, byte[] bytes, long generation)
@@ -310,9 +357,5 @@ public static class PlayerPrefs
         _path = null;
         _dirty = false;
         LastSaveError = null;
-        lock (WriteGate)
-        {
-            _latest = null;
-        }
     }
 }

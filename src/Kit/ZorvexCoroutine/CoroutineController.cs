@@ -11,6 +11,9 @@ namespace ZorvexCoroutine;
 /// </summary>
 public static class CoroutineController
 {
+    // Made once: a method group converted at each start and finish would be a new delegate each time.
+    private static readonly Action<ZorCoroutine, bool> OnFinishedHandler = OnRoutineFinished;
+
     private const string ExistsHint = "Hint: You can override it or if you want multiple instances then give this coroutine a key!";
 
     static CoroutineController()
@@ -43,7 +46,11 @@ public static class CoroutineController
                 return;
             }
 
-            Log.Info($"Coroutine already exists! It will be OVERRIDEN! Key: {key}");
+            if (Log.IsEnabled(DebugLevels.Info))
+            {
+                Log.Info($"Coroutine already exists! It will be OVERRIDEN! Key: {key}");
+            }
+
             StopCoroutine(key);
         }
 
@@ -56,7 +63,11 @@ public static class CoroutineController
         {
             routine.Stop();
             CoroutineFinished?.Invoke(routine, true);
-            Log.Debug("Coroutine is STOPPED! Key: " + key);
+            if (Log.IsEnabled(DebugLevels.Debug))
+            {
+                Log.Debug("Coroutine is STOPPED! Key: " + key);
+            }
+
             return;
         }
 
@@ -82,7 +93,7 @@ public static class CoroutineController
         var routine = DelayedActions.AfterTime(time, action, ignoreTimeScale);
         if (key is null)
         {
-            CoroutineWorker.Instance.StartCoroutine(routine);
+            CoroutineWorker.Instance.RunCoroutine(routine);
             return;
         }
 
@@ -101,7 +112,7 @@ public static class CoroutineController
     {
         if (key is null)
         {
-            CoroutineWorker.Instance.StartCoroutine(routine);
+            CoroutineWorker.Instance.RunCoroutine(routine);
         }
         else if (Coroutines.ContainsKey(key))
         {
@@ -116,9 +127,13 @@ public static class CoroutineController
 
     private static void RegisterAndStart(string key, IEnumerator? routine, Action<bool>? onFinished)
     {
-        Log.Debug("Coroutine will be started. Key: " + key);
+        if (Log.IsEnabled(DebugLevels.Debug))
+        {
+            Log.Debug("Coroutine will be started. Key: " + key);
+        }
+
         var tracked = new ZorCoroutine(key, routine, onFinished);
-        tracked.Finished += OnRoutineFinished;
+        tracked.Finished += OnFinishedHandler;
         tracked.Start();
         Coroutines.Add(key, tracked);
         CoroutineStarted?.Invoke(tracked);
@@ -126,7 +141,7 @@ public static class CoroutineController
 
     private static void OnRoutineFinished(ZorCoroutine routine, bool isStopped)
     {
-        routine.Finished -= OnRoutineFinished;
+        routine.Finished -= OnFinishedHandler;
         if (isStopped)
         {
             // The stop already removed it; a newer routine under the same key is left alone.

@@ -8,6 +8,9 @@ namespace ZorvexCoroutine;
 /// </summary>
 internal static class RoutineKey
 {
+    // One text per routine type, made at its first start: the key is asked for at every start.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> Keys = new();
+
     public static string Of(IEnumerator? routine)
     {
         if (routine is null)
@@ -15,7 +18,6 @@ internal static class RoutineKey
             return string.Empty;
         }
 
-        var type = routine.GetType();
-        return type.DeclaringType is { } owner ? owner.Name + type.Name : string.Empty;
+        return Keys.GetOrAdd(routine.GetType(), static type => type.DeclaringType is { } owner ? owner.Name + type.Name : string.Empty);
     }
 }

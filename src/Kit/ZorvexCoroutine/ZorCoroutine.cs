@@ -41,7 +41,7 @@ public sealed class ZorCoroutine
     public void Start()
     {
         _running = true;
-        CoroutineWorker.Instance.StartCoroutine(Wrapper());
+        CoroutineWorker.Instance.RunCoroutine(Wrapper());
     }
 
     public void Stop()

@@ -14,6 +14,10 @@ public sealed partial class ZorGm
     public const float RetryTimeout = 10f;
     private const float AdvertisingIdWaitSeconds = 5f;
 
+    // The retry runs every ten seconds while the tracker cannot be reached: its delegates are made once.
+    private static readonly Action RetryInitializeAction = RetryInitialize;
+    private static readonly Action StartInitializeRoutineAction = StartInitializeRoutine;
+
     /// <summary>Starts initialisation; it waits for a connection and retries every 10 seconds until it succeeds.</summary>
     public static void Initialize(ZorGmConfig config)
     {
@@ -36,7 +40,7 @@ public sealed partial class ZorGm
             Status = InitializationStatus.WaitingToConnectInternet;
         }
 
-        InternetConnectionController.DoAfterConnectionAvailable(StartInitializeRoutine);
+        InternetConnectionController.DoAfterConnectionAvailable(StartInitializeRoutineAction);
     }
 
     private static void StartInitializeRoutine()
@@ -156,7 +160,7 @@ public sealed partial class ZorGm
             response.Error,
             response.LoggableText));
         _failedOnce = true;
-        CoroutineController.DoAfterGivenTime(RetryIntervalInSeconds, RetryInitialize);
+        CoroutineController.DoAfterGivenTime(RetryIntervalInSeconds, RetryInitializeAction);
         Status = InitializationStatus.Failed;
     }
 

@@ -40,6 +40,9 @@ public class ZorLog
         set => _componentName = value;
     }
 
+    /// <summary>Whether a message of this severity would be shown, to skip building one that would not.</summary>
+    public bool IsEnabled(DebugLevels severity) => DebugLevel <= severity && IsDebugModeOn;
+
     public void Debug(string log, string prefix = "") => Emit(DebugLevels.Debug, log, prefix);
 
     public void Info(string log, string prefix = "") => Emit(DebugLevels.Info, log, prefix);
@@ -51,7 +54,7 @@ public class ZorLog
     private void Emit(DebugLevels severity, string log, string prefix)
     {
         // The switch is tested before the line is built, so a silenced logger costs no allocation.
-        if (DebugLevel > severity || !IsDebugModeOn)
+        if (!IsEnabled(severity))
         {
             return;
         }

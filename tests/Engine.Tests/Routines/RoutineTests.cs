@@ -178,4 +178,34 @@ public class RoutineTests
         host.RunFrames(2);
         Assert.Single(frames);
     }
+
+    [Fact]
+    public void HandlelessRoutinesReuseEndedRecordsWhileAHeldHandleStaysDone()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var frames = new List<int>();
+        var held = owner.StartCoroutine(Mark(frames, null));
+        owner.RunCoroutine(Mark(frames, null));
+        host.RunFrames(2);
+        Assert.Equal(4, frames.Count);
+        Assert.True(held.IsDone);
+        Assert.Equal(1, RoutineScheduler.SpareCount);
+
+        // The next handle-less start takes the ended record and runs from its first step, as new.
+        owner.RunCoroutine(Mark(frames, new WaitForSeconds(0.1f)));
+        Assert.Equal(0, RoutineScheduler.SpareCount);
+        Assert.Equal(5, frames.Count);
+        host.RunSeconds(0.5f);
+        Assert.Equal(6, frames.Count);
+        Assert.True(held.IsDone);
+        Assert.Equal(1, RoutineScheduler.SpareCount);
+
+        // One started on an inactive object never runs, and its record stays spare.
+        owner.GameObject.SetActive(false);
+        owner.RunCoroutine(Mark(frames, null));
+        host.RunFrames(1);
+        Assert.Equal(6, frames.Count);
+        Assert.Equal(1, RoutineScheduler.SpareCount);
+    }
 }

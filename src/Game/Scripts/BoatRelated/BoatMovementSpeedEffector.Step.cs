@@ -36,7 +36,10 @@ public sealed partial class BoatMovementSpeedEffector
             y -= 360f;
         }
 
-        Log.Debug("y rotation: " + y.ToString(System.Globalization.CultureInfo.InvariantCulture), nameof(ChooseRightPath));
+        if (Log.IsEnabled(ZorvexLog.DebugLevels.Debug))
+        {
+            Log.Debug("y rotation: " + y.ToString(System.Globalization.CultureInfo.InvariantCulture), nameof(ChooseRightPath));
+        }
         if (y > -5f && y < 5f)
         {
             return _firstPath;

@@ -178,7 +178,9 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
 
     public void SetFirstJumpSpeed() => _boatSpeed = _defaultMaxBoatSpeed;
 
-    public void StartToCheckForEndGame() => StartCoroutine(CheckEndGameCo());
+    private static readonly WaitForSeconds EndCheckWait = new(1f);
+
+    public void StartToCheckForEndGame() => RunCoroutine(CheckEndGameCo());
 
     /// <summary>The water rule: gain speed toward the maximum, cutting an overshoot to it.</summary>
     public void Accelerate()
@@ -214,7 +216,7 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
 
     private IEnumerator CheckEndGameCo()
     {
-        yield return new WaitForSeconds(1f);
+        yield return EndCheckWait;
         _isGameStarted = true;
     }
 

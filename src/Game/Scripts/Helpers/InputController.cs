@@ -4,6 +4,7 @@ using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.Rendering;
 using Wakeline.Engine.Runtime;
+using Wakeline.Engine.Timing;
 using ZorvexCoroutine;
 using ZorvexLog;
 using ZorvexUtils;
@@ -50,7 +51,13 @@ public sealed partial class InputController : SingletonBehaviour<InputController
     private PointerEventInfo _beginEvent;
 
     [NonSerialized]
-    private Action<bool>? _onJoystickWaitFinished;
+    private bool _waitingForJoystick;
+
+    [NonSerialized]
+    private int _joystickCheckFrame;
+
+    [NonSerialized]
+    private CoroutineWorker? _joystickWaitHost;
 
     static InputController()
     {
@@ -112,10 +119,7 @@ public sealed partial class InputController : SingletonBehaviour<InputController
             PointerUp?.Invoke();
         }
 
-        if (CoroutineController.IsCoroutineRunning(WaitJoystickCoroutineKey))
-        {
-            CoroutineController.StopCoroutine(WaitJoystickCoroutineKey);
-        }
+        _waitingForJoystick = false;
 
         IsPressed = false;
         Pressed?.Invoke(false);
@@ -125,8 +129,16 @@ public sealed partial class InputController : SingletonBehaviour<InputController
     public void OnBeginDrag(PointerEventInfo e)
     {
         _beginEvent = e;
-        _onJoystickWaitFinished ??= OnJoystickWaitFinished;
-        CoroutineController.StartCoroutine(WaitForJoystick(), WaitJoystickCoroutineKey, overrideIfExists: true, _onJoystickWaitFinished);
+
+        // A new drag replaces a wait in progress; the first check is in the next frame's routines.
+        _waitingForJoystick = true;
+        _joystickCheckFrame = Time.FrameCount + 1;
+        var host = CoroutineWorker.Instance;
+        if (!ReferenceEquals(host, _joystickWaitHost))
+        {
+            _joystickWaitHost = host;
+            host.RunCoroutine(JoystickWaits(host));
+        }
     }
 
     public void OnDrag(PointerEventInfo e)
@@ -194,10 +206,7 @@ public sealed partial class InputController : SingletonBehaviour<InputController
             _cachedEvent = default(PointerEventInfo);
         }
 
-        if (CoroutineController.IsCoroutineRunning(WaitJoystickCoroutineKey))
-        {
-            CoroutineController.StopCoroutine(WaitJoystickCoroutineKey);
-        }
+        _waitingForJoystick = false;
     }
 
     public void Reset()
@@ -218,10 +227,18 @@ public sealed partial class InputController : SingletonBehaviour<InputController
         _ => e.Position - e.PressPosition,
     };
 
-    private IEnumerator WaitForJoystick()
+    // One routine on the kit's routine host for every drag of the run, checking once a frame in the
+    // routine stage, as the keyed wait each drag used to start (and allocate) did.
+    private IEnumerator JoystickWaits(CoroutineWorker host)
     {
-        while (!_joystickEnabled)
+        while (ReferenceEquals(host, _joystickWaitHost) && IsLive(this))
         {
+            if (_waitingForJoystick && Time.FrameCount >= _joystickCheckFrame && _joystickEnabled)
+            {
+                _waitingForJoystick = false;
+                OnJoystickWaitFinished(false);
+            }
+
             yield return null;
         }
     }

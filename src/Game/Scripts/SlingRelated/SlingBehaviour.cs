@@ -80,6 +80,9 @@ public sealed partial class SlingBehaviour : Behaviour
     [NonSerialized]
     private Action? _onBoatLeftRamp;
 
+    [NonSerialized]
+    private Action? _returnHolder;
+
     static SlingBehaviour()
     {
         ProcessState.Register(static () =>
@@ -133,17 +136,42 @@ public sealed partial class SlingBehaviour : Behaviour
         _boatMovementSpeedEffector!.OnBoatLeftRamp += _onBoatLeftRamp;
     }
 
+    // Subscribed from the first enable to the destroy, and deaf while disabled: taking a handler
+    // out of an event with other subscribers allocates, and the sling is put away mid-play.
     protected override void OnEnable()
     {
-        _onDragBegin ??= OnDragBegin;
-        _onDragging ??= OnDragging;
-        _onDragEnd ??= OnDragEnd;
+        if (_onDragBegin is not null)
+        {
+            return;
+        }
+
+        _onDragBegin = position =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnDragBegin(position);
+            }
+        };
+        _onDragging = (position, delta) =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnDragging(position, delta);
+            }
+        };
+        _onDragEnd = e =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnDragEnd(e);
+            }
+        };
         InputController.DragBegin += _onDragBegin;
         InputController.Dragging += _onDragging;
         InputController.DragEnd += _onDragEnd;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         InputController.DragBegin -= _onDragBegin;
         InputController.Dragging -= _onDragging;
@@ -269,10 +297,13 @@ public sealed partial class SlingBehaviour : Behaviour
         _releaseVector = holder.LocalEulerAngles;
         _boat!.Transform.SetParent(_defaultBoatParent, worldPositionStays: true);
         OnSuccessRelease?.Invoke(_force, _releaseVector);
-        float back = _releaseDuration * 0.5f;
-        var start = _startPosition;
-        holder.DOMove(_releasePoint!.Position, _releaseDuration).OnComplete(() => holder.DOMove(start, back));
+
+        // Both read at the end are fixed by now: the start from Awake, the duration by this release.
+        _returnHolder ??= ReturnHolder;
+        holder.DOMove(_releasePoint!.Position, _releaseDuration).OnComplete(_returnHolder);
     }
+
+    private void ReturnHolder() => _holder!.DOMove(_startPosition, _releaseDuration * 0.5f);
 
     private void FailRelease()
     {
@@ -282,7 +313,13 @@ public sealed partial class SlingBehaviour : Behaviour
         OnFailRelease?.Invoke();
     }
 
-    private void OnBoatLeftRamp() => GameObject.SetActive(false);
+    private void OnBoatLeftRamp()
+    {
+        if (IsActiveAndEnabled)
+        {
+            GameObject.SetActive(false);
+        }
+    }
 
     private bool TryMeetDragPlane(Vector2 screen, out Vector3 point)
     {

@@ -39,15 +39,34 @@ public sealed partial class WoodStakeTransform : Behaviour
         _pointDiff = _targetPoint!.Position - _startPosition;
     }
 
+    // Subscribed from the first enable to the destroy, and deaf while disabled: taking a handler
+    // out of an event with other subscribers allocates, and the sling is put away mid-play.
     protected override void OnEnable()
     {
-        _onWoodStakeBend ??= OnWoodStakeBend;
-        _onBoatRelease ??= OnBoatRelease;
+        if (_onWoodStakeBend is not null)
+        {
+            return;
+        }
+
+        _onWoodStakeBend = bend =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnWoodStakeBend(bend);
+            }
+        };
+        _onBoatRelease = (force, direction) =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnBoatRelease(force, direction);
+            }
+        };
         SlingBehaviour.WoodStakeBend += _onWoodStakeBend;
         SlingBehaviour.OnSuccessRelease += _onBoatRelease;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         SlingBehaviour.WoodStakeBend -= _onWoodStakeBend;
         SlingBehaviour.OnSuccessRelease -= _onBoatRelease;
@@ -55,7 +74,7 @@ public sealed partial class WoodStakeTransform : Behaviour
 
     public void OnWoodStakeBend(float bendValue) => ApplyBend(bendValue);
 
-    public void OnBoatRelease(float force, Vector3 releaseVector) => StartCoroutine(ResetWoodStake());
+    public void OnBoatRelease(float force, Vector3 releaseVector) => RunCoroutine(ResetWoodStake());
 
     private IEnumerator ResetWoodStake()
     {

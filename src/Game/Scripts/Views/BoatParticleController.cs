@@ -19,9 +19,10 @@ public sealed partial class BoatParticleController : Behaviour
     private const float BackInterval = 0.08f;
     private const float EdgeInterval = 0.2f;
     private const float FireDelay = 0.5f;
+    private const int WaterBack = 0;
+    private const int SandBack = 3;
+    private const int GrassBack = 6;
 
-    private static readonly WaitForSeconds BackWait = new(BackInterval);
-    private static readonly WaitForSeconds EdgeWait = new(EdgeInterval);
     private static readonly WaitForSeconds FireWait = new(FireDelay);
 
     private BoatMovementSpeedEffector? _boatMovementSpeedEffector;
@@ -41,32 +42,9 @@ public sealed partial class BoatParticleController : Behaviour
     [NonSerialized]
     private Coroutine? _fireParticleRoutine;
 
+    // Water, sand and grass: back, left edge, right edge each.
     [NonSerialized]
-    private Coroutine? _backWaterParticleRoutine;
-
-    [NonSerialized]
-    private Coroutine? _edgeLeftWaterParticleRoutine;
-
-    [NonSerialized]
-    private Coroutine? _edgeRightWaterParticleRoutine;
-
-    [NonSerialized]
-    private Coroutine? _sandBackRoutine;
-
-    [NonSerialized]
-    private Coroutine? _sandEdgeLeftRoutine;
-
-    [NonSerialized]
-    private Coroutine? _sandEdgeRightRoutine;
-
-    [NonSerialized]
-    private Coroutine? _grassBackRoutine;
-
-    [NonSerialized]
-    private Coroutine? _grassEdgeLeftRoutine;
-
-    [NonSerialized]
-    private Coroutine? _grassEdgeRightRoutine;
+    private EmitterClocks _emitters;
 
     [NonSerialized]
     private LevelBehaviour? _levelBehavior;
@@ -90,11 +68,11 @@ public sealed partial class BoatParticleController : Behaviour
         LevelChild,
     }
 
-    public bool WaterEmittersRun => _backWaterParticleRoutine is not null;
+    public bool WaterEmittersRun => _emitters[WaterBack].Running;
 
-    public bool SandEmittersRun => _sandBackRoutine is not null;
+    public bool SandEmittersRun => _emitters[SandBack].Running;
 
-    public bool GrassEmittersRun => _grassBackRoutine is not null;
+    public bool GrassEmittersRun => _emitters[GrassBack].Running;
 
     public void OnTerrainEntered(TerrainTypes type) => _currentTerrainType = type;
 
@@ -103,6 +81,12 @@ public sealed partial class BoatParticleController : Behaviour
         _levelBehavior = SceneManager.Active.FindFirstObjectByType<LevelBehaviour>() ?? GetComponentInParent<LevelBehaviour>();
         _onTerrainEntered ??= OnTerrainEntered;
         BoatGroundDetector.TerrainEntered += _onTerrainEntered;
+    }
+
+    protected override void OnEnable()
+    {
+        // Disabling stops it, with every routine of the controller.
+        RunCoroutine(RunEmitters());
     }
 
     protected override void OnDisable()

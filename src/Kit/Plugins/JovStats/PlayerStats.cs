@@ -95,7 +95,10 @@ public static class PlayerStats
             StatStorage.Save(_stats, key, type, Log);
             stat.IsDirty = false;
             wrote = true;
-            Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, " {0} stat saved as {1}", key, type), "SaveTimerCoroutine");
+            if (Log.IsEnabled(DebugLevels.Debug))
+            {
+                Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, " {0} stat saved as {1}", key, type), "SaveTimerCoroutine");
+            }
         }
 
         if (wrote)

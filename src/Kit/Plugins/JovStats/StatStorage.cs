@@ -24,24 +24,20 @@ internal static class StatStorage
     public static void Save(Dictionary<string, BaseStat> stats, string key, Type type, ZorLog log)
     {
         var stat = stats[key];
-        object value;
         if (type == typeof(int))
         {
             int v = stat.Get<int>();
             PlayerPrefs.SetInt(key, v);
-            value = v;
         }
         else if (type == typeof(float))
         {
             float v = stat.Get<float>();
             PlayerPrefs.SetFloat(key, v);
-            value = v;
         }
         else if (type == typeof(string))
         {
             string v = stat.Get<string>();
             PlayerPrefs.SetString(key, v);
-            value = v;
         }
         else if (IsStructured(type))
         {
@@ -56,13 +52,11 @@ internal static class StatStorage
         {
             bool v = stat.Get<bool>();
             PlayerPrefs.SetBool(key, v);
-            value = v;
         }
         else if (type == typeof(long))
         {
             long v = stat.Get<long>();
             PlayerPrefs.SetLong(key, v);
-            value = v;
         }
         else if (stat.GetStatType() == typeof(DateTime))
         {
@@ -74,7 +68,10 @@ internal static class StatStorage
                 return;
             }
 
-            log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Saved", text, key), SavePrefix);
+            if (log.IsEnabled(DebugLevels.Debug))
+            {
+                log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Saved", text, key), SavePrefix);
+            }
             return;
         }
         else
@@ -82,8 +79,19 @@ internal static class StatStorage
             throw new InvalidCastException();
         }
 
-        log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Saved", value, key), SavePrefix);
+        // Formatted only when it is shown: a save in the middle of play must not box or format.
+        if (log.IsEnabled(DebugLevels.Debug))
+        {
+            log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Saved", ValueOf(stat, type), key), SavePrefix);
+        }
     }
+
+    private static object ValueOf(BaseStat stat, Type type) =>
+        type == typeof(int) ? stat.Get<int>()
+        : type == typeof(float) ? stat.Get<float>()
+        : type == typeof(bool) ? stat.Get<bool>()
+        : type == typeof(long) ? stat.Get<long>()
+        : stat.Get<string>();
 
     public static void Load(Dictionary<string, BaseStat> stats, string key, ZorLog log)
     {

@@ -41,6 +41,9 @@ public sealed partial class CurrencyElement : Behaviour
     private Action? _onShakeRequested;
 
     [NonSerialized]
+    private Action? _settle;
+
+    [NonSerialized]
     private int _shownAmount = int.MinValue;
 
     /// <summary>The amount the counter last settled on (what the next count starts from).</summary>
@@ -117,7 +120,8 @@ public sealed partial class CurrencyElement : Behaviour
             tween.SetTarget(_currencyText);
         }
 
-        CoroutineController.DoAfterGivenTime(CountSeconds, Settle, key: null, overrideIfExists: false, ignoreTimeScale: true);
+        _settle ??= Settle;
+        CoroutineController.DoAfterGivenTime(CountSeconds, _settle, key: null, overrideIfExists: false, ignoreTimeScale: true);
     }
 
     private void Settle() => _currentCoin = PlayerData.Instance.CurrencyAmount;

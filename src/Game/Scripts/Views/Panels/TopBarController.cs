@@ -35,7 +35,20 @@ public sealed partial class TopBarController : Behaviour
     }
 
     // The meter changes every few frames while the boat runs; each whole distance's text is made once.
-    private static readonly string?[] MeterTexts = new string?[4096];
+    // Made together with the first bar (a level load): a new best distance in the middle of play
+    // would otherwise make its text there.
+    private static readonly string?[] MeterTexts = MakeMeterTexts(4096);
+
+    private static string?[] MakeMeterTexts(int count)
+    {
+        var texts = new string?[count];
+        for (int i = 0; i < count; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture) + "M";
+        }
+
+        return texts;
+    }
 
     private static string MeterText(float score)
     {

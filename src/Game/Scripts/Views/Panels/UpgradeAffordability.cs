@@ -25,6 +25,9 @@ public sealed partial class UpgradeAffordability : Behaviour
     [NonSerialized]
     private Jovian.Plugins.JovStats.Models.BaseStat? _coinStat;
 
+    [NonSerialized]
+    private bool _upgradeSubscribed;
+
     /// <summary>Whether the next level of <paramref name="type"/> can be bought with the coins the player has now.</summary>
     public static bool CanAfford(UpgradeTypes type)
     {
@@ -47,21 +50,33 @@ public sealed partial class UpgradeAffordability : Behaviour
         }
     }
 
+    // Subscribed from the first enable to the destroy, and deaf while disabled: taking a handler
+    // out of an event with other subscribers allocates, and the cards are hidden as a pull starts.
     protected override void OnEnable()
     {
-        _onCoinsChanged ??= Refresh;
-        _onUpgradeDone ??= _ => Refresh();
-        if (PlayerData.Stats.TryGetValue(StatKeys.CurrencyAmount, out var stat))
+        _onCoinsChanged ??= RefreshWhileEnabled;
+        _onUpgradeDone ??= _ => RefreshWhileEnabled();
+        if (PlayerData.Stats.TryGetValue(StatKeys.CurrencyAmount, out var stat) && !ReferenceEquals(stat, _coinStat))
         {
+            if (_coinStat is not null)
+            {
+                _coinStat.Changed -= _onCoinsChanged;
+            }
+
             _coinStat = stat;
             stat.Changed += _onCoinsChanged;
         }
 
-        UpgradeController.UpgradeDone += _onUpgradeDone;
+        if (!_upgradeSubscribed)
+        {
+            UpgradeController.UpgradeDone += _onUpgradeDone;
+            _upgradeSubscribed = true;
+        }
+
         Refresh();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (_coinStat is not null)
         {
@@ -69,6 +84,18 @@ public sealed partial class UpgradeAffordability : Behaviour
             _coinStat = null;
         }
 
-        UpgradeController.UpgradeDone -= _onUpgradeDone;
+        if (_upgradeSubscribed)
+        {
+            UpgradeController.UpgradeDone -= _onUpgradeDone;
+            _upgradeSubscribed = false;
+        }
+    }
+
+    private void RefreshWhileEnabled()
+    {
+        if (IsActiveAndEnabled)
+        {
+            Refresh();
+        }
     }
 }
