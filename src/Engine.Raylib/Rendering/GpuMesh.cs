@@ -23,6 +23,56 @@ internal static unsafe class GpuMesh
         return mesh;
     }
 
+    /// <summary>
+    /// Uploads a static triangle list as shared vertices and indices: corners that repeat (the two
+    /// triangles of a flat face share two) are shaded once, which is most of the work of a mesh in
+    /// software GL. The triangles and their order stay the same, so the picture does too.
+    /// </summary>
+    public static Mesh UploadIndexed(MeshData data)
+    {
+        var positions = data.Positions;
+        var normals = data.Normals;
+        var indices = new ushort[positions.Length];
+        var unique = new List<(Vector3 Position, Vector3 Normal)>(positions.Length);
+        var seen = new Dictionary<(Vector3, Vector3), ushort>(positions.Length);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var key = (positions[i], normals[i]);
+            if (!seen.TryGetValue(key, out ushort index))
+            {
+                if (unique.Count > ushort.MaxValue)
+                {
+                    // Raylib's indices are 16-bit: such a mesh goes as a plain list.
+                    return Upload(data);
+                }
+
+                index = (ushort)unique.Count;
+                seen.Add(key, index);
+                unique.Add(key);
+            }
+
+            indices[i] = index;
+        }
+
+        var mesh = new Mesh(unique.Count, positions.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        for (int i = 0; i < unique.Count; i++)
+        {
+            v[i] = unique[i].Position;
+            n[i] = unique[i].Normal;
+        }
+
+        mesh.TexCoordsAs<Vector2>().Clear();
+        indices.CopyTo(mesh.IndicesAs<ushort>());
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     /// <summary>Replaces the positions and normals of a mesh uploaded as dynamic (same vertex count).</summary>
     public static void Update(Mesh mesh, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals)
     {

@@ -98,7 +98,14 @@ internal sealed unsafe class InstancedDrawer : IDisposable
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
 
-        Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, transforms.Length);
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, transforms.Length);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, transforms.Length);
+        }
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
         _slot++;

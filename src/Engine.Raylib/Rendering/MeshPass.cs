@@ -31,10 +31,10 @@ internal sealed unsafe class MeshPass : IDisposable
         _instancedMeshes = new Mesh[shapes.Length];
         foreach (var shape in shapes)
         {
-            _meshes[(int)shape] = GpuMesh.Upload(PrimitiveMeshes.Get(shape));
+            _meshes[(int)shape] = GpuMesh.UploadIndexed(PrimitiveMeshes.Get(shape));
 
             // Raylib ties the instance attributes to the mesh's vertex array: a mesh of its own.
-            _instancedMeshes[(int)shape] = GpuMesh.Upload(PrimitiveMeshes.Get(shape));
+            _instancedMeshes[(int)shape] = GpuMesh.UploadIndexed(PrimitiveMeshes.Get(shape));
         }
     }
 
