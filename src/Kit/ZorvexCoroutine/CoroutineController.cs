@@ -90,14 +90,13 @@ public static class CoroutineController
     /// <summary>Runs the action once after the time: real time if <paramref name="ignoreTimeScale"/>, else game time.</summary>
     public static void DoAfterGivenTime(float time, Action action, string? key = null, bool overrideIfExists = false, bool ignoreTimeScale = true)
     {
-        var routine = DelayedActions.AfterTime(time, action, ignoreTimeScale);
         if (key is null)
         {
-            CoroutineWorker.Instance.RunCoroutine(routine);
+            CoroutineWorker.Instance.RunCoroutine(DelayedAction.Make(time, action, ignoreTimeScale, reusable: true));
             return;
         }
 
-        StartCoroutine(routine, key, overrideIfExists);
+        StartCoroutine(DelayedAction.Make(time, action, ignoreTimeScale, reusable: false), key, overrideIfExists);
     }
 
     /// <summary>Runs the action once, in the first frame in which the predicate holds.</summary>
@@ -106,7 +105,7 @@ public static class CoroutineController
 
     /// <summary>Runs the action once after one physics step's duration, as it is at the call.</summary>
     public static void DoAfterFixedUpdate(Action action, string? key = null, bool ignoreTimeScale = true) =>
-        StartUntrackedOrKeyed(DelayedActions.AfterTime(Wakeline.Engine.Timing.Time.FixedDeltaTime, action, ignoreTimeScale), key);
+        StartUntrackedOrKeyed(DelayedAction.Make(Wakeline.Engine.Timing.Time.FixedDeltaTime, action, ignoreTimeScale, reusable: key is null), key);
 
     private static void StartUntrackedOrKeyed(IEnumerator routine, string? key)
     {

@@ -108,13 +108,9 @@ public sealed partial class CurrencyElement : Behaviour
     {
         // Each change counts on its own from the last settled amount; a count already running is left
         // to finish, and all of them write the label until they end.
-        int counter = _currentCoin;
+        // The count starts from the settled amount as it is now; each count keeps its own value in its tween.
         int target = PlayerData.Instance.CurrencyAmount;
-        var tween = Tween.To(() => counter, v =>
-        {
-            counter = v;
-            Show(v);
-        }, target, CountSeconds);
+        var tween = Tween.To(this, static e => e._currentCoin, static (e, v) => e.Show(v), target, CountSeconds).From(_currentCoin);
         if (_currencyText is not null)
         {
             tween.SetTarget(_currencyText);
