@@ -105,9 +105,12 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         GameStarted?.Invoke();
     }
 
-    private void RegisterEvents() => LevelBehaviour.Completed += OnLevelCompleted;
+    // Made once: a method group converted at each level's start and end would be a new delegate each time.
+    private Action<bool>? _onLevelCompleted;
 
-    private void UnRegisterEvents() => LevelBehaviour.Completed -= OnLevelCompleted;
+    private void RegisterEvents() => LevelBehaviour.Completed += _onLevelCompleted ??= OnLevelCompleted;
+
+    private void UnRegisterEvents() => LevelBehaviour.Completed -= _onLevelCompleted ??= OnLevelCompleted;
 
     private void OnLevelCompleted(bool isSuccess)
     {
@@ -124,13 +127,17 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         EndGameRoutine(success).StartCoroutine(overrideIfExists: false, onFinished: null);
     }
 
+    private static readonly WaitForSeconds EndWait = new(1f);
+    private static readonly Action AnnounceWin = static () => GameEnded?.Invoke(true);
+    private static readonly Action AnnounceLoss = static () => GameEnded?.Invoke(false);
+
     private IEnumerator EndGameRoutine(bool success)
     {
-        yield return new WaitForSeconds(1f);
+        yield return EndWait;
         int score = EngineRandom.Range(100, 200);
         int best = PlayerData.Instance.HighScore;
         var boat = CurrentLevel?.Boat;
-        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, () => GameEnded?.Invoke(success))
+        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, success ? AnnounceWin : AnnounceLoss)
         {
             // Where the run ended, truncated as the best distance is.
             Distance = IsLive(boat) ? (int)MathF.Truncate(boat!.EndDistance) : 0,
