@@ -106,7 +106,7 @@ public partial class GameOverPanel : PanelView
     private void ButtonClickEventInvoker()
     {
         bool isSuccess = _params!.IsSuccess;
-        PlayMovingCoinAnimation(_params.Score, null, isSuccess ? RaiseNextLevel : RaiseRetry);
+        PlayMovingCoinAnimation(_params.Score, null, isSuccess ? NextLevelAction : RetryAction);
     }
 
     private void PlayScoreAnimation(int startValue, int endValue, Action? onScoreAnimationCompleted)
@@ -162,6 +162,10 @@ public partial class GameOverPanel : PanelView
             button.Interactable = interactable;
         }
     }
+
+    // Made once: a method group passed at each claim would be a new delegate each time.
+    private static readonly Action NextLevelAction = RaiseNextLevel;
+    private static readonly Action RetryAction = RaiseRetry;
 
     private static void RaiseNextLevel() => NextLevelButtonClicked?.Invoke();
 
