@@ -27,7 +27,7 @@ public class PrewarmTests
         using var host = new HeadlessHost();
         _awakes = _enables = _clonedHooks = 0;
         PhysicsScene.StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
-        int worldBodies = PhysicsSystem.Instance.World!.RigidBodies.Count;
+        int worldBodies = ParkedBodyTests.BodiesBesideSpares;
         var template = RecycledCopyBodiesTests.PieceTemplate();
         template.AddComponent<HookCounter>();
 
@@ -39,7 +39,7 @@ public class PrewarmTests
         Assert.Equal(0, _awakes + _enables);
         Assert.Equal(2, _clonedHooks);
         Assert.Equal(4, PhysicsSystem.Instance.ParkedCount);
-        Assert.Equal(worldBodies + 4, PhysicsSystem.Instance.World.RigidBodies.Count);
+        Assert.Equal(worldBodies + 4, ParkedBodyTests.BodiesBesideSpares);
 
         long built = CopyStats.Built;
         var a = EngineObject.Instantiate(template);
@@ -49,7 +49,7 @@ public class PrewarmTests
         Assert.Equal(2, _awakes);
         Assert.Equal(2, _enables);
         Assert.Equal(0, PhysicsSystem.Instance.ParkedCount);
-        Assert.Equal(worldBodies + 6, PhysicsSystem.Instance.World.RigidBodies.Count); // plus the two crates
+        Assert.Equal(worldBodies + 6, ParkedBodyTests.BodiesBesideSpares); // plus the two crates
 
         // The copies are whole ones: in play where they stand.
         b.Transform.Position = new Vector3(50, 0, 0);
