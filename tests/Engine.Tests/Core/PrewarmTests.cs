@@ -31,9 +31,13 @@ public class PrewarmTests
         var template = RecycledCopyBodiesTests.PieceTemplate();
         template.AddComponent<HookCounter>();
 
-        Assert.Equal(2, EngineObject.Prewarm(template, 2));
-        Assert.Equal(0, EngineObject.Prewarm(template, 2));
+        // Asked for in a (loading) frame, made at the start of the next.
+        EngineObject.Prewarm(template, 2);
+        EngineObject.Prewarm(template, 2);
+        Assert.Equal(0, TemplateCopies.RetiredCount);
+        host.Frame();
         Assert.Equal(2, TemplateCopies.RetiredCount);
+        Assert.Equal(0, TemplateCopies.Prewarm(template, 2));
 
         // Built and set up, but never in the scene: no life-cycle hook has run, the static bodies wait.
         Assert.Equal(0, _awakes + _enables);
@@ -65,15 +69,15 @@ public class PrewarmTests
         using var host = new HeadlessHost();
         var plain = GameObject.CreateTemplate("plain");
         plain.AddComponent<HookCounter>();
-        Assert.Equal(0, EngineObject.Prewarm(plain, 3));
+        Assert.Equal(0, TemplateCopies.Prewarm(plain, 3));
 
         var live = new GameObject("live");
         live.RecyclesCopies = true;
-        Assert.Equal(0, EngineObject.Prewarm(live, 3)); // not a template
+        Assert.Equal(0, TemplateCopies.Prewarm(live, 3)); // not a template
 
         var recycling = GameObject.CreateTemplate("recycling");
         recycling.RecyclesCopies = true;
-        Assert.Equal(TemplateCopies.MaxRetiredPerTemplate, EngineObject.Prewarm(recycling, 100));
+        Assert.Equal(TemplateCopies.MaxRetiredPerTemplate, TemplateCopies.Prewarm(recycling, 100));
         Assert.Equal(TemplateCopies.MaxRetiredPerTemplate, TemplateCopies.RetiredCount);
     }
 }
