@@ -54,7 +54,25 @@ public static class CoroutineController
             StopCoroutine(key);
         }
 
-        RegisterAndStart(key, routine, onFinished);
+        RegisterAndStart(new ZorCoroutine(key, routine, onFinished));
+    }
+
+    /// <summary>
+    /// Makes the tracked record of a routine without starting it, keyed by its routine method, so
+    /// that a start known to come later (a retry) allocates nothing then: see <see cref="StartPrepared"/>.
+    /// </summary>
+    internal static ZorCoroutine Prepare(IEnumerator routine) => new(RoutineKey.Of(routine), routine);
+
+    /// <summary>Starts a record made by <see cref="Prepare"/>, as <see cref="StartCoroutine(IEnumerator?, bool, Action{bool}?)"/> would its routine.</summary>
+    internal static void StartPrepared(ZorCoroutine prepared)
+    {
+        if (Coroutines.ContainsKey(prepared.Key))
+        {
+            Log.Error($"Coroutine ALREADY exists! Key: {prepared.Key}\n{ExistsHint}");
+            return;
+        }
+
+        RegisterAndStart(prepared);
     }
 
     public static void StopCoroutine(string? key)
@@ -120,21 +138,20 @@ public static class CoroutineController
         }
         else
         {
-            RegisterAndStart(key, routine, null);
+            RegisterAndStart(new ZorCoroutine(key, routine, null));
         }
     }
 
-    private static void RegisterAndStart(string key, IEnumerator? routine, Action<bool>? onFinished)
+    private static void RegisterAndStart(ZorCoroutine tracked)
     {
         if (Log.IsEnabled(DebugLevels.Debug))
         {
-            Log.Debug("Coroutine will be started. Key: " + key);
+            Log.Debug("Coroutine will be started. Key: " + tracked.Key);
         }
 
-        var tracked = new ZorCoroutine(key, routine, onFinished);
         tracked.Finished += OnFinishedHandler;
         tracked.Start();
-        Coroutines.Add(key, tracked);
+        Coroutines.Add(tracked.Key, tracked);
         CoroutineStarted?.Invoke(tracked);
     }
 

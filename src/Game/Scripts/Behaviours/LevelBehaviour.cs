@@ -134,8 +134,13 @@ public sealed partial class LevelBehaviour : Behaviour
             ConfettiBehaviour.Launch();
         }
 
-        CoroutineController.DoAfterGivenTime(delayTime, () => Completed?.Invoke(isSuccess), key: null, overrideIfExists: false, ignoreTimeScale: true);
+        // One delegate per outcome, made once: the level ends in the middle of a frame of play.
+        var announce = isSuccess ? AnnounceSuccess : AnnounceFailure;
+        CoroutineController.DoAfterGivenTime(delayTime, announce, key: null, overrideIfExists: false, ignoreTimeScale: true);
     }
+
+    private static readonly Action AnnounceSuccess = static () => Completed?.Invoke(true);
+    private static readonly Action AnnounceFailure = static () => Completed?.Invoke(false);
 
     public void Dispose()
     {

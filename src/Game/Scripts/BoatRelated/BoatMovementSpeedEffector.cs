@@ -249,6 +249,9 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
             PlayerData.Instance.HighScore = (int)MathF.Truncate(z);
         }
 
-        Log.Debug(isCrash ? "Crashed at z " + z : "Stopped at z " + z, nameof(SetStopStatus));
+        if (Log.IsEnabled(DebugLevels.Debug))
+        {
+            Log.Debug(isCrash ? "Crashed at z " + z : "Stopped at z " + z, nameof(SetStopStatus));
+        }
     }
 }
