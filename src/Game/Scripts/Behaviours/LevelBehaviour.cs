@@ -77,8 +77,9 @@ public sealed partial class LevelBehaviour : Behaviour
     }
 
     /// <summary>
-    /// Copies of the pieces this level appends, made now while the screen is covered, so a piece
-    /// appended in play is one handed back rather than one built (a slow frame that allocates).
+    /// Copies of the pieces this level appends, made while the screen is covered (at the start of the
+    /// next frame, so this loading frame stays short), so a piece appended in play is one handed back
+    /// rather than one built (a slow frame that allocates).
     /// </summary>
     private void PrewarmTerrain()
     {
