@@ -9,6 +9,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        EarlyStart.Begin(args);
         var parse = AppCommandLine.Build(LastResort.Guard<RunOptions>(AppRunner.Run)).Parse(args);
         if (parse.Errors.Count > 0)
         {

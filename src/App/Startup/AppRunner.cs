@@ -163,6 +163,7 @@ public static class AppRunner
                 break;
             }
 
+            clock.BeforeFrame();
             host.Frame();
             clock.AfterFrame(mode.AcceptsPull, mode.LevelLoaded);
         }
@@ -192,13 +193,10 @@ public static class AppRunner
             static () => new SceneRenderer(),
             static () => new UiRenderer());
         var player = script is null ? null : new ScriptPlayer(script, window);
+        window.AfterFrame = () => clock.AfterFrame(mode.AcceptsPull, mode.LevelLoaded);
         window.BeforeFrame = dt =>
         {
-            if (window.FramesRun > 0)
-            {
-                clock.AfterFrame(mode.AcceptsPull, mode.LevelLoaded);
-            }
-
+            clock.BeforeFrame();
             player?.BeforeFrame(dt);
             if (mode.IsFinished)
             {

@@ -132,6 +132,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         }
 
         crossfade.BeginTransition(() => inGame.Initialize(OnLevelRunning));
+        inGame.PrepareLevel(PlayerData.Instance.PlayerLevel);
         InGameController.GameStarted += OnGameStarted;
         InGameController.GameEnded += OnGameEnded;
     }
