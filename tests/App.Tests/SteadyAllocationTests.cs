@@ -14,7 +14,7 @@ public class SteadyAllocationTests
     /// waits for the pull until its boat has stopped or crashed). Frames that make a terrain piece,
     /// and those in which the tracker client sent or received something, are left out.
     /// </summary>
-    [Fact(Skip = "Not met yet: about 1 in 78 frames of play still allocate (54 KB over 16,700 frames): the tweens and closures made at the release and by the coin count, the built-in player's pilot object and its upgrade purchases before the pull, the boat's collider enabled at the ramp's end, the tracker client's retry while it is unreachable, and Jitter2's contact bookkeeping inside World.Step")]
+    [Fact(Skip = "Not met yet, only inside the physics: 89 of 16,742 frames of play allocate 14.2 KB. 70 of them (112-384 B) inside Jitter2's World.Step when new contacts begin (PhysicsSystem.FixedStep; the engine's BeginCollide callback and contact filter in it allocate nothing), and 19 (136 B, once a level) the new ColliderShape that PhysicsSystem.AddCollider makes when the boat's collider is enabled at the ramp's end")]
     public void FramesOfPlayAllocateNothing()
     {
         var dataDir = Directory.CreateTempSubdirectory("wakeline-steady-").FullName;

@@ -51,5 +51,12 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Transform? parent = null)
         where T : Component => Cloner.Instantiate(original, parent);
 
+    /// <summary>
+    /// Makes copies of a template that recycles its copies until <paramref name="count"/> wait for
+    /// its next instantiations (a few at most), so those cost no building in play. For a loading
+    /// frame, where the screen is covered. Returns how many copies were built.
+    /// </summary>
+    public static int Prewarm(GameObject template, int count) => TemplateCopies.Prewarm(template, count);
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

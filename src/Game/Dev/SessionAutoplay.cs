@@ -45,6 +45,17 @@ public sealed class SessionAutoplay : Behaviour
     [NonSerialized]
     private bool _pressMade;
 
+    [NonSerialized]
+    private Action? _onLevelStarted;
+
+    protected override void Awake()
+    {
+        _onLevelStarted = MakePilot;
+        LevelBehaviour.Started += _onLevelStarted;
+    }
+
+    protected override void OnDestroy() => LevelBehaviour.Started -= _onLevelStarted;
+
     protected override void Update()
     {
         if (_pressed is { } point)
@@ -110,13 +121,24 @@ public sealed class SessionAutoplay : Behaviour
         }
 
         _pilotedLevel = level;
+        if (!EngineObject.IsLive(_pilot) || _pilot!.Level is not null)
+        {
+            MakePilot();
+        }
+
+        _pilot!.Take(level.GameObject);
+    }
+
+    // Made while the level is being built, behind the cover, rather than at the shot, so the frames
+    // of play allocate nothing; it waits until it is handed the level.
+    private void MakePilot()
+    {
         if (EngineObject.IsLive(_pilot))
         {
             EngineObject.Destroy(_pilot!.GameObject);
         }
 
         _pilot = new GameObject("Autoplay Pilot").AddComponent<AutoplayPilot>();
-        _pilot.Level = level.GameObject;
     }
 
     private bool PressFirst(GameObject root, Func<Button, bool> accept)

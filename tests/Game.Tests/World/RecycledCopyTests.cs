@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Content;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
@@ -17,6 +18,8 @@ public class RecycledCopyTests
     [InlineData("Terrains/Terrain_Mix")]
     [InlineData("Levels/Level_1")]
     [InlineData("Levels/Level_2")]
+    [InlineData("Levels/Level_5#Grass2")]
+    [InlineData("Levels/Level_6#Mix")]
     public void ACopyHandedBackAfterPlayIsFieldForFieldAFreshOne(string path)
     {
         // A fresh copy, alone in its run.
@@ -25,7 +28,7 @@ public class RecycledCopyTests
         {
             GameContent.RegisterAll();
             PlayerStats.Initialize(PlayerData.Stats);
-            var template = Resources.Load(path)!;
+            var template = Load(path);
 
             // Levels are not recycled in the game, but they are the largest fixture there is.
             template.RecyclesCopies = true;
@@ -37,7 +40,7 @@ public class RecycledCopyTests
         {
             GameContent.RegisterAll();
             PlayerStats.Initialize(PlayerData.Stats);
-            var template = Resources.Load(path)!;
+            var template = Load(path);
             template.RecyclesCopies = true;
             var first = EngineObject.Instantiate(template);
             if (first.GetComponent<LevelBehaviour>() is { } level)
@@ -47,6 +50,10 @@ public class RecycledCopyTests
             }
 
             host.RunFrames(240);
+
+            // Passed far along the course: the copy handed back must leave its bodies there too.
+            first.Transform.Position += new Vector3(0f, 0f, 400f);
+            host.Frame();
             first.GetComponent<LevelBehaviour>()?.Dispose();
             EngineObject.Destroy(first);
             host.Frame();
@@ -61,5 +68,18 @@ public class RecycledCopyTests
             var recycled = CopySnapshot.Take(again);
             Assert.True(fresh.SequenceEqual(recycled), CopySnapshot.Differences(fresh, recycled));
         }
+    }
+
+    /// <summary>A registered template, or after '#' the dressing a level gives pieces of that kind.</summary>
+    private static GameObject Load(string path)
+    {
+        int hash = path.IndexOf('#');
+        if (hash < 0)
+        {
+            return Resources.Load(path)!;
+        }
+
+        var level = Resources.Load(path[..hash])!.GetComponent<LevelDressing>()!;
+        return level.DressingFor(Enum.Parse<TerrainTypes>(path[(hash + 1)..]))!;
     }
 }

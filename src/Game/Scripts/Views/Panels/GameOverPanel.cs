@@ -46,6 +46,12 @@ public partial class GameOverPanel : PanelView
     /// <summary>Raised after a lost level's reward is collected.</summary>
     public static event Action? RetryButtonClicked;
 
+    // The score counts down through every number below it when the panel opens: their texts are
+    // made with the panel, not while it counts.
+    private const int PreparedScores = 2047;
+
+    protected override void Awake() => KiloFormatter.Prepare(PreparedScores);
+
     /// <summary>Bound to the claim button of the victory block.</summary>
     public void OnRegularClaimButtonClicked() => Press(_regularClaimButton);
 
@@ -105,22 +111,20 @@ public partial class GameOverPanel : PanelView
 
     private void PlayScoreAnimation(int startValue, int endValue, Action? onScoreAnimationCompleted)
     {
-        int counter = startValue;
-        Tween.To(
-                () => counter,
-                value =>
-                {
-                    counter = value;
-                    if (_scoreText is not null)
-                    {
-                        _scoreText.Content = KiloFormatter.KiloFormat(value);
-                    }
-                },
-                endValue,
-                ScoreCountSeconds)
+        // The count keeps its value in its tween; the panel is its target, so nothing is captured.
+        Tween.To(this, static _ => 0, static (panel, value) => panel.ShowScore(value), endValue, ScoreCountSeconds)
+            .From(startValue)
             .SetEase(Ease.OutCubic)
             .SetUpdate(true)
             .OnComplete(onScoreAnimationCompleted);
+    }
+
+    private void ShowScore(int value)
+    {
+        if (_scoreText is not null)
+        {
+            _scoreText.Content = KiloFormatter.KiloFormat(value);
+        }
     }
 
     private void PlayMovingCoinAnimation(int coin, Action? onFirstCoinCollected, Action? onLastCoinCollected)

@@ -17,7 +17,7 @@ public sealed partial class SuccessWordsElement : Behaviour
     private List<string> _successWords = new() { "Great", "Excellent", "Perfect", "Amazing", "VeryGood" };
 
     [NonSerialized]
-    private Tween? _successWordTween;
+    private Tween _successWordTween;
 
     /// <summary>Offered to template bindings; no code calls it.</summary>
     public void ShootRandomWord(Action? onStartAction, Action? onCompleteAction)
@@ -31,7 +31,7 @@ public sealed partial class SuccessWordsElement : Behaviour
         var word = _successWord.Transform;
         word.LocalScale = Vector3.Zero;
         _successWord.GameObject.SetActive(true);
-        _successWordTween?.Kill();
+        _successWordTween.Kill();
 
         // The grow is held in the same handle as the shrink: a word shot while the previous one is
         // still growing must not let that older word start a shrink that hides the new one.
