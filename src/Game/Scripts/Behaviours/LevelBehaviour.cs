@@ -79,8 +79,10 @@ public sealed partial class LevelBehaviour : Behaviour
     /// <summary>
     /// Copies of the pieces this level appends, made now while the screen is covered, so a piece
     /// appended in play is one handed back rather than one built (a slow frame that allocates).
+    /// On the level's template too, a frame into the cover, so the frame that copies the level
+    /// finds them made; here it then only tops up what is missing.
     /// </summary>
-    private void PrewarmTerrain()
+    public void PrewarmTerrain()
     {
         var dressing = GetComponent<LevelDressing>();
         for (int k = 0; k < TerrainPaths.Length; k++)

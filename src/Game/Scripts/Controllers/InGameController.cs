@@ -9,6 +9,7 @@ using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Routines;
 using Wakeline.Engine.Runtime;
+using Wakeline.Engine.Timing;
 using ZorvexCoroutine;
 using ZorvexNavigation;
 using ZorvexUtils;
@@ -21,6 +22,13 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
     public const string LevelPathPrefix = "Levels/Level_";
 
     private List<string> _levelList = new();
+
+    // The template whose pieces are made in the next frame of the cover, and that frame.
+    [NonSerialized]
+    private LevelBehaviour? _prewarmNext;
+
+    [NonSerialized]
+    private int _prewarmFrame;
 
     static InGameController()
     {
@@ -77,7 +85,19 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
     {
         if (_levelList.Count > 0)
         {
-            _ = Resources.Load(LevelPath(playerLevel));
+            _prewarmNext = Resources.Load<LevelBehaviour>(LevelPath(playerLevel));
+            _prewarmFrame = Time.FrameCount + 1;
+        }
+    }
+
+    protected override void Update()
+    {
+        // The next frame: the previous level's pieces have been handed back by then, so only the
+        // missing copies are made.
+        if (_prewarmNext is { } level && Time.FrameCount >= _prewarmFrame)
+        {
+            _prewarmNext = null;
+            level.PrewarmTerrain();
         }
     }
 
