@@ -21,11 +21,16 @@ internal static class TemplateCopies
     private static readonly Dictionary<Type, object> FreshInstances = new();
     private static readonly Dictionary<Type, bool> ResettableTypes = new();
     private static readonly CopyContext Context = new();
+    private static readonly List<(GameObject Template, int Count)> Pending = new();
 
     static TemplateCopies()
     {
         // Copies belong to the scene that made them; a new host starts with none.
-        ProcessState.Register(static () => Pools.Clear());
+        ProcessState.Register(static () =>
+        {
+            Pools.Clear();
+            Pending.Clear();
+        });
     }
 
     /// <summary>Whether reuse is on at all.</summary>
@@ -108,6 +113,24 @@ internal static class TemplateCopies
 
         Reset(pool, record);
         return (GameObject)record.Nodes[0];
+    }
+
+    /// <summary>Asks for <see cref="Prewarm"/> at the start of the next frame, so the asking (loading) frame stays short.</summary>
+    public static void PrewarmBeforeNextFrame(GameObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        Pending.Add((template, count));
+    }
+
+    /// <summary>Runs the prewarms asked for in the last frame (the engine loop, at the start of a frame).</summary>
+    public static void RunPendingPrewarms()
+    {
+        for (int i = 0; i < Pending.Count; i++)
+        {
+            Prewarm(Pending[i].Template, Pending[i].Count);
+        }
+
+        Pending.Clear();
     }
 
     /// <summary>

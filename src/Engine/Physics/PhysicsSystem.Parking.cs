@@ -11,13 +11,24 @@ namespace Wakeline.Engine.Physics;
 /// trigger or ray. The shape itself is made anew: Jitter orders the sides of a contact and the
 /// solver's contacts by shape id, so a shape kept from an earlier enable would be solved in another
 /// order than a new one and the simulated world would drift from what a fresh copy gives.
+/// When a collider is gone for good its body becomes a spare, taken by the next new static collider.
 /// </summary>
 internal sealed partial class PhysicsSystem
 {
+    /// <summary>Spare static bodies kept at most; a level's worth of colliders comes and goes at once.</summary>
+    internal const int MaxSpareBodies = 1024;
+
     private readonly Dictionary<Collider, RigidBody> _parked = new(ReferenceEqualityComparer.Instance);
+
+    // Bodies of static colliders that are gone, for new ones: besides the body itself, one that has
+    // had contacts has grown its contact set, which a new body allocates again at its first contacts.
+    private readonly Stack<RigidBody> _spare = new();
 
     /// <summary>Static bodies waiting in the world for their collider's next enable.</summary>
     internal int ParkedCount => _parked.Count;
+
+    /// <summary>Shapeless static bodies waiting for any new static collider.</summary>
+    internal int SpareCount => _spare.Count;
 
     /// <summary>Takes a static collider's shape off its body (ending its contacts) and keeps the body.</summary>
     private void Park(Collider collider, RigidBody body, ColliderShape shape)
@@ -46,22 +57,48 @@ internal sealed partial class PhysicsSystem
         return NewStaticBody(collider, world);
     }
 
-    private static RigidBody NewStaticBody(Collider collider, World world)
+    private RigidBody NewStaticBody(Collider collider, World world)
     {
+        if (_spare.TryPop(out var spare))
+        {
+            spare.Tag = collider;
+            return spare;
+        }
+
         var body = world.CreateRigidBody();
         body.Tag = collider;
         body.MotionType = MotionType.Static;
         return body;
     }
 
-    /// <summary>Removes a collider's parked body from the world for good (its object is gone).</summary>
+    /// <summary>A collider's parked body is no longer its own (its object is gone): it waits, shapeless, for any new static collider.</summary>
     public void ReleaseParked(Collider collider)
     {
-        if (_parked.Remove(collider, out var body) && _world is not null && ReferenceEquals(body.World, _world))
+        if (!_parked.Remove(collider, out var body) || _world is null || !ReferenceEquals(body.World, _world))
         {
-            _world.Remove(body);
+            return;
         }
+
+        Spare(body);
     }
 
-    private void ClearParked() => _parked.Clear();
+    /// <summary>Keeps a shapeless static body for the next new static collider; past <see cref="MaxSpareBodies"/> it leaves the world.</summary>
+    private void Spare(RigidBody body)
+    {
+        var world = _world!;
+        if (_spare.Count >= MaxSpareBodies || body.Shapes.Count > 0)
+        {
+            world.Remove(body);
+            return;
+        }
+
+        body.Tag = null;
+        _spare.Push(body);
+    }
+
+    private void ClearParked()
+    {
+        _parked.Clear();
+        _spare.Clear();
+    }
 }

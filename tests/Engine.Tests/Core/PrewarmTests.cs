@@ -27,19 +27,23 @@ public class PrewarmTests
         using var host = new HeadlessHost();
         _awakes = _enables = _clonedHooks = 0;
         PhysicsScene.StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
-        int worldBodies = PhysicsSystem.Instance.World!.RigidBodies.Count;
+        int worldBodies = ParkedBodyTests.BodiesBesideSpares;
         var template = RecycledCopyBodiesTests.PieceTemplate();
         template.AddComponent<HookCounter>();
 
-        Assert.Equal(2, EngineObject.Prewarm(template, 2));
-        Assert.Equal(0, EngineObject.Prewarm(template, 2));
+        // Asked for in a (loading) frame, made at the start of the next.
+        EngineObject.Prewarm(template, 2);
+        EngineObject.Prewarm(template, 2);
+        Assert.Equal(0, TemplateCopies.RetiredCount);
+        host.Frame();
         Assert.Equal(2, TemplateCopies.RetiredCount);
+        Assert.Equal(0, TemplateCopies.Prewarm(template, 2));
 
         // Built and set up, but never in the scene: no life-cycle hook has run, the static bodies wait.
         Assert.Equal(0, _awakes + _enables);
         Assert.Equal(2, _clonedHooks);
         Assert.Equal(4, PhysicsSystem.Instance.ParkedCount);
-        Assert.Equal(worldBodies + 4, PhysicsSystem.Instance.World.RigidBodies.Count);
+        Assert.Equal(worldBodies + 4, ParkedBodyTests.BodiesBesideSpares);
 
         long built = CopyStats.Built;
         var a = EngineObject.Instantiate(template);
@@ -49,7 +53,7 @@ public class PrewarmTests
         Assert.Equal(2, _awakes);
         Assert.Equal(2, _enables);
         Assert.Equal(0, PhysicsSystem.Instance.ParkedCount);
-        Assert.Equal(worldBodies + 6, PhysicsSystem.Instance.World.RigidBodies.Count); // plus the two crates
+        Assert.Equal(worldBodies + 6, ParkedBodyTests.BodiesBesideSpares); // plus the two crates
 
         // The copies are whole ones: in play where they stand.
         b.Transform.Position = new Vector3(50, 0, 0);
@@ -65,15 +69,15 @@ public class PrewarmTests
         using var host = new HeadlessHost();
         var plain = GameObject.CreateTemplate("plain");
         plain.AddComponent<HookCounter>();
-        Assert.Equal(0, EngineObject.Prewarm(plain, 3));
+        Assert.Equal(0, TemplateCopies.Prewarm(plain, 3));
 
         var live = new GameObject("live");
         live.RecyclesCopies = true;
-        Assert.Equal(0, EngineObject.Prewarm(live, 3)); // not a template
+        Assert.Equal(0, TemplateCopies.Prewarm(live, 3)); // not a template
 
         var recycling = GameObject.CreateTemplate("recycling");
         recycling.RecyclesCopies = true;
-        Assert.Equal(TemplateCopies.MaxRetiredPerTemplate, EngineObject.Prewarm(recycling, 100));
+        Assert.Equal(TemplateCopies.MaxRetiredPerTemplate, TemplateCopies.Prewarm(recycling, 100));
         Assert.Equal(TemplateCopies.MaxRetiredPerTemplate, TemplateCopies.RetiredCount);
     }
 }

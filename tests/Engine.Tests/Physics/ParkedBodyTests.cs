@@ -12,6 +12,10 @@ public class ParkedBodyTests
 {
     private static World World => PhysicsSystem.Instance.World!;
 
+    // Bodies in the world other than spares (a dynamic box's collider leaves the static body it had
+    // before its rigid body came as one).
+    internal static int BodiesBesideSpares => World.RigidBodies.Count - PhysicsSystem.Instance.SpareCount;
+
     [Fact]
     public void ADisabledStaticColliderKeepsItsBodyOutOfPlayAndTakesItBackWhereItIsWhenEnabled()
     {
@@ -24,7 +28,7 @@ public class ParkedBodyTests
 
         shelf.Enabled = false;
         zone.Enabled = false;
-        int bodies = World.RigidBodies.Count;
+        int bodies = BodiesBesideSpares;
         Assert.Equal(2, PhysicsSystem.Instance.ParkedCount);
         Assert.False(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f));
 
@@ -44,7 +48,7 @@ public class ParkedBodyTests
         zone.Enabled = true;
         Assert.Same(shelfBody, shelf.StaticBody);
         Assert.Same(zoneBody, zone.StaticBody);
-        Assert.Equal(bodies + 2, World.RigidBodies.Count); // the two boxes made since
+        Assert.Equal(bodies + 2, BodiesBesideSpares); // the two boxes made since
         Assert.Equal(0, PhysicsSystem.Instance.ParkedCount);
         Assert.False(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 4f));
         Assert.True(PhysicsApi.Raycast(new Vector3(0, -15, 0), -Vector3.UnitY, out var hit, 10f));
@@ -61,12 +65,13 @@ public class ParkedBodyTests
 
     [Theory]
     [MemberData(nameof(WaysToGo))]
-    public void AColliderThatIsGoneTakesItsBodyOutOfTheWorld(string way)
+    public void AColliderThatIsGoneLeavesItsBodyToTheNextNewStaticCollider(string way)
     {
         using var host = new HeadlessHost();
         StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         int bodies = World.RigidBodies.Count;
         var wall = StaticBox("wall", new Vector3(3, 1, 0), new Vector3(1, 2, 1));
+        var body = wall.StaticBody;
         Assert.Equal(bodies + 1, World.RigidBodies.Count);
 
         switch (way)
@@ -85,8 +90,38 @@ public class ParkedBodyTests
         }
 
         host.Frame();
-        Assert.Equal(bodies, World.RigidBodies.Count);
         Assert.Equal(0, PhysicsSystem.Instance.ParkedCount);
+        Assert.Equal(1, PhysicsSystem.Instance.SpareCount);
+        Assert.True(PhysicsApi.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var down, 10f));
+        Assert.Equal("ground", down.Collider.Name); // the spare is out of play
+
+        var post = StaticBox("post", new Vector3(-3, 1, 0), new Vector3(1, 2, 1));
+        Assert.Same(body, post.StaticBody);
+        Assert.Same(post, body!.Tag);
+        Assert.Equal(bodies + 1, World.RigidBodies.Count);
+        Assert.True(PhysicsApi.Raycast(new Vector3(-3, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(post, hit.Collider);
+    }
+
+    [Fact]
+    public void SpareBodiesBeyondTheCapLeaveTheWorld()
+    {
+        using var host = new HeadlessHost();
+        int before = PhysicsSystem.Instance.World?.RigidBodies.Count ?? 1; // a new world holds its null body
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < PhysicsSystem.MaxSpareBodies + 10; i++)
+        {
+            boxes.Add(StaticBox("box" + i, new Vector3(i * 2, 0, 0), Vector3.One));
+        }
+
+        foreach (var box in boxes)
+        {
+            EngineObject.Destroy(box.GameObject);
+        }
+
+        host.Frame();
+        Assert.Equal(PhysicsSystem.MaxSpareBodies, PhysicsSystem.Instance.SpareCount);
+        Assert.Equal(before + PhysicsSystem.MaxSpareBodies, World.RigidBodies.Count);
     }
 
     [Fact]
@@ -102,6 +137,7 @@ public class ParkedBodyTests
         Assert.Same(rb, box.AttachedRigidbody);
         Assert.Null(box.StaticBody);
         Assert.Equal(0, PhysicsSystem.Instance.ParkedCount);
-        Assert.Equal(bodies, World.RigidBodies.Count); // the static body went, the rigid body's came
+        Assert.Equal(1, PhysicsSystem.Instance.SpareCount);
+        Assert.Equal(bodies + 1, World.RigidBodies.Count); // the static body waits as a spare, the rigid body's came
     }
 }

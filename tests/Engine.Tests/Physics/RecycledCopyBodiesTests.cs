@@ -38,7 +38,7 @@ public class RecycledCopyBodiesTests
     {
         using var host = new HeadlessHost();
         PhysicsScene.StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
-        int ground = World.RigidBodies.Count;
+        int ground = ParkedBodyTests.BodiesBesideSpares;
         var template = PieceTemplate();
 
         var first = EngineObject.Instantiate(template);
@@ -54,7 +54,7 @@ public class RecycledCopyBodiesTests
         EngineObject.Destroy(first);
         host.Frame();
         Assert.Equal(2, PhysicsSystem.Instance.ParkedCount); // the crate's collider rode its body, which went
-        Assert.Equal(ground + 2, World.RigidBodies.Count);
+        Assert.Equal(ground + 2, ParkedBodyTests.BodiesBesideSpares);
         Assert.False(PhysicsApi.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f));
 
         var again = EngineObject.Instantiate(template);
@@ -63,7 +63,7 @@ public class RecycledCopyBodiesTests
         Assert.Same(wallBody, wall.StaticBody);
         Assert.Same(zoneBody, zone.StaticBody);
         Assert.Equal(0, PhysicsSystem.Instance.ParkedCount);
-        Assert.Equal(ground + 3, World.RigidBodies.Count);
+        Assert.Equal(ground + 3, ParkedBodyTests.BodiesBesideSpares);
 
         // In play again, where it now stands and nowhere else.
         Assert.False(PhysicsApi.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f));
@@ -79,11 +79,11 @@ public class RecycledCopyBodiesTests
     }
 
     [Fact]
-    public void CopiesBeyondWhatThePoolKeepsLetTheirBodiesGo()
+    public void CopiesThePoolDoesNotKeepLeaveTheirBodiesAsSpares()
     {
         using var host = new HeadlessHost();
         PhysicsScene.StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
-        int ground = World.RigidBodies.Count;
+        int ground = ParkedBodyTests.BodiesBesideSpares;
         var template = PieceTemplate();
         var copies = new List<GameObject>();
         for (int i = 0; i < TemplateCopies.MaxRetiredPerTemplate + 2; i++)
@@ -99,15 +99,16 @@ public class RecycledCopyBodiesTests
         host.Frame();
         Assert.Equal(TemplateCopies.MaxRetiredPerTemplate, TemplateCopies.RetiredCount);
         Assert.Equal(2 * TemplateCopies.MaxRetiredPerTemplate, PhysicsSystem.Instance.ParkedCount);
-        Assert.Equal(ground + (2 * TemplateCopies.MaxRetiredPerTemplate), World.RigidBodies.Count);
+        Assert.True(PhysicsSystem.Instance.SpareCount >= 2 * 2, "the two copies the pool does not keep leave their bodies as spares");
+        Assert.Equal(ground + (2 * TemplateCopies.MaxRetiredPerTemplate), ParkedBodyTests.BodiesBesideSpares);
 
-        // A copy that is no longer whole is not handed back: its bodies go with it.
+        // A copy that is no longer whole is not handed back either.
         var partial = EngineObject.Instantiate(template);
         EngineObject.Destroy(partial.Transform.Find("zone")!.GameObject.GetComponent<BoxCollider>());
         host.Frame();
         EngineObject.Destroy(partial);
         host.Frame();
         Assert.Equal(2 * (TemplateCopies.MaxRetiredPerTemplate - 1), PhysicsSystem.Instance.ParkedCount);
-        Assert.Equal(ground + (2 * (TemplateCopies.MaxRetiredPerTemplate - 1)), World.RigidBodies.Count);
+        Assert.Equal(ground + (2 * (TemplateCopies.MaxRetiredPerTemplate - 1)), ParkedBodyTests.BodiesBesideSpares);
     }
 }

@@ -141,6 +141,11 @@ internal sealed class CopySnapshot
             case string or IFormattable when value.GetType().IsValueType || value is string:
                 _lines.Add($"{path} = {Convert.ToString(value, CultureInfo.InvariantCulture)}");
                 return;
+            case ValueType when IsOurs(value.GetType()) && !value.GetType().IsEnum:
+                // A struct of ours (a particle, a clock) field by field: its ToString may say little.
+                _lines.Add($"{path} = {value.GetType().Name}");
+                WriteFields(value, path);
+                return;
             case ValueType:
                 _lines.Add($"{path} = {value}");
                 return;

@@ -6,6 +6,7 @@ using Plugins.JovStats;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Particles;
 using Wakeline.Engine.Rendering;
 
 namespace Game.Tests.World;
@@ -20,6 +21,7 @@ public class RecycledCopyTests
     [InlineData("Levels/Level_2")]
     [InlineData("Levels/Level_5#Grass2")]
     [InlineData("Levels/Level_6#Mix")]
+    [InlineData("Effects/Grass")]
     public void ACopyHandedBackAfterPlayIsFieldForFieldAFreshOne(string path)
     {
         // A fresh copy, alone in its run.
@@ -48,6 +50,9 @@ public class RecycledCopyTests
                 level.Initialize(null);
                 new LevelRunFixture(level).PullAndRelease(host);
             }
+
+            // An effect plays out and removes itself.
+            first.GetComponent<ParticleSystem>()?.Play();
 
             host.RunFrames(240);
 

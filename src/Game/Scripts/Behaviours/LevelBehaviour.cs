@@ -77,12 +77,11 @@ public sealed partial class LevelBehaviour : Behaviour
     }
 
     /// <summary>
-    /// Copies of the pieces this level appends, made now while the screen is covered, so a piece
-    /// appended in play is one handed back rather than one built (a slow frame that allocates).
-    /// On the level's template too, a frame into the cover, so the frame that copies the level
-    /// finds them made; here it then only tops up what is missing.
+    /// Copies of the pieces this level appends, made while the screen is covered (at the start of the
+    /// next frame, so this loading frame stays short), so a piece appended in play is one handed back
+    /// rather than one built (a slow frame that allocates).
     /// </summary>
-    public void PrewarmTerrain()
+    private void PrewarmTerrain()
     {
         var dressing = GetComponent<LevelDressing>();
         for (int k = 0; k < TerrainPaths.Length; k++)

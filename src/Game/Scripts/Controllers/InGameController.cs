@@ -9,7 +9,6 @@ using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Routines;
 using Wakeline.Engine.Runtime;
-using Wakeline.Engine.Timing;
 using ZorvexCoroutine;
 using ZorvexNavigation;
 using ZorvexUtils;
@@ -22,13 +21,6 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
     public const string LevelPathPrefix = "Levels/Level_";
 
     private List<string> _levelList = new();
-
-    // The template whose pieces are made in the next frame of the cover, and that frame.
-    [NonSerialized]
-    private LevelBehaviour? _prewarmNext;
-
-    [NonSerialized]
-    private int _prewarmFrame;
 
     static InGameController()
     {
@@ -85,19 +77,7 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
     {
         if (_levelList.Count > 0)
         {
-            _prewarmNext = Resources.Load<LevelBehaviour>(LevelPath(playerLevel));
-            _prewarmFrame = Time.FrameCount + 1;
-        }
-    }
-
-    protected override void Update()
-    {
-        // The next frame: the previous level's pieces have been handed back by then, so only the
-        // missing copies are made.
-        if (_prewarmNext is { } level && Time.FrameCount >= _prewarmFrame)
-        {
-            _prewarmNext = null;
-            level.PrewarmTerrain();
+            _ = Resources.Load(LevelPath(playerLevel));
         }
     }
 
@@ -143,9 +123,12 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         GameStarted?.Invoke();
     }
 
-    private void RegisterEvents() => LevelBehaviour.Completed += OnLevelCompleted;
+    // Made once: a method group converted at each level's start and end would be a new delegate each time.
+    private Action<bool>? _onLevelCompleted;
 
-    private void UnRegisterEvents() => LevelBehaviour.Completed -= OnLevelCompleted;
+    private void RegisterEvents() => LevelBehaviour.Completed += _onLevelCompleted ??= OnLevelCompleted;
+
+    private void UnRegisterEvents() => LevelBehaviour.Completed -= _onLevelCompleted ??= OnLevelCompleted;
 
     private void OnLevelCompleted(bool isSuccess)
     {
@@ -162,13 +145,17 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         EndGameRoutine(success).StartCoroutine(overrideIfExists: false, onFinished: null);
     }
 
+    private static readonly WaitForSeconds EndWait = new(1f);
+    private static readonly Action AnnounceWin = static () => GameEnded?.Invoke(true);
+    private static readonly Action AnnounceLoss = static () => GameEnded?.Invoke(false);
+
     private IEnumerator EndGameRoutine(bool success)
     {
-        yield return new WaitForSeconds(1f);
+        yield return EndWait;
         int score = EngineRandom.Range(100, 200);
         int best = PlayerData.Instance.HighScore;
         var boat = CurrentLevel?.Boat;
-        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, () => GameEnded?.Invoke(success))
+        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, success ? AnnounceWin : AnnounceLoss)
         {
             // Where the run ended, truncated as the best distance is.
             Distance = IsLive(boat) ? (int)MathF.Truncate(boat!.EndDistance) : 0,
