@@ -164,6 +164,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
 
         _loadingInto = inGame;
         crossfade.BeginTransition(_initializeLevel ??= InitializeLevel);
+        inGame.PrepareLevel(PlayerData.Instance.PlayerLevel);
         _awaitingStart = true;
         _awaitingEnd = true;
         if (!_subscribed)
