@@ -106,7 +106,8 @@ public sealed partial class AutoplayPilot : Behaviour
         _frame++;
         switch (_phase)
         {
-            case Phase.Settling when _frame >= SettleFrames:
+            // The player may pull while the picture fades in; the built-in one waits for the full uncover.
+            case Phase.Settling when _frame >= SettleFrames && !SessionAutoplay.CrossfadeShown:
                 BeginPull();
                 break;
             case Phase.Pulling:

@@ -50,6 +50,12 @@ public sealed partial class CurrencyElement : Behaviour
     [NonSerialized]
     private Action? _onLevelStarted;
 
+    [NonSerialized]
+    private Action? _slidLeft;
+
+    [NonSerialized]
+    private Action? _slidRight;
+
     /// <summary>The amount the counter last settled on (what the next count starts from).</summary>
     public int CurrentCoin => _currentCoin;
 
@@ -180,12 +186,20 @@ public sealed partial class CurrencyElement : Behaviour
         float x = container.LocalPosition.X;
         container.DOLocalMoveX(x + distance, SlideSeconds, snapping: true)
             .SetEase(ease)
-            .OnComplete(() => CoroutineController.DoAfterGivenTime(SettleDelaySeconds, () =>
+            .OnComplete(side == CoinBarPos.CoinBarLeft ? _slidLeft ??= SlideDone(container, anchor) : _slidRight ??= SlideDone(container, anchor));
+    }
+
+    // One completion per side, made at its first slide: the side fixes the anchor, and the
+    // container is the element's own, so later slides reuse it.
+    private static Action SlideDone(Transform container, RectTransform? anchor)
+    {
+        Action settle = () =>
+        {
+            if (anchor is not null && EngineObject.IsLive(container))
             {
-                if (anchor is not null && EngineObject.IsLive(container))
-                {
-                    container.Position = anchor.Transform.Position;
-                }
-            }, key: null, overrideIfExists: false, ignoreTimeScale: true));
+                container.Position = anchor.Transform.Position;
+            }
+        };
+        return () => CoroutineController.DoAfterGivenTime(SettleDelaySeconds, settle, key: null, overrideIfExists: false, ignoreTimeScale: true);
     }
 }

@@ -106,7 +106,7 @@ public partial class GameOverPanel : PanelView
     private void ButtonClickEventInvoker()
     {
         bool isSuccess = _params!.IsSuccess;
-        PlayMovingCoinAnimation(_params.Score, null, isSuccess ? RaiseNextLevel : RaiseRetry);
+        PlayMovingCoinAnimation(_params.Score, null, isSuccess ? NextLevelAction : RetryAction);
     }
 
     private void PlayScoreAnimation(int startValue, int endValue, Action? onScoreAnimationCompleted)
@@ -129,24 +129,65 @@ public partial class GameOverPanel : PanelView
 
     private void PlayMovingCoinAnimation(int coin, Action? onFirstCoinCollected, Action? onLastCoinCollected)
     {
+        if (_movingCoin is null)
+        {
+            return;
+        }
+
+        var payout = _sparePayouts.Count > 0 ? _sparePayouts.Pop() : new Payout(this);
+        payout.Busy = true;
+        payout.Coin = coin;
+        payout.OnFirst = onFirstCoinCollected;
+        payout.OnLast = onLastCoinCollected;
+
         // The parameters of this opening, so a later opening cannot receive this one's completion.
-        var openedWith = _params;
-        _movingCoin?.Move(
-            () =>
+        payout.OpenedWith = _params;
+        _movingCoin.Move(payout.FirstCoin, payout.LastCoin);
+    }
+
+    // Payouts whose last step ran, for the next claim: a claim makes no closures once one has paid.
+    [NonSerialized]
+    private readonly Stack<Payout> _sparePayouts = new();
+
+    /// <summary>One claim's payout: its coins, its callbacks and the opening it belongs to.</summary>
+    private sealed class Payout
+    {
+        public readonly Action FirstCoin;
+        public readonly Action LastCoin;
+        public bool Busy;
+        public int Coin;
+        public Action? OnFirst;
+        public Action? OnLast;
+        public GameOverPanelParams? OpenedWith;
+
+        public Payout(GameOverPanel panel)
+        {
+            FirstCoin = () =>
             {
-                PlayerData.Instance.AddCurrency(coin);
-                onFirstCoinCollected?.Invoke();
-            },
-            () => CoroutineController.DoAfterGivenTime(
-                AfterLastCoinSeconds,
-                () =>
+                PlayerData.Instance.AddCurrency(Coin);
+                OnFirst?.Invoke();
+            };
+            Action finish = () =>
+            {
+                // Once per claim, even if its last coin were reported twice.
+                if (!Busy)
                 {
-                    onLastCoinCollected?.Invoke();
-                    openedWith?.OnCompleted?.Invoke();
-                },
-                key: null,
-                overrideIfExists: false,
-                ignoreTimeScale: false));
+                    return;
+                }
+
+                Busy = false;
+                var onLast = OnLast;
+                var openedWith = OpenedWith;
+                OnFirst = OnLast = null;
+                OpenedWith = null;
+
+                // Free again before the callbacks, which may start the next claim.
+                panel._sparePayouts.Push(this);
+                onLast?.Invoke();
+                openedWith?.OnCompleted?.Invoke();
+            };
+            LastCoin = () => CoroutineController.DoAfterGivenTime(AfterLastCoinSeconds, finish, key: null, overrideIfExists: false, ignoreTimeScale: false);
+        }
     }
 
     private void SetContainers(bool isSuccess)
@@ -162,6 +203,10 @@ public partial class GameOverPanel : PanelView
             button.Interactable = interactable;
         }
     }
+
+    // Made once: a method group passed at each claim would be a new delegate each time.
+    private static readonly Action NextLevelAction = RaiseNextLevel;
+    private static readonly Action RetryAction = RaiseRetry;
 
     private static void RaiseNextLevel() => NextLevelButtonClicked?.Invoke();
 
