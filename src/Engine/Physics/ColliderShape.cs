@@ -15,7 +15,10 @@ internal sealed class ColliderShape : TransformedShape
         Owner = owner;
     }
 
-    public Collider Owner { get; }
+    public Collider Owner { get; private set; }
+
+    /// <summary>Hands a spare shape (out of every body) to the collider that takes it.</summary>
+    public void Reassign(Collider owner) => Owner = owner;
 
     /// <summary>False once the collider has dropped this shape (disabled, rebuilt or re-attached).</summary>
     public bool IsCurrent => ReferenceEquals(Owner.Shape, this);
