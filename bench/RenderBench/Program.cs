@@ -28,7 +28,7 @@ public static class Program
         // meshes-only loop ran at 5.6 ms at the first window size and 2.3 ms at the same size after a
         // resize, paying page faults for memory handed back to the kernel every frame). The game's
         // renderer asks for the same on its own.
-        NativeHeap.KeepFreedMemory();
+        bool heapKept = NativeHeap.KeepFreedMemory();
         var dataDir = Path.Combine(Path.GetTempPath(), "wakeline-renderbench-" + Environment.ProcessId);
         using var host = new HeadlessHost(new HostOptions { Seed = o.Seed, LockstepNetwork = true, DataDirectory = dataDir });
         RunModes.ForBenchmark("game").Build();
@@ -41,7 +41,7 @@ public static class Program
         var game = new SceneRenderer();
         var bare = new BareScene();
         var bareFrame = new BareFrame();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene frozen at frame {o.SimFrames} (seed {o.Seed}): {RendererRegistry.Meshes.Count} mesh renderers, {RendererRegistry.SkinnedMeshes.Count} skinned, {RendererRegistry.WaterSurfaces.Count} water, {RendererRegistry.TranslucentMeshes.Count} see-through, {RendererRegistry.Trails.Count} trails, {LiveParticles()} particles; {o.Runs} runs of {o.Frames} frames each way"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene frozen at frame {o.SimFrames} (seed {o.Seed}): {RendererRegistry.Meshes.Count} mesh renderers, {RendererRegistry.SkinnedMeshes.Count} skinned, {RendererRegistry.WaterSurfaces.Count} water, {RendererRegistry.TranslucentMeshes.Count} see-through, {RendererRegistry.Trails.Count} trails, {LiveParticles()} particles; {o.Runs} runs of {o.Frames} frames each way; allocator {(heapKept ? "keeps freed memory" : "left at its defaults")}"));
 
         foreach (var (w, h) in o.Sizes)
         {
