@@ -25,6 +25,12 @@ internal static class Report
         var busy = steady.Where(static f => f.Bytes > 0).Select(static f => f.Bytes).OrderBy(static b => b).ToArray();
         Line($"steady bytes per frame mean {Mean(steady, static f => f.Bytes):F1} B, {allocating} of {steady.Length} frames allocate (median {(busy.Length > 0 ? busy[busy.Length / 2] : 0)} B, largest {(busy.Length > 0 ? busy[^1] : 0)} B), goal 0 B ratio {share:F2}");
 
+        // The same after the first level, which does everything for the first time (one-off costs).
+        var afterFirst = steady.Where(static f => f.Warm).ToArray();
+        int warmAllocating = afterFirst.Count(static f => f.Bytes > 0);
+        var warmBusy = afterFirst.Where(static f => f.Bytes > 0).Select(static f => f.Bytes).OrderBy(static b => b).ToArray();
+        Line($"steady bytes per frame after the first level mean {Mean(afterFirst, static f => f.Bytes):F1} B, {warmAllocating} of {afterFirst.Length} frames allocate (median {(warmBusy.Length > 0 ? warmBusy[warmBusy.Length / 2] : 0)} B, largest {(warmBusy.Length > 0 ? warmBusy[^1] : 0)} B), goal 0 B ratio {(afterFirst.Length == 0 ? 0 : warmAllocating / (double)afterFirst.Length):F3}");
+
         double logic = Mean(steady, static f => f.Ms);
         Line($"steady frame (logic + physics) mean {logic:F4} ms, p99 {Pct(steady, 0.99):F4} ms, goal {LogicGoalMs} ms ratio {logic / LogicGoalMs:F2}");
         for (int s = 0; s < FrameStages.Count; s++)

@@ -11,12 +11,17 @@ internal sealed class SessionRecorder
     private readonly List<Frame> _frames = new(200_000);
     private bool _terrainPiece;
     private bool _levelLoad;
+    private int _levelsStarted;
 
     public SessionRecorder()
     {
         // Subscribed after the host reset the process-wide events.
         TerrainBehaviour.TerrainDestroyed += () => _terrainPiece = true;
-        LevelBehaviour.Started += () => _levelLoad = true;
+        LevelBehaviour.Started += () =>
+        {
+            _levelLoad = true;
+            _levelsStarted++;
+        };
         FrameStages.Enabled = true;
     }
 
@@ -46,8 +51,9 @@ internal sealed class SessionRecorder
             stageBytes[i] = FrameStages.AllocatedBytes((FrameStage)i);
         }
 
-        _frames.Add(new Frame(kind, ms, bytes, stages, stageBytes));
+        // The first level is where everything is used for the first time (panels, texts, sounds).
+        _frames.Add(new Frame(kind, ms, bytes, stages, stageBytes, Warm: _levelsStarted >= 2));
     }
 
-    internal sealed record Frame(FrameKind Kind, double Ms, long Bytes, double[] Stages, long[] StageBytes);
+    internal sealed record Frame(FrameKind Kind, double Ms, long Bytes, double[] Stages, long[] StageBytes, bool Warm);
 }

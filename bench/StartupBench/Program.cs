@@ -9,7 +9,9 @@ namespace Wakeline.StartupBench;
 /// Start-up of the game in a window against a bare Raylib-cs window, each a fresh process, in
 /// alternating runs: process start to the first frame, to the first frame that accepts a pull, and
 /// the frame that loads the first level. Needs a display (Xvfb). <c>--game PATH</c> picks the
-/// executable (the build output by default; pass the published one to measure that).
+/// executable (the build output by default; pass the published one to measure that). The bare
+/// window is this executable started again: to compare the game's ReadyToRun publish with a bare
+/// window started the same way, publish the bench with its linux-x64 profile too and run that.
 /// </summary>
 public static partial class Program
 {

@@ -9,6 +9,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // First, so that the worker runs while the options are read; they are not parsed yet.
+        EarlyStart.Begin(window: !args.Contains("--headless"));
         var parse = AppCommandLine.Build(LastResort.Guard<RunOptions>(AppRunner.Run)).Parse(args);
         if (parse.Errors.Count > 0)
         {

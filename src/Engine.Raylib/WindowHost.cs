@@ -44,6 +44,9 @@ public sealed partial class WindowHost : IScriptActions
     /// <summary>Called before each frame (scripted input, run limits).</summary>
     public Action<float>? BeforeFrame { get; set; }
 
+    /// <summary>Called as soon as each frame has been handed to the screen, before anything deferred to after the first one.</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>
     /// Opens the window, calls <paramref name="buildScene"/> once it exists, and runs frames until the
     /// window closes, the game quits or the frame limit is reached. Returns the process exit code.
@@ -126,6 +129,7 @@ public sealed partial class WindowHost : IScriptActions
 
             _frames++;
             EngineLoop.Frame(dt, () => Draw(layers));
+            AfterFrame?.Invoke();
             ReadInput();
             if (_frames == 1)
             {

@@ -11,6 +11,7 @@ public sealed class SettingsTests : IDisposable
         Environment.SetEnvironmentVariable("WAKELINE_TRACKER_URL", null);
         Environment.SetEnvironmentVariable("WAKELINE_GAME_ID", null);
         Environment.SetEnvironmentVariable("WAKELINE_SECRET_KEY", null);
+        Environment.SetEnvironmentVariable("wakeline_game_id", null);
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -30,6 +31,17 @@ public sealed class SettingsTests : IDisposable
         var fromArgs = SettingsLoader.Load(_dir, "https://tracker.example/", 9);
         Assert.Equal("https://tracker.example", fromArgs.TrackerUrl);
         Assert.Equal(9, fromArgs.GameId);
+    }
+
+    [Fact]
+    public void NamesMatchInAnyCaseAndOnlyPlainValuesAreSettings()
+    {
+        // A nested value sets no key of its own; null is a value (none); comments and a trailing comma are allowed.
+        File.WriteAllText(Path.Combine(_dir, SettingsLoader.FileName), "{ \"tracker_url\": { \"nested\": \"http://127.0.0.1:7100\" }, \"game_id\": 7, \"Secret_Key\": null, /* dev */ }");
+        Assert.Equal(new AppSettings(AppSettings.DefaultTrackerUrl, 7, string.Empty), SettingsLoader.Load(_dir, null, null));
+
+        Environment.SetEnvironmentVariable("wakeline_game_id", "8");
+        Assert.Equal(8, SettingsLoader.Load(_dir, null, null).GameId);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Game.Scripts.Behaviours;
+using Game.Scripts.BoatRelated;
 using Game.Scripts.Controllers;
 using Wakeline.App.Startup;
 using Wakeline.Engine.Hosting;
@@ -14,8 +15,18 @@ public class SteadyAllocationTests
     /// waits for the pull until its boat has stopped or crashed). Frames that make a terrain piece,
     /// and those in which the tracker client sent or received something, are left out.
     /// </summary>
-    [Fact(Skip = "Not met yet: about 1 in 78 frames of play still allocate (54 KB over 16,700 frames): the tweens and closures made at the release and by the coin count, the built-in player's pilot object and its upgrade purchases before the pull, the boat's collider enabled at the ramp's end, the tracker client's retry while it is unreachable, and Jitter2's contact bookkeeping inside World.Step")]
-    public void FramesOfPlayAllocateNothing()
+    [Fact(Skip = "Not met yet, only inside the physics: 67 of 16,742 frames of play allocate 9.0 KB. 48 of them (112-384 B) inside Jitter2's World.Step when new contacts begin (PhysicsSystem.FixedStep; the engine's BeginCollide callback and contact filter in it allocate nothing), and 19 (136 B, once a level) the new ColliderShape that PhysicsSystem.AddCollider makes when the boat's collider is enabled at the ramp's end")]
+    public void FramesOfPlayAllocateNothing() => AssertNothingAllocated(outsidePhysicsOnly: false);
+
+    /// <summary>
+    /// The same frames while the physics layer still allocates: the bytes of the physics step are
+    /// not counted, and the frame in which the boat leaves the ramp (its collider is switched on
+    /// there) is left out. Everything else a frame of play runs must allocate nothing.
+    /// </summary>
+    [Fact]
+    public void FramesOfPlayAllocateNothingOutsideThePhysics() => AssertNothingAllocated(outsidePhysicsOnly: true);
+
+    private static void AssertNothingAllocated(bool outsidePhysicsOnly)
     {
         var dataDir = Directory.CreateTempSubdirectory("wakeline-steady-").FullName;
         using var host = new HeadlessHost(new HostOptions { Seed = 7, LockstepNetwork = true, DataDirectory = dataDir });
@@ -33,6 +44,7 @@ public class SteadyAllocationTests
         {
             piece = false;
             bool playing = IsPlaying();
+            bool onRamp = Boat()?.IsOnSlingJump == true;
             long requests = WebRequests.StartedCount;
             int inFlight = WebRequests.InFlight;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -42,6 +54,16 @@ public class SteadyAllocationTests
             if (mode.LevelsFinished < 1 || !playing || !IsPlaying() || piece || WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight)
             {
                 continue;
+            }
+
+            if (outsidePhysicsOnly)
+            {
+                if (onRamp && Boat()?.IsOnSlingJump == false)
+                {
+                    continue;
+                }
+
+                bytes -= FrameStages.AllocatedBytes(FrameStage.Physics);
             }
 
             played++;
@@ -79,9 +101,7 @@ public class SteadyAllocationTests
         return string.Join(", ", parts);
     }
 
-    private static bool IsPlaying()
-    {
-        var boat = InGameController.Instance?.CurrentLevel?.Boat;
-        return boat is { IsInitialized: true, IsGameEnded: false };
-    }
+    private static BoatMovementSpeedEffector? Boat() => InGameController.Instance?.CurrentLevel?.Boat;
+
+    private static bool IsPlaying() => Boat() is { IsInitialized: true, IsGameEnded: false };
 }

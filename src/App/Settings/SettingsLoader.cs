@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Configuration;
-
 namespace Wakeline.App.Settings;
 
 /// <summary>
@@ -12,32 +10,27 @@ public static class SettingsLoader
     public const string UrlKey = "TRACKER_URL";
     public const string GameIdKey = "GAME_ID";
     public const string SecretKeyKey = "SECRET_KEY";
+    public const string EnvironmentPrefix = "WAKELINE_";
 
     public static AppSettings Load(string dataDirectory, string? urlOverride, int? gameIdOverride)
     {
-        var overrides = new Dictionary<string, string?>();
+        // Later layers win, key by key, names in any case, as a configuration library layers them;
+        // read here directly, since that library's first use cost the start ~8 ms.
+        var config = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        ReadFile(Path.Combine(AppContext.BaseDirectory, FileName), config);
+        ReadFile(Path.Combine(Path.GetFullPath(dataDirectory), FileName), config);
+        ReadEnvironment(EnvironmentPrefix, config);
         if (urlOverride is not null)
         {
-            overrides[UrlKey] = urlOverride;
+            config[UrlKey] = urlOverride;
         }
 
         if (gameIdOverride is not null)
         {
-            overrides[GameIdKey] = gameIdOverride.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            config[GameIdKey] = gameIdOverride.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        var shipped = Path.Combine(AppContext.BaseDirectory, FileName);
-        var user = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
-        CheckFile(shipped);
-        CheckFile(user);
-        var config = new ConfigurationBuilder()
-            .AddJsonFile(shipped, optional: true, reloadOnChange: false)
-            .AddJsonFile(user, optional: true, reloadOnChange: false)
-            .AddEnvironmentVariables("WAKELINE_")
-            .AddInMemoryCollection(overrides)
-            .Build();
-
-        var url = config[UrlKey];
+        var url = config.GetValueOrDefault(UrlKey);
         if (string.IsNullOrWhiteSpace(url))
         {
             url = AppSettings.DefaultTrackerUrl;
@@ -57,18 +50,19 @@ public static class SettingsLoader
         }
 
         int gameId = 0;
-        var idText = config[GameIdKey];
+        var idText = config.GetValueOrDefault(GameIdKey);
         if (!string.IsNullOrWhiteSpace(idText) && (!int.TryParse(idText, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out gameId) || gameId < 0))
         {
             throw new SettingsException($"The game id '{idText}' is not a whole number of 0 or more.");
         }
 
-        return new AppSettings(url.TrimEnd('/'), gameId, config[SecretKeyKey] ?? string.Empty);
+        return new AppSettings(url.TrimEnd('/'), gameId, config.GetValueOrDefault(SecretKeyKey) ?? string.Empty);
     }
 
-    // Read here first so that a broken file is one clear line naming it, not the configuration
-    // library's exception: the file must be a JSON object (of settings, possibly none).
-    private static void CheckFile(string path)
+    // A broken file is one clear line naming it: the file must be a JSON object (of settings,
+    // possibly none). Its top-level numbers, strings, booleans and nulls are settings; a value that
+    // is an object or a list sets no key of its own.
+    private static void ReadFile(string path, Dictionary<string, string?> config)
     {
         if (!File.Exists(path))
         {
@@ -97,6 +91,25 @@ public static class SettingsLoader
             using var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object)
             {
+                foreach (var setting in doc.RootElement.EnumerateObject())
+                {
+                    switch (setting.Value.ValueKind)
+                    {
+                        case System.Text.Json.JsonValueKind.String:
+                            config[setting.Name] = setting.Value.GetString();
+                            break;
+                        case System.Text.Json.JsonValueKind.Number:
+                            config[setting.Name] = setting.Value.GetRawText();
+                            break;
+                        case System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False:
+                            config[setting.Name] = setting.Value.GetBoolean() ? "True" : "False";
+                            break;
+                        case System.Text.Json.JsonValueKind.Null:
+                            config[setting.Name] = null;
+                            break;
+                    }
+                }
+
                 return;
             }
 
@@ -110,6 +123,18 @@ public static class SettingsLoader
         }
 
         throw new SettingsException($"The settings file {path} cannot be used: {problem}.");
+    }
+
+    // WAKELINE_GAME_ID sets GAME_ID, whatever the case of the prefix.
+    private static void ReadEnvironment(string prefix, Dictionary<string, string?> config)
+    {
+        foreach (System.Collections.DictionaryEntry variable in Environment.GetEnvironmentVariables())
+        {
+            if (variable.Key is string name && name.Length > prefix.Length && name.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
+            {
+                config[name[prefix.Length..].Replace("__", ":", StringComparison.Ordinal)] = variable.Value as string;
+            }
+        }
     }
 
     // Whatever stands between the scheme and the last '@' may be a password: never shown.

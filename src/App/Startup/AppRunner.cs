@@ -112,7 +112,7 @@ public static class AppRunner
         GameStartup.RunStartupHooks();
         IRunMode mode = options.Showcase ? new ShowcaseMode()
             : options.Level is { } levelName ? new SingleLevelMode(levelName, options.Autoplay)
-            : new GameMode(settings, options.Autoplay, options.Levels, options.SetLevel);
+            : new GameMode(settings, options.Autoplay, options.Levels, options.SetLevel, clientAfterFirstFrame: !options.Headless);
         int exitCode = headless is not null
             ? RunHeadless(headless, mode, options, script, clock)
             : RunWindow(mode, options, script, clock);
@@ -163,6 +163,7 @@ public static class AppRunner
                 break;
             }
 
+            clock.BeforeFrame();
             host.Frame();
             clock.AfterFrame(mode.AcceptsPull, mode.LevelLoaded);
         }
@@ -192,13 +193,17 @@ public static class AppRunner
             static () => new SceneRenderer(),
             static () => new UiRenderer());
         var player = script is null ? null : new ScriptPlayer(script, window);
+        window.AfterFrame = () =>
+        {
+            clock.AfterFrame(mode.AcceptsPull, mode.LevelLoaded);
+            if (window.FramesRun == 1)
+            {
+                mode.AfterFirstFrame();
+            }
+        };
         window.BeforeFrame = dt =>
         {
-            if (window.FramesRun > 0)
-            {
-                clock.AfterFrame(mode.AcceptsPull, mode.LevelLoaded);
-            }
-
+            clock.BeforeFrame();
             player?.BeforeFrame(dt);
             if (mode.IsFinished)
             {

@@ -15,15 +15,22 @@ public sealed class GameMode : IRunMode
     private readonly bool _autoplay;
     private readonly int? _levelLimit;
     private readonly int? _setPlayerLevel;
+    private readonly bool _clientAfterFirstFrame;
     private int _wins;
     private int _losses;
 
-    public GameMode(AppSettings settings, bool autoplay, int? levelLimit, int? setPlayerLevel = null)
+    /// <param name="clientAfterFirstFrame">
+    /// Make the tracker client's controller once the first frame is shown (a window: its set-up
+    /// and first start take ~8 ms the loading screen need not wait for) rather than before the
+    /// first scene (headless runs, whose seeded timeline counts frames from it).
+    /// </param>
+    public GameMode(AppSettings settings, bool autoplay, int? levelLimit, int? setPlayerLevel = null, bool clientAfterFirstFrame = false)
     {
         _settings = settings;
         _autoplay = autoplay;
         _levelLimit = levelLimit;
         _setPlayerLevel = setPlayerLevel;
+        _clientAfterFirstFrame = clientAfterFirstFrame;
     }
 
     public int LevelsFinished => _wins + _losses;
@@ -38,7 +45,11 @@ public sealed class GameMode : IRunMode
 
     public void Build()
     {
-        StartupSequence.CreateServiceClient(_settings);
+        if (!_clientAfterFirstFrame)
+        {
+            StartupSequence.CreateServiceClient(_settings);
+        }
+
         InGameController.GameEnded += OnGameEnded;
         FirstScene.Build();
         if (_setPlayerLevel is { } level)
@@ -50,6 +61,14 @@ public sealed class GameMode : IRunMode
         if (_autoplay)
         {
             new GameObject("Autoplay").AddComponent<SessionAutoplay>();
+        }
+    }
+
+    public void AfterFirstFrame()
+    {
+        if (_clientAfterFirstFrame)
+        {
+            StartupSequence.CreateServiceClient(_settings);
         }
     }
 

@@ -6,6 +6,11 @@ public interface IRunMode
     /// <summary>Builds the first scene (after the engine has started).</summary>
     void Build();
 
+    /// <summary>Called once the first frame is on the screen, in a window: what that frame does not need.</summary>
+    void AfterFirstFrame()
+    {
+    }
+
     /// <summary>True when the run has done what it was asked (for example, N levels finished).</summary>
     bool IsFinished { get; }
 

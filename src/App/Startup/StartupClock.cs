@@ -11,7 +11,7 @@ namespace Wakeline.App.Startup;
 public sealed class StartupClock
 {
     private readonly DateTime _processStartUtc;
-    private long _lastFrameEnd;
+    private long _frameStart;
     private bool _levelSeen;
 
     public StartupClock()
@@ -29,7 +29,10 @@ public sealed class StartupClock
 
     public double SecondsSinceProcessStart => (DateTime.UtcNow - _processStartUtc).TotalSeconds;
 
-    /// <summary>Call after each frame, with whether the mode takes a pull now and whether a level is loaded.</summary>
+    /// <summary>Call as each frame begins, so that a frame's time leaves out the wait for its turn.</summary>
+    public void BeforeFrame() => _frameStart = Stopwatch.GetTimestamp();
+
+    /// <summary>Call as soon as each frame is shown, with whether the mode takes a pull now and whether a level is loaded.</summary>
     public void AfterFrame(bool acceptsPull, bool levelLoaded)
     {
         if (InteractiveSeconds is not null)
@@ -46,7 +49,7 @@ public sealed class StartupClock
         else if (levelLoaded && !_levelSeen)
         {
             _levelSeen = true;
-            FirstLevelLoadMilliseconds = Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds;
+            FirstLevelLoadMilliseconds = Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
             EngineLog.Info(Invariant($"First level loaded in a frame of {FirstLevelLoadMilliseconds:F1} ms."));
         }
 
@@ -55,8 +58,6 @@ public sealed class StartupClock
             InteractiveSeconds = SecondsSinceProcessStart;
             EngineLog.Info(Invariant($"First frame that accepts a pull {InteractiveSeconds:F3} s after the process start."));
         }
-
-        _lastFrameEnd = Stopwatch.GetTimestamp();
     }
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

@@ -22,6 +22,9 @@ internal static unsafe class GlfwMouseButtonHook
     private static readonly List<(bool Down, Vector2 Position)> Events = new();
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _raylibCallback;
 
+    // The symbol table read ahead on a worker (reading it is most of the hook's cost), by library path.
+    private static SymbolsRead? _readAhead;
+
     public static bool IsInstalled { get; private set; }
 
     /// <summary>Installs the hook once the window exists; false with the reason when it cannot.</summary>
@@ -47,7 +50,9 @@ internal static unsafe class GlfwMouseButtonHook
                 return false;
             }
 
-            var symbols = ElfSymbols.Find(path, new[] { SetterName, AnchorName });
+            var symbols = Interlocked.Exchange(ref _readAhead, null) is { } ahead && ahead.Path == path
+                ? ahead.Symbols
+                : ElfSymbols.Find(path, new[] { SetterName, AnchorName });
             if (!symbols.TryGetValue(SetterName, out ulong setterValue) || !symbols.TryGetValue(AnchorName, out ulong anchorValue))
             {
                 reason = "raylib's library has no symbol table";
@@ -88,6 +93,31 @@ internal static unsafe class GlfwMouseButtonHook
         {
             reason = ex.Message;
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads raylib's symbol table on the calling thread, before the window opens, so that
+    /// <see cref="TryInstall"/> does not. Anything that goes wrong is left for TryInstall to meet.
+    /// </summary>
+    public static void ReadSymbolsAhead()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            if (LoadedLibraryPath("libraylib.so") is { } path)
+            {
+                var symbols = ElfSymbols.Find(path, new[] { SetterName, AnchorName });
+                Volatile.Write(ref _readAhead, new SymbolsRead(path, symbols));
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or BadImageFormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            // TryInstall reads it again and says why it cannot.
         }
     }
 
@@ -134,4 +164,6 @@ internal static unsafe class GlfwMouseButtonHook
 
         return null;
     }
+
+    private sealed record SymbolsRead(string Path, Dictionary<string, ulong> Symbols);
 }

@@ -40,7 +40,7 @@ internal sealed class UiFontSet : IDisposable
     /// <summary>Loads the bold face, which the first screens use; the regular one follows on first use or <see cref="LoadRest"/>.</summary>
     public UiFontSet()
     {
-        var bold = Load(Find(BoldCandidates, "DejaVu Sans:style=Bold"), _codepoints);
+        var bold = Upload(UiFontPreload.Bold.Take()) ?? Load(FindBold(), _codepoints);
         Bold = bold ?? LoadRegularOrBuiltIn();
     }
 
@@ -69,7 +69,7 @@ internal sealed class UiFontSet : IDisposable
             return _regular;
         }
 
-        var regular = Load(Find(RegularCandidates, "DejaVu Sans"), _codepoints);
+        var regular = Upload(UiFontPreload.Regular.Take()) ?? Load(FindRegular(), _codepoints);
         if (regular is not null)
         {
             return regular;
@@ -85,21 +85,30 @@ internal sealed class UiFontSet : IDisposable
         return new UiFont(RL.GetFontDefault(), owned: false);
     }
 
-    private static UiFont? Load(string? path, int[] codepoints)
-    {
-        if (path is null)
-        {
-            return null;
-        }
+    internal static string? FindBold() => Find(BoldCandidates, "DejaVu Sans:style=Bold");
 
-        var font = RL.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+    internal static string? FindRegular() => Find(RegularCandidates, "DejaVu Sans");
+
+    private static UiFont? Load(string? path, int[] codepoints) => path is null ? null : Upload(FontAtlasLoader.Rasterize(path, LoadSize, codepoints), path);
+
+    private static UiFont? Upload(FaceRaster? raster, string? path = null)
+    {
+        var font = raster?.Upload() ?? default;
         if (font.Texture.Id == 0)
         {
-            EngineLog.Warning($"The font {path} could not be loaded.");
+            if (raster is not null)
+            {
+                RL.UnloadFont(font);
+            }
+
+            if (path is not null)
+            {
+                EngineLog.Warning($"The font {path} could not be loaded.");
+            }
+
             return null;
         }
 
-        RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new UiFont(font, owned: true);
     }
@@ -117,7 +126,7 @@ internal sealed class UiFontSet : IDisposable
         return AskFontconfig(fontconfigPattern);
     }
 
-    /// <summary>Runs once while the window opens, before the first frame.</summary>
+    /// <summary>Runs once per face, on the preloading worker or while the window opens.</summary>
     private static string? AskFontconfig(string pattern)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -148,7 +157,7 @@ internal sealed class UiFontSet : IDisposable
         }
     }
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         // Latin-1 and a few symbols the interface uses (ellipsis, arrows, check, multiplication).
         var list = new List<int>();

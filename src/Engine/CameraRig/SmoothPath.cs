@@ -20,15 +20,22 @@ public class SmoothPath : Behaviour
     private PathWaypoint[] _waypoints = [];
     private int _resolution = 32;
 
-    // Built on first use from the waypoints; copies of the object build their own.
-    [NonSerialized]
+    // Built on first use from the waypoints; copies of the object build their own. A recycled copy
+    // keeps its tables and the waypoints they were built for, and builds again only if those differ.
+    [NonSerialized, KeptOnReuse]
     private float[]? _cumulative;
 
-    [NonSerialized]
+    [NonSerialized, KeptOnReuse]
     private Vector3[]? _tangentOut;
 
-    [NonSerialized]
+    [NonSerialized, KeptOnReuse]
     private Vector3[]? _tangentIn;
+
+    [NonSerialized, KeptOnReuse]
+    private PathWaypoint[]? _builtFrom;
+
+    [NonSerialized, KeptOnReuse]
+    private int _builtResolution;
 
     /// <summary>The waypoints in local space. After changing an element in place, call <see cref="InvalidateDistanceCache"/>.</summary>
     public PathWaypoint[] Waypoints
@@ -217,7 +224,33 @@ public class SmoothPath : Behaviour
 
     // The length table is built with the copy, so the first step along the path (in the middle of
     // play) allocates nothing.
-    protected internal override void OnCloned() => EnsureTable();
+    protected internal override void OnCloned()
+    {
+        if (_cumulative is not null && !IsBuiltForCurrentWaypoints())
+        {
+            InvalidateDistanceCache();
+        }
+
+        EnsureTable();
+    }
+
+    private bool IsBuiltForCurrentWaypoints()
+    {
+        if (_builtFrom is null || _builtFrom.Length != _waypoints.Length || _builtResolution != _resolution)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < _waypoints.Length; i++)
+        {
+            if (_builtFrom[i].Position != _waypoints[i].Position || !_builtFrom[i].Roll.Equals(_waypoints[i].Roll))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private float[] EnsureTable()
     {
@@ -246,6 +279,13 @@ public class SmoothPath : Behaviour
         var table = new float[segments * _resolution + 1];
         // Tangents must be in place before sampling.
         _cumulative = table;
+        if (_builtFrom is null || _builtFrom.Length != count)
+        {
+            _builtFrom = new PathWaypoint[count];
+        }
+
+        Array.Copy(_waypoints, _builtFrom, count);
+        _builtResolution = _resolution;
         var previous = count > 0 ? _waypoints[0].Position : Vector3.Zero;
         for (int k = 1; k < table.Length; k++)
         {

@@ -58,6 +58,13 @@ internal static class Cloner
             throw new InvalidOperationException($"Cannot instantiate '{original.Name}': it has been destroyed.");
         }
 
+        var root = Build(original, out map);
+        return Enter(root, original, parent);
+    }
+
+    /// <summary>A copy put together and tracked, detached and not yet in any scene: no hook has run on it.</summary>
+    public static GameObject Build(GameObject original, out Dictionary<object, object> map)
+    {
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
         var root = CopyHierarchy(original, map, pairs);
@@ -70,7 +77,7 @@ internal static class Cloner
 
         TemplateCopies.Track(original, root);
         CopyStats.Built++;
-        return Enter(root, original, parent);
+        return root;
     }
 
     /// <summary>Runs the copies' clone hook, then puts the copy under its parent or into the scene (where its hooks run).</summary>
@@ -96,7 +103,7 @@ internal static class Cloner
         return root;
     }
 
-    private static void CallOnCloned(GameObject go)
+    internal static void CallOnCloned(GameObject go)
     {
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)

@@ -42,4 +42,14 @@ public abstract class Component : EngineObject
     internal virtual void OnDestroyedInternal()
     {
     }
+
+    /// <summary>Called on each part of a copy built ahead of use, which waits retired for its first instantiation.</summary>
+    internal virtual void OnPrewarmed()
+    {
+    }
+
+    /// <summary>Called on each part of a destroyed template copy that will not be handed back again.</summary>
+    internal virtual void OnCopyDropped()
+    {
+    }
 }

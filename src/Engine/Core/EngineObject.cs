@@ -51,5 +51,13 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Transform? parent = null)
         where T : Component => Cloner.Instantiate(original, parent);
 
+    /// <summary>
+    /// Has copies of a template that recycles its copies made until <paramref name="count"/> wait for
+    /// its next instantiations (a few at most), so those cost no building in play. Asked for in a
+    /// loading frame, they are made at the start of the next one (before the collection a loading
+    /// frame asks for), which the cover still hides, and the loading frame stays short.
+    /// </summary>
+    public static void Prewarm(GameObject template, int count) => TemplateCopies.PrewarmBeforeNextFrame(template, count);
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -29,7 +29,7 @@ internal static class FieldCopier
     /// <summary>Every field a [Serializable] record's copy takes (those the cloner copies).</summary>
     public static Copy AllFieldsOf(Type type) => AllFields.GetOrAdd(type, static t => Build(t, RecordFields(t), ResetMethod));
 
-    /// <summary>The fields a copy does not take from its template ([NonSerialized] ones and events): reset to a new instance's values.</summary>
+    /// <summary>The fields a copy does not take from its template ([NonSerialized] ones and events): reset to a new instance's values, except those marked <see cref="KeptOnReuseAttribute"/>.</summary>
     public static Copy RuntimeFieldsOf(Type type) => Runtime.GetOrAdd(type, static t => Build(t, ComponentFields(t, runtime: true), ResetRuntimeMethod));
 
     /// <summary>A component's own fields (not those of Behaviour, Component or above).</summary>
@@ -41,6 +41,11 @@ internal static class FieldCopier
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 bool authored = (f.Attributes & FieldAttributes.NotSerialized) == 0 && !typeof(Delegate).IsAssignableFrom(f.FieldType);
+                if (runtime && f.IsDefined(typeof(KeptOnReuseAttribute), inherit: false))
+                {
+                    continue;
+                }
+
                 if (authored != runtime)
                 {
                     fields.Add(f);

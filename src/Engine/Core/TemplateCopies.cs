@@ -21,11 +21,16 @@ internal static class TemplateCopies
     private static readonly Dictionary<Type, object> FreshInstances = new();
     private static readonly Dictionary<Type, bool> ResettableTypes = new();
     private static readonly CopyContext Context = new();
+    private static readonly List<(GameObject Template, int Count)> Pending = new();
 
     static TemplateCopies()
     {
         // Copies belong to the scene that made them; a new host starts with none.
-        ProcessState.Register(static () => Pools.Clear());
+        ProcessState.Register(static () =>
+        {
+            Pools.Clear();
+            Pending.Clear();
+        });
     }
 
     /// <summary>Whether reuse is on at all.</summary>
@@ -62,14 +67,21 @@ internal static class TemplateCopies
     /// <summary>After a copy's destroy took effect: keeps it for its template's next copy.</summary>
     public static void Retire(GameObject copy)
     {
-        if (!Enabled || copy.CopyRecord is not { } record || !record.Template.IsAlive || !TemplateLayout.IsRetired(record.Nodes))
+        if (copy.CopyRecord is not { } record)
         {
+            return;
+        }
+
+        if (!Enabled || !record.Template.IsAlive || !TemplateLayout.IsRetired(record.Nodes))
+        {
+            Drop(record);
             return;
         }
 
         var pool = PoolFor(record.Template);
         if (pool is null || pool.Retired.Count >= MaxRetiredPerTemplate || record.Nodes.Length != pool.Layout.Nodes.Length)
         {
+            Drop(record);
             return;
         }
 
@@ -88,6 +100,11 @@ internal static class TemplateCopies
         if (!TemplateLayout.Matches(template, pool.Layout.Nodes))
         {
             Pools.Remove(template);
+            while (pool.Retired.Count > 0)
+            {
+                Drop(pool.Retired.Pop());
+            }
+
             return null;
         }
 
@@ -98,8 +115,98 @@ internal static class TemplateCopies
         return (GameObject)record.Nodes[0];
     }
 
+    /// <summary>Asks for <see cref="Prewarm"/> at the start of the next frame, so the asking (loading) frame stays short.</summary>
+    public static void PrewarmBeforeNextFrame(GameObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        Pending.Add((template, count));
+    }
+
+    /// <summary>Runs the prewarms asked for in the last frame (the engine loop, at the start of a frame).</summary>
+    public static void RunPendingPrewarms()
+    {
+        for (int i = 0; i < Pending.Count; i++)
+        {
+            Prewarm(Pending[i].Template, Pending[i].Count);
+        }
+
+        Pending.Clear();
+    }
+
+    /// <summary>
+    /// Builds copies of a recycling template until <paramref name="count"/> wait retired (at most
+    /// <see cref="MaxRetiredPerTemplate"/>), so its instantiations in play hand one back instead of
+    /// building it. The copies never enter a scene and no hook runs on them; their parts may make
+    /// ahead what their first enable would (a collider its physics body). Returns how many were built.
+    /// </summary>
+    public static int Prewarm(GameObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!Enabled || !template.RecyclesCopies || !template.IsTemplate || !template.IsAlive)
+        {
+            return 0;
+        }
+
+        var pool = PoolFor(template);
+        if (pool is null || !TemplateLayout.Matches(template, pool.Layout.Nodes))
+        {
+            return 0;
+        }
+
+        int built = 0;
+        int wanted = Math.Min(count, MaxRetiredPerTemplate);
+        while (pool.Retired.Count < wanted)
+        {
+            var copy = Cloner.Build(template, out _);
+            var record = copy.CopyRecord!;
+            if (built == 0)
+            {
+                // One reset now runs (and compiles) the code a reuse runs, instead of the first reuse in play.
+                Reset(pool, record);
+            }
+
+            // What the copy's parts build for themselves when copied (tables, pools) is built now
+            // too; they keep it through the reset of its first use.
+            Cloner.CallOnCloned(copy);
+
+            foreach (var node in record.Nodes)
+            {
+                if (node is Component c)
+                {
+                    c.OnPrewarmed();
+                }
+            }
+
+            // Then retired, as a destroyed copy waits.
+            foreach (var node in record.Nodes)
+            {
+                if (node is GameObject go)
+                {
+                    go.MarkDeadAfterDestroy();
+                }
+            }
+
+            pool.Retired.Push(record);
+            built++;
+        }
+
+        return built;
+    }
+
     /// <summary>The place of one of a template's objects in its layout (the template has a pool).</summary>
     public static int IndexIn(GameObject template, EngineObject node) => Pools[template].Layout.IndexOf[node];
+
+    /// <summary>A copy left to the collector: its parts let go of what they kept for a reuse.</summary>
+    private static void Drop(TemplateCopy record)
+    {
+        foreach (var node in record.Nodes)
+        {
+            if (node is Component c)
+            {
+                c.OnCopyDropped();
+            }
+        }
+    }
 
     private static Pool? PoolFor(GameObject template)
     {

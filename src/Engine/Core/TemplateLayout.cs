@@ -133,10 +133,10 @@ internal sealed class TemplateLayout
         var children = go.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
+            // As the layout was taken: every live child, a copy placed in the template when it was
+            // built (a dressing in a level's piece) included, since copies of the template copy it too.
             var child = children[i].GameObject;
-
-            // A copy parented inside is its own copy, not part of this one.
-            if (child.CopyRecord is null && !Walk(child, nodes, ref index))
+            if (child.IsAlive && !Walk(child, nodes, ref index))
             {
                 return false;
             }

@@ -29,6 +29,9 @@ public static class EngineLoop
     public static void Frame(float unscaledDeltaTime, Action? render = null)
     {
         Application.IsPlaying = true;
+
+        // Copies a loading frame asked for, made here so their garbage goes in the collection below.
+        TemplateCopies.RunPendingPrewarms();
         if (_collectNext)
         {
             _collectNext = false;

@@ -16,7 +16,8 @@ public sealed partial class ParticleSystem : Behaviour
     [NonSerialized]
     internal int RunnerIndex = -1;
 
-    [NonSerialized]
+    // A recycled copy keeps its pool (emptied when it is copied again) rather than making another.
+    [NonSerialized, KeptOnReuse]
     private Particle[] _particles = Array.Empty<Particle>();
 
     [NonSerialized]
@@ -242,7 +243,11 @@ public sealed partial class ParticleSystem : Behaviour
 
     // The particle pool is made with the copy (an object pool fills at start-up) or when the
     // effect comes in, so its first burst in the middle of play allocates nothing.
-    protected internal override void OnCloned() => EnsurePool();
+    protected internal override void OnCloned()
+    {
+        EnsurePool();
+        Array.Clear(_particles);
+    }
 
     protected override void OnEnable()
     {

@@ -102,7 +102,42 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shape after a change of its dimensions (size, radius, points).</summary>
     protected void ShapeChanged() => PhysicsSystem.Instance.RebuildCollider(this);
 
+    internal override void OnDestroyedInternal()
+    {
+        base.OnDestroyedInternal();
+
+        // A copy that may be handed back keeps its parked body until it is reused or dropped.
+        if (!InRecyclingCopy())
+        {
+            PhysicsSystem.Instance.ReleaseParked(this);
+        }
+    }
+
+    internal override void OnCopyDropped() => PhysicsSystem.Instance.ReleaseParked(this);
+
+    // A static collider of a copy made ahead of use gets its body now, so its first enable makes none.
+    internal override void OnPrewarmed()
+    {
+        if (Enabled && GetComponentInParent<Rigidbody>() is null)
+        {
+            PhysicsSystem.Instance.Prepark(this);
+        }
+    }
+
     protected sealed override void OnEnable() => PhysicsSystem.Instance.AddCollider(this);
 
     protected sealed override void OnDisable() => PhysicsSystem.Instance.RemoveCollider(this);
+
+    private bool InRecyclingCopy()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.CopyRecord is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

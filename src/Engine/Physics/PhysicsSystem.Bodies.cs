@@ -35,15 +35,14 @@ internal sealed partial class PhysicsSystem
         RigidBody? staticBody = null;
         if (attached is not null)
         {
+            ReleaseParked(collider);
             attached.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             attached.ApplyMass();
             attached.Body.SetActivationState(true);
         }
         else
         {
-            staticBody = world.CreateRigidBody();
-            staticBody.Tag = collider;
-            staticBody.MotionType = MotionType.Static;
+            staticBody = StaticBodyFor(collider, world);
             staticBody.Position = JitterConvert.ToJ(collider.Transform.Position);
             staticBody.Orientation = JitterConvert.ToJ(collider.Transform.Rotation);
             staticBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -70,7 +69,7 @@ internal sealed partial class PhysicsSystem
             _colliders.Remove(collider);
             if (collider.StaticBody is { } body)
             {
-                _world.Remove(body);
+                Park(collider, body, shape);
             }
             else if (collider.Attached?.Body is { } owner && ReferenceEquals(collider.Attached.World, _world))
             {

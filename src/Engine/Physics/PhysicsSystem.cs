@@ -78,6 +78,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         ClearTriggerState();
         ClearEvents();
         ClearShapeCache();
+        ClearParked();
         Layers.Reset();
         _gravity = DefaultGravity;
         QueriesHitTriggers = false;

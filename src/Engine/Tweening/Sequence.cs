@@ -1,209 +1,94 @@
-using Wakeline.Engine.Logging;
-
 namespace Wakeline.Engine.Tweening;
 
 /// <summary>
-/// A timeline of tweens, intervals and callbacks, played as one tween. Build it before it starts:
-/// once it has started, or has itself been added to another sequence, it can no longer change.
+/// A handle to a timeline of tweens, intervals and callbacks, played as one tween. Build it before it
+/// starts: once it has started, or has itself been added to another sequence, it can no longer change.
 /// Nested tweens capture their start values when the timeline first reaches them, so chained moves
 /// start where the previous one ended. Incremental loops of a sequence replay like restarts.
 /// </summary>
-public sealed class Sequence : Tween
+public readonly struct Sequence : ITween
 {
-    private readonly List<Item> _items = new();
-    private double _duration;
-    private double _lastInsert;
-    private double _local = -1;
-    private int _sequenceLoop = -1;
+    private readonly SequenceCore? _core;
+    private readonly int _generation;
 
-    internal Sequence()
+    internal Sequence(SequenceCore core)
     {
-        Ease = Ease.Linear;
+        _core = core;
+        _generation = core.Generation;
     }
 
-    internal override double LoopDuration => _duration;
+    TweenCore? ITween.Core => Live;
+
+    private SequenceCore? Live => _core is not null && _core.Generation == _generation ? _core : null;
+
+    public static implicit operator Tween(Sequence sequence) =>
+        sequence.Live is { } core ? new Tween(core) : default;
 
     /// <summary>Adds a tween at the end of the timeline.</summary>
-    public Sequence Append(Tween tween) => Insert((float)_duration, tween);
+    public Sequence Append(Tween tween)
+    {
+        var core = Editable();
+        core.Insert((float)core.End, Fresh(tween));
+        return this;
+    }
 
     /// <summary>Adds a tween that starts together with the last one added.</summary>
-    public Sequence Join(Tween tween) => Insert((float)_lastInsert, tween);
+    public Sequence Join(Tween tween)
+    {
+        var core = Editable();
+        core.Insert((float)core.LastInsert, Fresh(tween));
+        return this;
+    }
 
     /// <summary>Adds a tween at a time of the timeline, in seconds.</summary>
     public Sequence Insert(float atPosition, Tween tween)
     {
-        Adopt(tween);
-        double at = Math.Max(0, atPosition);
-        _items.Add(new Item(at, tween, null));
-        _lastInsert = at;
-        _duration = Math.Max(_duration, at + tween.FullDuration);
+        Editable().Insert(atPosition, Fresh(tween));
         return this;
     }
 
     /// <summary>Adds a tween at the start, moving everything else later by its length.</summary>
     public Sequence Prepend(Tween tween)
     {
-        Adopt(tween);
-        Shift(tween.FullDuration);
-        _items.Insert(0, new Item(0, tween, null));
-        _lastInsert = 0;
-        _duration = Math.Max(_duration, tween.FullDuration);
+        Editable().Prepend(Fresh(tween));
         return this;
     }
 
     public Sequence AppendInterval(float seconds)
     {
-        EnsureEditable();
-        _duration += Math.Max(0f, seconds);
+        Editable().AppendInterval(seconds);
         return this;
     }
 
     public Sequence PrependInterval(float seconds)
     {
-        EnsureEditable();
-        Shift(Math.Max(0f, seconds));
+        Editable().PrependInterval(seconds);
         return this;
     }
 
     /// <summary>Runs <paramref name="callback"/> when the timeline reaches its current end.</summary>
-    public Sequence AppendCallback(Action callback) => InsertCallback((float)_duration, callback);
+    public Sequence AppendCallback(Action callback)
+    {
+        var core = Editable();
+        core.InsertCallback((float)core.End, callback);
+        return this;
+    }
 
     public Sequence InsertCallback(float atPosition, Action callback)
     {
-        ArgumentNullException.ThrowIfNull(callback);
-        EnsureEditable();
-        double at = Math.Max(0, atPosition);
-        _items.Add(new Item(at, null, callback));
-        _duration = Math.Max(_duration, at);
+        Editable().InsertCallback(atPosition, callback);
         return this;
     }
 
     public Sequence PrependCallback(Action callback)
     {
-        ArgumentNullException.ThrowIfNull(callback);
-        EnsureEditable();
-        _items.Insert(0, new Item(0, null, callback));
+        Editable().PrependCallback(callback);
         return this;
     }
 
-    internal override void ApplyLoop(int loop, float progress, int previousLoop, bool silent)
-    {
-        bool backward = LoopType == LoopType.Yoyo && (loop & 1) == 1;
-        if (loop != _sequenceLoop)
-        {
-            if (_sequenceLoop >= 0)
-            {
-                // Finish the pass that was under way before the loop turned.
-                bool wasBackward = LoopType == LoopType.Yoyo && (_sequenceLoop & 1) == 1;
-                MoveTo(wasBackward ? 0 : _duration, silent);
-                if (!Alive)
-                {
-                    return;
-                }
+    private SequenceCore Editable() =>
+        Live ?? throw new InvalidOperationException("A sequence can only be built before it starts and before it is nested.");
 
-                if (LoopType != LoopType.Yoyo)
-                {
-                    MoveTo(0, silent: true);
-                    _local = -1;
-                }
-            }
-
-            _sequenceLoop = loop;
-        }
-
-        float p = backward ? 1f - progress : progress;
-        double target = Math.Clamp(Easing.Evaluate(Ease, p, Overshoot) * _duration, 0, _duration);
-        MoveTo(target, silent);
-    }
-
-    internal override void Terminate(bool runKillCallback)
-    {
-        base.Terminate(runKillCallback);
-        foreach (var item in _items)
-        {
-            if (item.Tween is { Alive: true } nested)
-            {
-                nested.Terminate(runKillCallback: false);
-            }
-        }
-    }
-
-    private void MoveTo(double target, bool silent)
-    {
-        double from = _local;
-        bool forward = target >= from;
-        int count = _items.Count;
-        for (int n = 0; n < count && Alive; n++)
-        {
-            var item = _items[forward ? n : count - 1 - n];
-            if (item.Callback is not null)
-            {
-                bool crossed = forward
-                    ? from < item.Start && item.Start <= target
-                    : target <= item.Start && item.Start < from;
-                if (crossed && !silent)
-                {
-                    Run(item.Callback);
-                }
-
-                continue;
-            }
-
-            var tween = item.Tween!;
-            if (!tween.Alive || tween.IsTargetDead || (!tween.HasStarted && target < item.Start))
-            {
-                continue;
-            }
-
-            double local = Math.Clamp(target - item.Start, 0, tween.FullDuration);
-            if (tween.HasStarted && local == tween.Position)
-            {
-                continue;
-            }
-
-            tween.Goto(local, silent);
-        }
-
-        _local = target;
-    }
-
-    private void Adopt(Tween tween)
-    {
-        ArgumentNullException.ThrowIfNull(tween);
-        EnsureEditable();
-        if (ReferenceEquals(tween, this) || tween.Parent is not null || !tween.Alive || tween.HasStarted)
-        {
-            throw new ArgumentException("Only a fresh tween that is not in another sequence can be added to a sequence.", nameof(tween));
-        }
-
-        if (tween.Loops < 0)
-        {
-            EngineLog.Warning("Sequence: an endless tween cannot be nested; it plays one loop.");
-            tween.Loops = 1;
-        }
-
-        tween.Parent = this;
-    }
-
-    private void EnsureEditable()
-    {
-        if (HasStarted || Parent is not null || !Alive)
-        {
-            throw new InvalidOperationException("A sequence can only be built before it starts and before it is nested.");
-        }
-    }
-
-    private void Shift(double by)
-    {
-        for (int i = 0; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            _items[i] = item with { Start = item.Start + by };
-        }
-
-        _lastInsert += by;
-        _duration += by;
-    }
-
-    private readonly record struct Item(double Start, Tween? Tween, Action? Callback);
+    private static TweenCore Fresh(Tween tween) =>
+        tween.Live ?? throw new ArgumentException("Only a fresh tween that is not in another sequence can be added to a sequence.", nameof(tween));
 }

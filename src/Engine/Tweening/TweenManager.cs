@@ -7,12 +7,15 @@ namespace Wakeline.Engine.Tweening;
 /// <summary>
 /// Advances every top-level tween once a frame, in the tween stage of the frame. Tweens made while
 /// the stage runs (in callbacks) wait for the next frame's pass, so a pass never sees a list that
-/// changes under it. The lists are reused: a steady pass allocates nothing.
+/// changes under it. The lists are reused: a steady pass allocates nothing. Top-level tweens that
+/// died go back to their pools when a pass compacts the lists, never during one, so a tween that
+/// ends inside a callback is not handed out again while its own step is still running.
 /// </summary>
 internal sealed class TweenManager : EngineSystem
 {
-    private readonly List<Tween> _active = new();
-    private readonly List<Tween> _added = new();
+    private readonly List<TweenCore> _active = new();
+    private readonly List<TweenCore> _added = new();
+    private readonly List<TweenCore> _retired = new();
     private bool _inPass;
 
     private TweenManager() => ProcessState.Register(Reset);
@@ -31,7 +34,7 @@ internal sealed class TweenManager : EngineSystem
         }
     }
 
-    public void Add(Tween tween)
+    public void Add(TweenCore tween)
     {
         if (_inPass)
         {
@@ -98,7 +101,7 @@ internal sealed class TweenManager : EngineSystem
     }
 
     /// <summary>A tween runs during a hold when what it animates lies under an exempt root.</summary>
-    private static bool RunsThroughHold(Tween tween) => tween.TargetEngineObject switch
+    private static bool RunsThroughHold(TweenCore tween) => tween.TargetEngineObject switch
     {
         GameObject go => WorldHoldExemptions.Contains(go),
         Component c => WorldHoldExemptions.Contains(c.OwnerOrNull),
@@ -141,11 +144,12 @@ internal sealed class TweenManager : EngineSystem
 
         _active.Clear();
         _added.Clear();
+        _retired.Clear();
         _inPass = false;
         Tween.DefaultEase = Ease.OutQuad;
     }
 
-    private static bool HasPlaying(List<Tween> list, object target)
+    private static bool HasPlaying(List<TweenCore> list, object target)
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -159,7 +163,7 @@ internal sealed class TweenManager : EngineSystem
         return false;
     }
 
-    private static int KillMatching(List<Tween> list, object? target, bool complete)
+    private static int KillMatching(List<TweenCore> list, object? target, bool complete)
     {
         // Completions may start new tweens; those are appended and left alone.
         int count = list.Count;
@@ -177,7 +181,7 @@ internal sealed class TweenManager : EngineSystem
         return killed;
     }
 
-    private static void CountAlive(List<Tween> list, ref int n)
+    private static void CountAlive(List<TweenCore> list, ref int n)
     {
         foreach (var t in list)
         {
@@ -198,6 +202,10 @@ internal sealed class TweenManager : EngineSystem
             {
                 _active[write++] = t;
             }
+            else if (t.Parent is null)
+            {
+                _retired.Add(t);
+            }
         }
 
         _active.RemoveRange(write, _active.Count - write);
@@ -208,8 +216,20 @@ internal sealed class TweenManager : EngineSystem
             {
                 _active.Add(t);
             }
+            else if (t.Parent is null)
+            {
+                _retired.Add(t);
+            }
         }
 
         _added.Clear();
+
+        // Only now that neither list holds them: a sequence takes its nested tweens with it.
+        for (int i = 0; i < _retired.Count; i++)
+        {
+            _retired[i].Recycle();
+        }
+
+        _retired.Clear();
     }
 }

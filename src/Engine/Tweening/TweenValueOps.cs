@@ -97,20 +97,3 @@ internal readonly struct QuaternionOps : ITweenValueOps<Quaternion>
 
     public static Quaternion Snap(Quaternion value) => value;
 }
-
-internal sealed class ValueTweener<T, TOps> : Tweener<T>
-    where TOps : struct, ITweenValueOps<T>
-{
-    public ValueTweener(Func<T> getter, Action<T> setter, T endValue, float duration)
-        : base(getter, setter, endValue, duration)
-    {
-    }
-
-    private protected override T Evaluate(T start, T end, float eased, int increments)
-    {
-        var value = TOps.Lerp(start, end, eased);
-        return increments == 0 ? value : TOps.Shift(value, start, end, increments);
-    }
-
-    private protected override T Snap(T value) => TOps.Snap(value);
-}

@@ -1,88 +1,56 @@
 namespace Wakeline.Engine.Tweening;
 
-/// <summary>A tween of one value, read and written through a getter and a setter.</summary>
-public abstract class Tweener : Tween
+/// <summary>A handle to a tween of a value of type <typeparamref name="T"/>; see <see cref="Tween"/> for what a handle is.</summary>
+public readonly struct Tweener<T> : ITween
 {
-    private protected float DurationSeconds;
+    private readonly ValueCore<T>? _core;
+    private readonly int _generation;
 
-    /// <summary>Rounds written values to whole units.</summary>
-    public bool Snapping { get; internal set; }
-
-    internal override double LoopDuration => DurationSeconds;
-
-    /// <summary>Plays backwards from the end value to the value the target has now, jumping to the end value at once.</summary>
-    public abstract Tweener From();
-}
-
-/// <summary>A tween of a value of type <typeparamref name="T"/>.</summary>
-public abstract class Tweener<T> : Tweener
-{
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private bool _hasStart;
-
-    private protected Tweener(Func<T> getter, Action<T> setter, T endValue, float duration)
+    internal Tweener(ValueCore<T> core)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        _getter = getter;
-        _setter = setter;
-        EndValue = endValue;
-        Ease = DefaultEase;
-        DurationSeconds = MathF.Max(0f, duration);
+        _core = core;
+        _generation = core.Generation;
     }
 
-    public T StartValue { get; private set; } = default!;
+    TweenCore? ITween.Core => Live;
 
-    public T EndValue { get; private set; }
+    public T StartValue => Live is { } core ? core.StartValue : default!;
 
-    public override Tweener From()
+    public T EndValue => Live is { } core ? core.EndValue : default!;
+
+    /// <summary>Rounds written values to whole units.</summary>
+    public bool Snapping => Live?.Snapping ?? false;
+
+    private ValueCore<T>? Live => _core is not null && _core.Generation == _generation ? _core : null;
+
+    public static implicit operator Tween(Tweener<T> tweener) =>
+        tweener.Live is { } core ? new Tween(core) : default;
+
+    /// <summary>Plays backwards from the end value to the value the target has now, jumping to the end value at once.</summary>
+    public Tweener<T> From()
     {
-        ThrowIfStarted(nameof(From));
-        var from = EndValue;
-        EndValue = _getter();
-        SetStart(from);
+        Started(nameof(From)).From();
         return this;
     }
 
     /// <summary>Plays from <paramref name="fromValue"/> to the end value, jumping to <paramref name="fromValue"/> at once.</summary>
     public Tweener<T> From(T fromValue)
     {
-        ThrowIfStarted(nameof(From));
-        SetStart(fromValue);
+        Started(nameof(From)).From(fromValue);
         return this;
     }
 
-    internal override void Startup()
+    /// <summary>Rounds written values to whole units (vectors per component; colours and rotations are not rounded).</summary>
+    public Tweener<T> SetSnapping(bool snapping)
     {
-        if (!_hasStart)
+        if (Live is { } core)
         {
-            StartValue = _getter();
-            _hasStart = true;
-        }
-    }
-
-    internal override void ApplyLoop(int loop, float progress, int previousLoop, bool silent)
-    {
-        if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
-        {
-            progress = 1f - progress;
+            core.Snapping = snapping;
         }
 
-        float eased = Easing.Evaluate(Ease, progress, Overshoot);
-        var value = Evaluate(StartValue, EndValue, eased, LoopType == LoopType.Incremental ? loop : 0);
-        _setter(Snapping ? Snap(value) : value);
+        return this;
     }
 
-    /// <summary>The value at eased progress <paramref name="eased"/>, shifted by <paramref name="increments"/> whole changes.</summary>
-    private protected abstract T Evaluate(T start, T end, float eased, int increments);
-
-    private protected abstract T Snap(T value);
-
-    private void SetStart(T from)
-    {
-        StartValue = from;
-        _hasStart = true;
-        _setter(from);
-    }
+    private ValueCore<T> Started(string what) =>
+        Live ?? throw new InvalidOperationException($"{what} must be set before the tween starts or is added to a sequence.");
 }

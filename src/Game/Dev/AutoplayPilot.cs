@@ -7,6 +7,7 @@ using Wakeline.Engine.Input;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.Rendering;
+using Wakeline.Engine.Timing;
 
 namespace Game.Dev;
 
@@ -21,6 +22,10 @@ public sealed partial class AutoplayPilot : Behaviour
     private const int PullFrames = 24;
     private const int HoldFrames = 8;
 
+    [NonSerialized]
+    private int _takenFrame = -1;
+
+    /// <summary>The level it plays: set before its Start, or handed over with <see cref="Take"/>.</summary>
     [NonSerialized]
     public GameObject? Level;
 
@@ -64,17 +69,36 @@ public sealed partial class AutoplayPilot : Behaviour
     /// <summary>The sideways and backward pull of the shot, in world units.</summary>
     public Vector2 Aim { get; private set; }
 
+    /// <summary>
+    /// Hands the pilot its level. It starts flying from the next frame's update, as a pilot made
+    /// at this point would after its Start.
+    /// </summary>
+    public void Take(GameObject level)
+    {
+        Level = level;
+        _takenFrame = Time.FrameCount;
+        FindParts(level);
+    }
+
     protected override void Start()
     {
-        _sling = Level?.GetComponentInChildren<SlingBehaviour>();
-        _boat = Level?.GetComponentInChildren<BoatMovementSpeedEffector>();
-        _steering = Level?.GetComponentInChildren<BoatPositionTransform>();
         _obstacleMask = LayerMask.GetMask(GameContent.Obstacle);
+        if (_sling is null && Level is not null)
+        {
+            FindParts(Level);
+        }
+    }
+
+    private void FindParts(GameObject level)
+    {
+        _sling = level.GetComponentInChildren<SlingBehaviour>();
+        _boat = level.GetComponentInChildren<BoatMovementSpeedEffector>();
+        _steering = level.GetComponentInChildren<BoatPositionTransform>();
     }
 
     protected override void Update()
     {
-        if (_sling is null || _boat is null || _steering is null)
+        if (_sling is null || _boat is null || _steering is null || Time.FrameCount == _takenFrame)
         {
             return;
         }
@@ -82,7 +106,8 @@ public sealed partial class AutoplayPilot : Behaviour
         _frame++;
         switch (_phase)
         {
-            case Phase.Settling when _frame >= SettleFrames:
+            // The player may pull while the picture fades in; the built-in one waits for the full uncover.
+            case Phase.Settling when _frame >= SettleFrames && !SessionAutoplay.CrossfadeShown:
                 BeginPull();
                 break;
             case Phase.Pulling:

@@ -13,7 +13,9 @@ namespace Game.Dev;
 /// <summary>
 /// The built-in player's session half: on the in-game panel it buys the upgrades it can afford,
 /// then hands the shot to the gameplay pilot; on the game-over panel it collects the reward. It
-/// presses buttons as a finger would: a pointer down and up on the button's centre.
+/// presses buttons as a finger would: a pointer down and up on the button's centre. It waits out
+/// the whole crossfade, uncovering included, at the pace it has always had there: a press it
+/// would make under the cover is only timed, not made, so seeded sessions repeat as they were.
 /// </summary>
 public sealed class SessionAutoplay : Behaviour
 {
@@ -35,11 +37,34 @@ public sealed class SessionAutoplay : Behaviour
     [NonSerialized]
     private Vector2? _pressed;
 
+    // The press chosen in this frame's update, made after the tweens so that it sees the crossfade
+    // as the pointer will meet it at the start of the next frame.
+    [NonSerialized]
+    private Vector2? _chosen;
+
+    [NonSerialized]
+    private bool _pressMade;
+
+    [NonSerialized]
+    private Action? _onLevelStarted;
+
+    protected override void Awake()
+    {
+        _onLevelStarted = MakePilot;
+        LevelBehaviour.Started += _onLevelStarted;
+    }
+
+    protected override void OnDestroy() => LevelBehaviour.Started -= _onLevelStarted;
+
     protected override void Update()
     {
         if (_pressed is { } point)
         {
-            InputState.FeedPointerUp(point);
+            if (_pressMade)
+            {
+                InputState.FeedPointerUp(point);
+            }
+
             _pressed = null;
             _cooldown = PressGap;
             return;
@@ -62,6 +87,25 @@ public sealed class SessionAutoplay : Behaviour
         }
     }
 
+    protected override void LateUpdate()
+    {
+        if (_chosen is not { } point)
+        {
+            return;
+        }
+
+        _chosen = null;
+        _pressed = point;
+        _pressMade = !CrossfadeShown;
+        if (_pressMade)
+        {
+            InputState.FeedPointerDown(point);
+        }
+    }
+
+    /// <summary>The cover or the uncover is on screen: the built-in player waits for both to end.</summary>
+    internal static bool CrossfadeShown => CrossfadeBehaviour.Instance is { GameObject.ActiveInHierarchy: true };
+
     private void PlayLevel(InGamePanel panel)
     {
         var level = InGameController.Instance?.CurrentLevel;
@@ -77,13 +121,24 @@ public sealed class SessionAutoplay : Behaviour
         }
 
         _pilotedLevel = level;
+        if (!EngineObject.IsLive(_pilot) || _pilot!.Level is not null)
+        {
+            MakePilot();
+        }
+
+        _pilot!.Take(level.GameObject);
+    }
+
+    // Made while the level is being built, behind the cover, rather than at the shot, so the frames
+    // of play allocate nothing; it waits until it is handed the level.
+    private void MakePilot()
+    {
         if (EngineObject.IsLive(_pilot))
         {
             EngineObject.Destroy(_pilot!.GameObject);
         }
 
         _pilot = new GameObject("Autoplay Pilot").AddComponent<AutoplayPilot>();
-        _pilot.Level = level.GameObject;
     }
 
     private bool PressFirst(GameObject root, Func<Button, bool> accept)
@@ -94,9 +149,7 @@ public sealed class SessionAutoplay : Behaviour
         {
             if (button.IsInteractable() && accept(button) && IsAffordable(button))
             {
-                var centre = button.RectTransform.ScreenRect.Center;
-                InputState.FeedPointerDown(centre);
-                _pressed = centre;
+                _chosen = button.RectTransform.ScreenRect.Center;
                 return true;
             }
         }

@@ -54,7 +54,25 @@ public static class CoroutineController
             StopCoroutine(key);
         }
 
-        RegisterAndStart(key, routine, onFinished);
+        RegisterAndStart(new ZorCoroutine(key, routine, onFinished));
+    }
+
+    /// <summary>
+    /// Makes the tracked record of a routine without starting it, keyed by its routine method, so
+    /// that a start known to come later (a retry) allocates nothing then: see <see cref="StartPrepared"/>.
+    /// </summary>
+    internal static ZorCoroutine Prepare(IEnumerator routine) => new(RoutineKey.Of(routine), routine);
+
+    /// <summary>Starts a record made by <see cref="Prepare"/>, as <see cref="StartCoroutine(IEnumerator?, bool, Action{bool}?)"/> would its routine.</summary>
+    internal static void StartPrepared(ZorCoroutine prepared)
+    {
+        if (Coroutines.ContainsKey(prepared.Key))
+        {
+            Log.Error($"Coroutine ALREADY exists! Key: {prepared.Key}\n{ExistsHint}");
+            return;
+        }
+
+        RegisterAndStart(prepared);
     }
 
     public static void StopCoroutine(string? key)
@@ -90,14 +108,13 @@ public static class CoroutineController
     /// <summary>Runs the action once after the time: real time if <paramref name="ignoreTimeScale"/>, else game time.</summary>
     public static void DoAfterGivenTime(float time, Action action, string? key = null, bool overrideIfExists = false, bool ignoreTimeScale = true)
     {
-        var routine = DelayedActions.AfterTime(time, action, ignoreTimeScale);
         if (key is null)
         {
-            CoroutineWorker.Instance.RunCoroutine(routine);
+            CoroutineWorker.Instance.RunCoroutine(DelayedAction.Make(time, action, ignoreTimeScale, reusable: true));
             return;
         }
 
-        StartCoroutine(routine, key, overrideIfExists);
+        StartCoroutine(DelayedAction.Make(time, action, ignoreTimeScale, reusable: false), key, overrideIfExists);
     }
 
     /// <summary>Runs the action once, in the first frame in which the predicate holds.</summary>
@@ -106,7 +123,7 @@ public static class CoroutineController
 
     /// <summary>Runs the action once after one physics step's duration, as it is at the call.</summary>
     public static void DoAfterFixedUpdate(Action action, string? key = null, bool ignoreTimeScale = true) =>
-        StartUntrackedOrKeyed(DelayedActions.AfterTime(Wakeline.Engine.Timing.Time.FixedDeltaTime, action, ignoreTimeScale), key);
+        StartUntrackedOrKeyed(DelayedAction.Make(Wakeline.Engine.Timing.Time.FixedDeltaTime, action, ignoreTimeScale, reusable: key is null), key);
 
     private static void StartUntrackedOrKeyed(IEnumerator routine, string? key)
     {
@@ -121,21 +138,20 @@ public static class CoroutineController
         }
         else
         {
-            RegisterAndStart(key, routine, null);
+            RegisterAndStart(new ZorCoroutine(key, routine, null));
         }
     }
 
-    private static void RegisterAndStart(string key, IEnumerator? routine, Action<bool>? onFinished)
+    private static void RegisterAndStart(ZorCoroutine tracked)
     {
         if (Log.IsEnabled(DebugLevels.Debug))
         {
-            Log.Debug("Coroutine will be started. Key: " + key);
+            Log.Debug("Coroutine will be started. Key: " + tracked.Key);
         }
 
-        var tracked = new ZorCoroutine(key, routine, onFinished);
         tracked.Finished += OnFinishedHandler;
         tracked.Start();
-        Coroutines.Add(key, tracked);
+        Coroutines.Add(tracked.Key, tracked);
         CoroutineStarted?.Invoke(tracked);
     }
 

@@ -10,6 +10,7 @@ namespace ZorvexCoroutine;
 public sealed class ZorCoroutine
 {
     private readonly IEnumerator? _iEnumerator;
+    private IEnumerator? _wrapper;
     private bool _running;
     private bool _stopped;
     private bool _paused;
@@ -19,6 +20,9 @@ public sealed class ZorCoroutine
         Key = key;
         _iEnumerator = routine;
         Callback = callback;
+
+        // Made with the record, so one made ahead of time starts without allocating.
+        _wrapper = Wrapper();
     }
 
     /// <summary>Raised after <see cref="Callback"/>, with whether the routine was stopped.</summary>
@@ -41,7 +45,9 @@ public sealed class ZorCoroutine
     public void Start()
     {
         _running = true;
-        CoroutineWorker.Instance.RunCoroutine(Wrapper());
+        var wrapper = _wrapper ?? Wrapper();
+        _wrapper = null;
+        CoroutineWorker.Instance.RunCoroutine(wrapper);
     }
 
     public void Stop()

@@ -18,6 +18,8 @@ public sealed partial class ZorGm
     private static readonly Action RetryInitializeAction = RetryInitialize;
     private static readonly Action StartInitializeRoutineAction = StartInitializeRoutine;
 
+    private static ZorCoroutine? _nextAttempt;
+
     /// <summary>Starts initialisation; it waits for a connection and retries every 10 seconds until it succeeds.</summary>
     public static void Initialize(ZorGmConfig config)
     {
@@ -47,6 +49,13 @@ public sealed partial class ZorGm
     {
         Log.Debug("Initialization is started");
         Status = InitializationStatus.Initializing;
+        if (_nextAttempt is { } prepared)
+        {
+            _nextAttempt = null;
+            CoroutineController.StartPrepared(prepared);
+            return;
+        }
+
         CoroutineController.StartCoroutine(InitializeRoutine());
     }
 
@@ -160,6 +169,10 @@ public sealed partial class ZorGm
             response.Error,
             response.LoggableText));
         _failedOnce = true;
+
+        // The next attempt's routine is made now, in the frame the failed answer arrived, so the
+        // retry ten seconds later (the middle of play, while the tracker is unreachable) allocates nothing.
+        _nextAttempt = CoroutineController.Prepare(InitializeRoutine());
         CoroutineController.DoAfterGivenTime(RetryIntervalInSeconds, RetryInitializeAction);
         Status = InitializationStatus.Failed;
     }

@@ -162,6 +162,7 @@ public sealed partial class ZorGm
         _config = null;
         _status = InitializationStatus.NotStarted;
         _failedOnce = false;
+        _nextAttempt = null;
         _parameters = new Dictionary<string, object?>(StringComparer.Ordinal);
         _gameSettings = new ZorGmGameSettings();
         _serverTime = default;

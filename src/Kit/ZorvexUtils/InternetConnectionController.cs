@@ -56,6 +56,13 @@ public static class InternetConnectionController
             return;
         }
 
+        RunAtConnection(action);
+    }
+
+    // Apart, because the closure of a captured parameter is made on entry to the method that
+    // declares it: in the caller it would be made on every call, connected or not.
+    private static void RunAtConnection(Action action)
+    {
         void OnStatus(bool connected)
         {
             if (!connected)

@@ -330,7 +330,7 @@ public class TweenTests
             .OnComplete(() => made = Tween.To(() => second, v => second = v, 1f, 1f).SetEase(Ease.Linear));
         host.RunUntil(() => made is not null);
 
-        Assert.False(made!.HasStarted);
+        Assert.False(made!.Value.HasStarted);
         host.Frame();
         Assert.Equal(Frame, second, 4);
     }

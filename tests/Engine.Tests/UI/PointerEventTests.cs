@@ -247,6 +247,8 @@ public class PointerEventTests
         var canvas = UiFixture.Canvas();
         var button = UiFixture.Button(canvas.Transform, "B", Vector2.Zero);
         int after = 0;
+        // A persistent call that throws too: it is logged, and the run-time listeners still run.
+        button.OnClick.AddPersistentListener(button.GameObject.AddComponent<ClickCounter>(), nameof(ClickCounter.Fail));
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.OnClick.AddListener(() => after++);
 
@@ -256,6 +258,7 @@ public class PointerEventTests
 
         Assert.Equal(1, after);
         Assert.Contains(errors, e => e.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("persistent bang", StringComparison.Ordinal));
     }
 
     private static UiDrawItem FindItem(Graphic graphic)
@@ -276,5 +279,7 @@ public class PointerEventTests
         public int Clicks { get; private set; }
 
         public void Count() => Clicks++;
+
+        public void Fail() => throw new InvalidOperationException("persistent bang");
     }
 }

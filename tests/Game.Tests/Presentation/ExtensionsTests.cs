@@ -1,6 +1,7 @@
 using Game.Scripts.Helpers;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Tweening;
 using Wakeline.Engine.UI;
 
 namespace Game.Tests.Presentation;

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using Wakeline.Engine.Core;
+using Wakeline.Engine.Physics;
 
 namespace Game.Tests.World;
 
@@ -30,6 +32,11 @@ internal sealed class CopySnapshot
         for (int i = 0; i < order.Count; i++)
         {
             snapshot.WriteFields(order[i], $"#{i} {order[i].GetType().Name} '{order[i].Name}'");
+        }
+
+        for (int i = 0; i < order.Count; i++)
+        {
+            snapshot.WritePhysics(order[i], $"#{i} {order[i].GetType().Name} '{order[i].Name}'");
         }
 
         return snapshot._lines;
@@ -66,6 +73,31 @@ internal sealed class CopySnapshot
         for (int i = 0; i < go.Transform.ChildCount; i++)
         {
             Collect(go.Transform.GetChild(i).GameObject, order);
+        }
+    }
+
+    /// <summary>
+    /// What the physics world holds for a collider or a body: where its shape is, whether it is in
+    /// play (a ray cast down onto it meets it, or what lies above it), what it rides on and how it moves.
+    /// </summary>
+    private void WritePhysics(EngineObject obj, string path)
+    {
+        switch (obj)
+        {
+            case Collider c:
+                var bounds = c.Bounds;
+                _lines.Add($"{path} physics enabled {c.IsActiveAndEnabled} bounds {bounds.Center} {bounds.Size} rides {(c.AttachedRigidbody is { } rb ? Describe(rb) : "nothing")}");
+                if (c.IsActiveAndEnabled)
+                {
+                    var top = new Vector3(bounds.Center.X, bounds.Max.Y + 1f, bounds.Center.Z);
+                    bool hit = Physics.Raycast(top, -Vector3.UnitY, out var h, bounds.Size.Y + 2f, 1 << c.GameObject.Layer, QueryTriggerInteraction.Collide);
+                    _lines.Add($"{path} physics ray down {(hit ? $"meets {Describe(h.Collider)} after {h.Distance.ToString(CultureInfo.InvariantCulture)}" : "meets nothing")}");
+                }
+
+                break;
+            case Rigidbody body:
+                _lines.Add($"{path} physics body at {body.Position} {body.Rotation} velocity {body.Velocity} spin {body.AngularVelocity} kinematic {body.IsKinematic} sleeping {body.IsSleeping}");
+                break;
         }
     }
 
@@ -108,6 +140,11 @@ internal sealed class CopySnapshot
                 return;
             case string or IFormattable when value.GetType().IsValueType || value is string:
                 _lines.Add($"{path} = {Convert.ToString(value, CultureInfo.InvariantCulture)}");
+                return;
+            case ValueType when IsOurs(value.GetType()) && !value.GetType().IsEnum:
+                // A struct of ours (a particle, a clock) field by field: its ToString may say little.
+                _lines.Add($"{path} = {value.GetType().Name}");
+                WriteFields(value, path);
                 return;
             case ValueType:
                 _lines.Add($"{path} = {value}");

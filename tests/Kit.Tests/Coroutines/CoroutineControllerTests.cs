@@ -130,6 +130,43 @@ public class CoroutineControllerTests
     }
 
     [Fact]
+    public void DelaysStartedFromADelayedActionKeepTheirOwnTimeAndAllocateNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        var fired = new List<(string What, int Frame)>(32);
+        Action second = () => fired.Add(("second", host.FramesRun));
+        Action first = () =>
+        {
+            fired.Add(("first", host.FramesRun));
+            // Started while the first delay's routine is still running its action.
+            CoroutineController.DoAfterGivenTime(0.5f, second);
+        };
+
+        CoroutineController.DoAfterGivenTime(0.5f, first);
+        host.RunSeconds(1.2);
+        Assert.Equal(new[] { "first", "second" }, fired.Select(f => f.What));
+        Assert.InRange(fired[1].Frame - fired[0].Frame, 29, 31);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            CoroutineController.DoAfterGivenTime(0.5f, first);
+            host.RunSeconds(1.2);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(22, fired.Count);
+        Assert.True(allocated == 0, $"{allocated} B over 10 chained delays");
+
+        // Two delays at once take two routines from what was reused: each action runs once.
+        int a = 0, b = 0;
+        CoroutineController.DoAfterGivenTime(0.2f, () => a++);
+        CoroutineController.DoAfterGivenTime(0.3f, () => b++);
+        host.RunSeconds(0.5);
+        Assert.Equal((1, 1), (a, b));
+    }
+
+    [Fact]
     public void ConditionAndFixedStepHelpersFireOnce()
     {
         using var host = new HeadlessHost();

@@ -35,11 +35,18 @@ public sealed class UiEvent
 
     public void AddPersistentListener(Core.Component target, string methodName) => _persistent.Add(new PersistentCall(target, methodName));
 
-    /// <summary>Drops the run-time listeners a shallow copy would otherwise share with its original.</summary>
+    /// <summary>
+    /// Drops the run-time listeners a shallow copy would otherwise share with its original, and binds
+    /// the persistent calls to the copy's own targets now, as it is made, not at its first click.
+    /// </summary>
     internal void ForgetRuntimeListeners()
     {
         _listeners = null;
         _snapshot = null;
+        for (int i = 0; i < _persistent.Count; i++)
+        {
+            _persistent[i].Bind();
+        }
     }
 
     public void Invoke()
@@ -53,6 +60,11 @@ public sealed class UiEvent
             catch (TargetInvocationException ex)
             {
                 EngineLog.Exception(ex.InnerException ?? ex);
+            }
+            catch (Exception ex)
+            {
+                // A bound call throws the method's own exception, not one wrapped by reflection.
+                EngineLog.Exception(ex);
             }
         }
 

@@ -15,6 +15,10 @@ public sealed class SoundBank
 {
     private static SoundBank? _shared;
 
+    // Made on a worker when the start-up asks for it early; read on the main thread.
+    private static SoundBank? _early;
+    private static double _earlyMilliseconds;
+
     private SoundBank()
     {
         SlingStretch = Make("sling-stretch", BuildSlingStretch());
@@ -32,7 +36,7 @@ public sealed class SoundBank
     }
 
     /// <summary>The one bank of the process (the clips never change once made).</summary>
-    public static SoundBank Shared => _shared ??= Make();
+    public static SoundBank Shared => _shared ??= TakeEarly() ?? Make();
 
     /// <summary>Looped while the sling is held; its pitch follows the pull.</summary>
     public AudioClip SlingStretch { get; }
@@ -68,6 +72,31 @@ public sealed class SoundBank
     };
 
     private static AudioClip Make(string name, float[] samples) => new(name, samples);
+
+    /// <summary>
+    /// Makes the bank on the calling worker thread, so that the first scene finds it ready instead
+    /// of making it before the first frame. The recipes use only their own generators: the clips
+    /// are the same either way.
+    /// </summary>
+    public static void MakeEarly()
+    {
+        double started = SystemClock.MonotonicSeconds;
+        var bank = new SoundBank();
+        Volatile.Write(ref _earlyMilliseconds, (SystemClock.MonotonicSeconds - started) * 1000);
+        Volatile.Write(ref _early, bank);
+    }
+
+    // The worker's bank if it is done; if it is not, the caller makes its own rather than wait.
+    private static SoundBank? TakeEarly()
+    {
+        var bank = Volatile.Read(ref _early);
+        if (bank is not null)
+        {
+            EngineLog.Info($"Audio: {bank.All.Count()} sounds made in {Volatile.Read(ref _earlyMilliseconds):0} ms on a worker.");
+        }
+
+        return bank;
+    }
 
     private static SoundBank Make()
     {

@@ -107,6 +107,10 @@ public static class EffectsContent
         ps.InheritVelocity = 0.3f;
         Fade(ps, 1f, sizeStart: 1f, sizeEnd: 0.5f);
         Matched(ps);
+
+        // The grass at the course's edges gets copies of its own, not pooled ones, which remove
+        // themselves when played out; only the boat's last effect is kept, and checked for life.
+        ps.GameObject.RecyclesCopies = true;
         return ps.GameObject;
     }
 

@@ -66,6 +66,9 @@ internal static class LevelDressingContent
     private static GameObject BuildDressing(LevelDefinition definition, TerrainTypes kind)
     {
         var root = GameObject.CreateTemplate("Dressing_" + definition.Name + "_" + kind);
+
+        // A dressing goes with its piece, and the level keeps no reference to it: its copies can be reused.
+        root.RecyclesCopies = true;
         var spots = Spots[(int)kind];
         for (int i = 0; i < Math.Min(definition.Density, spots.Length); i++)
         {

@@ -71,8 +71,59 @@ public sealed partial class LevelBehaviour : Behaviour
         TerrainBehaviour.TerrainDestroyed += _onTerrainDestroyed;
         _skybox?.Apply();
         _sceneTint?.Apply();
+        PrewarmTerrain();
         onInitialized?.Invoke();
         _terrainIndex = 0;
+    }
+
+    /// <summary>
+    /// Copies of the pieces this level appends, made while the screen is covered (at the start of the
+    /// next frame, so this loading frame stays short), so a piece appended in play is one handed back
+    /// rather than one built (a slow frame that allocates).
+    /// </summary>
+    private void PrewarmTerrain()
+    {
+        var dressing = GetComponent<LevelDressing>();
+        for (int k = 0; k < TerrainPaths.Length; k++)
+        {
+            int copies = CopiesInUseAtOnce((TerrainTypes)k);
+            if (copies == 0)
+            {
+                continue;
+            }
+
+            if (Resources.Load(TerrainPaths[k]) is { } template)
+            {
+                Prewarm(template, copies);
+            }
+
+            if (dressing?.DressingFor((TerrainTypes)k) is { } dress)
+            {
+                Prewarm(dress, copies);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The most pieces of a kind alive at once: the piece being passed, the next one, and the one
+    /// appended in the frame the passed one is destroyed, so three consecutive entries of the order.
+    /// </summary>
+    private int CopiesInUseAtOnce(TerrainTypes kind)
+    {
+        int most = 0;
+        int n = _terrainsOrder.Count;
+        for (int i = 0; i < n; i++)
+        {
+            int count = 0;
+            for (int j = 0; j < 3; j++)
+            {
+                count += _terrainsOrder[(i + j) % n] == kind ? 1 : 0;
+            }
+
+            most = Math.Max(most, count);
+        }
+
+        return most;
     }
 
     /// <summary>Celebrates a success at once and raises <see cref="Completed"/> after the delay (real time).</summary>
@@ -83,8 +134,13 @@ public sealed partial class LevelBehaviour : Behaviour
             ConfettiBehaviour.Launch();
         }
 
-        CoroutineController.DoAfterGivenTime(delayTime, () => Completed?.Invoke(isSuccess), key: null, overrideIfExists: false, ignoreTimeScale: true);
+        // One delegate per outcome, made once: the level ends in the middle of a frame of play.
+        var announce = isSuccess ? AnnounceSuccess : AnnounceFailure;
+        CoroutineController.DoAfterGivenTime(delayTime, announce, key: null, overrideIfExists: false, ignoreTimeScale: true);
     }
+
+    private static readonly Action AnnounceSuccess = static () => Completed?.Invoke(true);
+    private static readonly Action AnnounceFailure = static () => Completed?.Invoke(false);
 
     public void Dispose()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Scripts.Controllers;
 using Game.Scripts.Models;
 using Wakeline.Engine.Core;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.UI;
 
 namespace Game.Scripts.Behaviours;
@@ -23,14 +24,14 @@ public sealed partial class UpgradeButtonBehaviour : Behaviour
     {
         if (_levelText is not null)
         {
-            _levelText.Content = "LVL " + level.ToString(CultureInfo.InvariantCulture);
+            _levelText.Content = LevelLabel(level);
         }
 
         if (!isMaxed)
         {
             if (_priceText is not null)
             {
-                _priceText.Content = price.ToString(CultureInfo.InvariantCulture);
+                _priceText.Content = PriceLabel(price);
             }
 
             _priceContainer?.SetActive(true);
@@ -40,6 +41,45 @@ public sealed partial class UpgradeButtonBehaviour : Behaviour
         {
             _priceContainer?.SetActive(false);
             _maxContainer?.SetActive(true);
+        }
+    }
+
+    // A purchase relabels its button in the middle of play, and each purchase reaches a level not
+    // shown before: the labels of every level and its price are made together, at the first label.
+    private static readonly Dictionary<int, string> LevelLabels = new();
+    private static readonly Dictionary<int, string> PriceLabels = new();
+
+    // A new run may set another cap.
+    static UpgradeButtonBehaviour() => ProcessState.Register(static () =>
+    {
+        LevelLabels.Clear();
+        PriceLabels.Clear();
+    });
+
+    private static string LevelLabel(int level)
+    {
+        MakeLabels();
+        return LevelLabels.TryGetValue(level, out var text) ? text : "LVL " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string PriceLabel(int price)
+    {
+        MakeLabels();
+        return PriceLabels.TryGetValue(price, out var text) ? text : price.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void MakeLabels()
+    {
+        if (LevelLabels.Count > 0)
+        {
+            return;
+        }
+
+        for (int level = 0; level <= GameConfig.Instance.MaxUpgradeLevel + 1; level++)
+        {
+            LevelLabels[level] = "LVL " + level.ToString(CultureInfo.InvariantCulture);
+            int price = UpgradeController.CalculateUpgradePrice(level);
+            PriceLabels[price] = price.ToString(CultureInfo.InvariantCulture);
         }
     }
 

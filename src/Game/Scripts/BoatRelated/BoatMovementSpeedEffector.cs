@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Controllers;
@@ -6,7 +5,6 @@ using Game.Scripts.Models;
 using Wakeline.Engine.CameraRig;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Physics;
-using Wakeline.Engine.Routines;
 using ZorvexLog;
 
 namespace Game.Scripts.BoatRelated;
@@ -66,6 +64,12 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
     private bool _isGameStarted;
 
     [NonSerialized]
+    private EndCheckRoutine? _endCheck;
+
+    [NonSerialized]
+    private Action? _endCheckDone;
+
+    [NonSerialized]
     private bool _isJumped;
 
     [NonSerialized]
@@ -109,6 +113,13 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
     public int DynamicFrictionMultiplier => _dynamicFrictionMultiplier;
 
     public SmoothPath? ChosenPath => _chosenPath;
+
+    protected override void Awake()
+    {
+        // Made with the boat, so the launch that starts it allocates nothing.
+        _endCheckDone = EndCheckDone;
+        _endCheck = new EndCheckRoutine(_endCheckDone);
+    }
 
     protected override void Start() => Initialize(1.0f);
 
@@ -178,9 +189,16 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
 
     public void SetFirstJumpSpeed() => _boatSpeed = _defaultMaxBoatSpeed;
 
-    private static readonly WaitForSeconds EndCheckWait = new(1f);
+    public void StartToCheckForEndGame()
+    {
+        // One routine object per boat; a new one only if the last was stopped before it ended.
+        if (_endCheck is null || _endCheck.Busy)
+        {
+            _endCheck = new EndCheckRoutine(_endCheckDone ??= EndCheckDone);
+        }
 
-    public void StartToCheckForEndGame() => RunCoroutine(CheckEndGameCo());
+        RunCoroutine(_endCheck.Restart());
+    }
 
     /// <summary>The water rule: gain speed toward the maximum, cutting an overshoot to it.</summary>
     public void Accelerate()
@@ -214,11 +232,7 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
         _moveVector = _positionVector!.Transform.Forward;
     }
 
-    private IEnumerator CheckEndGameCo()
-    {
-        yield return EndCheckWait;
-        _isGameStarted = true;
-    }
+    private void EndCheckDone() => _isGameStarted = true;
 
     private void SetStopStatus(bool isCrash)
     {
@@ -235,6 +249,9 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
             PlayerData.Instance.HighScore = (int)MathF.Truncate(z);
         }
 
-        Log.Debug(isCrash ? "Crashed at z " + z : "Stopped at z " + z, nameof(SetStopStatus));
+        if (Log.IsEnabled(DebugLevels.Debug))
+        {
+            Log.Debug(isCrash ? "Crashed at z " + z : "Stopped at z " + z, nameof(SetStopStatus));
+        }
     }
 }

@@ -27,6 +27,33 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
     [NonSerialized]
     private bool _isInitialized;
 
+    // Subscribed once, at the first level, and deaf between a level's end and the next one's load:
+    // taking a handler out of an event with other subscribers and adding it again allocates, and
+    // so would a new delegate for each level.
+    [NonSerialized]
+    private bool _subscribed;
+
+    [NonSerialized]
+    private bool _awaitingStart;
+
+    [NonSerialized]
+    private bool _awaitingEnd;
+
+    [NonSerialized]
+    private Action? _onGameStarted;
+
+    [NonSerialized]
+    private Action<bool>? _onGameEnded;
+
+    [NonSerialized]
+    private Action? _onLevelRunning;
+
+    [NonSerialized]
+    private Action? _initializeLevel;
+
+    [NonSerialized]
+    private InGameController? _loadingInto;
+
     static GameController()
     {
         ProcessState.Register(static () =>
@@ -112,8 +139,12 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
     // The level events are class-level: a destroyed controller must not keep answering them.
     protected override void OnDestroy()
     {
-        InGameController.GameStarted -= OnGameStarted;
-        InGameController.GameEnded -= OnGameEnded;
+        if (_subscribed)
+        {
+            InGameController.GameStarted -= _onGameStarted;
+            InGameController.GameEnded -= _onGameEnded;
+            _subscribed = false;
+        }
     }
 
     private void InitializeGame()
@@ -131,10 +162,20 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
             return;
         }
 
-        crossfade.BeginTransition(() => inGame.Initialize(OnLevelRunning));
-        InGameController.GameStarted += OnGameStarted;
-        InGameController.GameEnded += OnGameEnded;
+        _loadingInto = inGame;
+        crossfade.BeginTransition(_initializeLevel ??= InitializeLevel);
+        inGame.PrepareLevel(PlayerData.Instance.PlayerLevel);
+        _awaitingStart = true;
+        _awaitingEnd = true;
+        if (!_subscribed)
+        {
+            _subscribed = true;
+            InGameController.GameStarted += _onGameStarted ??= OnGameStarted;
+            InGameController.GameEnded += _onGameEnded ??= OnGameEnded;
+        }
     }
+
+    private void InitializeLevel() => _loadingInto!.Initialize(_onLevelRunning ??= OnLevelRunning);
 
     private void OnLevelRunning()
     {
@@ -148,13 +189,23 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
 
     private void OnGameStarted()
     {
-        InGameController.GameStarted -= OnGameStarted;
+        if (!_awaitingStart)
+        {
+            return;
+        }
+
+        _awaitingStart = false;
         ZorGm.PlayerProgress.StartProgress();
     }
 
     private void OnGameEnded(bool success)
     {
-        InGameController.GameEnded -= OnGameEnded;
+        if (!_awaitingEnd)
+        {
+            return;
+        }
+
+        _awaitingEnd = false;
         var data = PlayerData.Instance;
         if (!data.FirstLevelCompleted)
         {

@@ -68,6 +68,19 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         CurrentLevel = null;
     }
 
+    /// <summary>
+    /// Builds the template of a player level's level, if it was not built yet, without loading the
+    /// level: its first build takes several milliseconds, better spent while the cover fades in than
+    /// in the covered frame that copies it.
+    /// </summary>
+    public void PrepareLevel(int playerLevel)
+    {
+        if (_levelList.Count > 0)
+        {
+            _ = Resources.Load(LevelPath(playerLevel));
+        }
+    }
+
     /// <summary>The template for a player level; the list repeats after its last name.</summary>
     public LevelBehaviour GetLevelToLoad(int playerLevel)
     {
@@ -76,13 +89,7 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
             throw new InvalidOperationException("The level list is empty: the scene must name at least one level.");
         }
 
-        int index = (playerLevel - 1) % _levelList.Count;
-        if (index < 0)
-        {
-            index += _levelList.Count;
-        }
-
-        var path = LevelPathPrefix + _levelList[index];
+        var path = LevelPath(playerLevel);
         var template = Resources.Load<LevelBehaviour>(path)
             ?? throw new InvalidOperationException($"No level template is registered under '{path}'.");
 
@@ -91,6 +98,17 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         // carries both costs.
         EngineLoop.CollectBeforeNextFrame();
         return template;
+    }
+
+    private string LevelPath(int playerLevel)
+    {
+        int index = (playerLevel - 1) % _levelList.Count;
+        if (index < 0)
+        {
+            index += _levelList.Count;
+        }
+
+        return LevelPathPrefix + _levelList[index];
     }
 
     protected override void OnAwake()
@@ -105,9 +123,12 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         GameStarted?.Invoke();
     }
 
-    private void RegisterEvents() => LevelBehaviour.Completed += OnLevelCompleted;
+    // Made once: a method group converted at each level's start and end would be a new delegate each time.
+    private Action<bool>? _onLevelCompleted;
 
-    private void UnRegisterEvents() => LevelBehaviour.Completed -= OnLevelCompleted;
+    private void RegisterEvents() => LevelBehaviour.Completed += _onLevelCompleted ??= OnLevelCompleted;
+
+    private void UnRegisterEvents() => LevelBehaviour.Completed -= _onLevelCompleted ??= OnLevelCompleted;
 
     private void OnLevelCompleted(bool isSuccess)
     {
@@ -124,13 +145,17 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         EndGameRoutine(success).StartCoroutine(overrideIfExists: false, onFinished: null);
     }
 
+    private static readonly WaitForSeconds EndWait = new(1f);
+    private static readonly Action AnnounceWin = static () => GameEnded?.Invoke(true);
+    private static readonly Action AnnounceLoss = static () => GameEnded?.Invoke(false);
+
     private IEnumerator EndGameRoutine(bool success)
     {
-        yield return new WaitForSeconds(1f);
+        yield return EndWait;
         int score = EngineRandom.Range(100, 200);
         int best = PlayerData.Instance.HighScore;
         var boat = CurrentLevel?.Boat;
-        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, () => GameEnded?.Invoke(success))
+        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, success ? AnnounceWin : AnnounceLoss)
         {
             // Where the run ended, truncated as the best distance is.
             Distance = IsLive(boat) ? (int)MathF.Truncate(boat!.EndDistance) : 0,

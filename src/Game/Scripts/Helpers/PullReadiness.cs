@@ -17,8 +17,8 @@ public static class PullReadiness
             return false;
         }
 
-        // The crossfade blocks the pointer for as long as it is shown, uncovering included.
-        if (CrossfadeBehaviour.Instance is { } fade && fade.GameObject.ActiveInHierarchy)
+        // The cover blocks the pointer until its uncover begins; the fading picture lets presses through.
+        if (CrossfadeBehaviour.Instance is { BlocksPointer: true })
         {
             return false;
         }

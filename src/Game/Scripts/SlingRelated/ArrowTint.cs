@@ -7,8 +7,10 @@ namespace Game.Scripts.SlingRelated;
 /// <summary>Paints the aiming arrow's shapes in the start colour of its particle effect.</summary>
 public sealed class ArrowTint : Behaviour
 {
+    // The arrow wakes at its first showing, in the middle of a drag: the list is made with the
+    // component, with room for the arrow's shapes, so filling it then allocates nothing.
     [NonSerialized]
-    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _renderers = new(4);
 
     [NonSerialized]
     private ParticleSystem? _particles;

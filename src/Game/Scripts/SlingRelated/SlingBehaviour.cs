@@ -127,6 +127,9 @@ public sealed partial class SlingBehaviour : Behaviour
         _camera = Camera.Main;
         _startPosition = _holder!.Position;
         _defaultBoatParent = _boat!.Transform.Parent;
+
+        // Made with the sling (behind the level-load cover), not at the release.
+        _returnHolder = ReturnHolder;
     }
 
     protected override void Start()
@@ -299,7 +302,6 @@ public sealed partial class SlingBehaviour : Behaviour
         OnSuccessRelease?.Invoke(_force, _releaseVector);
 
         // Both read at the end are fixed by now: the start from Awake, the duration by this release.
-        _returnHolder ??= ReturnHolder;
         holder.DOMove(_releasePoint!.Position, _releaseDuration).OnComplete(_returnHolder);
     }
 

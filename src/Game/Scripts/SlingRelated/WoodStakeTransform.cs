@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Rendering;
@@ -28,6 +27,9 @@ public sealed partial class WoodStakeTransform : Behaviour
     [NonSerialized]
     private Action<float, Vector3>? _onBoatRelease;
 
+    [NonSerialized]
+    private UnbendRoutine? _unbend;
+
     public SkinnedMeshRenderer? SkinnedMeshRenderer => _skinnedMeshRenderer;
 
     public Transform? RopeEnd => _ropeEnd;
@@ -37,6 +39,9 @@ public sealed partial class WoodStakeTransform : Behaviour
         _skinnedMeshRenderer = GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
         _startPosition = _ropeEnd!.Position;
         _pointDiff = _targetPoint!.Position - _startPosition;
+
+        // Made with the stake, so the launch that starts it allocates nothing.
+        _unbend = new UnbendRoutine(this);
     }
 
     // Subscribed from the first enable to the destroy, and deaf while disabled: taking a handler
@@ -74,18 +79,20 @@ public sealed partial class WoodStakeTransform : Behaviour
 
     public void OnWoodStakeBend(float bendValue) => ApplyBend(bendValue);
 
-    public void OnBoatRelease(float force, Vector3 releaseVector) => RunCoroutine(ResetWoodStake());
-
-    private IEnumerator ResetWoodStake()
+    public void OnBoatRelease(float force, Vector3 releaseVector)
     {
-        float weight = _skinnedMeshRenderer?.GetBlendShapeWeight(0) ?? 0f;
-        while (weight > 0f)
+        // One routine object per stake; a new one only if the last was stopped half way.
+        if (_unbend is null || _unbend.Busy)
         {
-            weight = Math.Clamp(weight - ResetStep, 0f, 100f);
-            ApplyBend(weight);
-            yield return null;
+            _unbend = new UnbendRoutine(this);
         }
+
+        RunCoroutine(_unbend.Restart());
     }
+
+    internal float CurrentBend => _skinnedMeshRenderer?.GetBlendShapeWeight(0) ?? 0f;
+
+    internal void Bend(float weight) => ApplyBend(weight);
 
     private void ApplyBend(float weight)
     {

@@ -1,3 +1,4 @@
+using Game.Content.Audio;
 using Game.ZorvexTemplates.UI.Common.Scripts.Controllers;
 using Wakeline.Engine.Content;
 using ZorvexFacebook;
@@ -11,6 +12,12 @@ namespace Game.Scripts.Startup;
 /// </summary>
 public static class GameStartup
 {
+    /// <summary>
+    /// The game's work that needs no engine state, run on a worker thread that the app starts first
+    /// thing (before the window opens), so that it is done by the time the first scene uses it.
+    /// </summary>
+    public static void DoEarlyWork() => SoundBank.MakeEarly();
+
     /// <summary>
     /// The kit's and game's start-up hooks in the order they rely on: the social bridge first (it
     /// reports the first open), then the consent gate, then the common screens that listen to both.

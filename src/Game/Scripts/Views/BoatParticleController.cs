@@ -81,7 +81,16 @@ public sealed partial class BoatParticleController : Behaviour
         _levelBehavior = SceneManager.Active.FindFirstObjectByType<LevelBehaviour>() ?? GetComponentInParent<LevelBehaviour>();
         _onTerrainEntered ??= OnTerrainEntered;
         BoatGroundDetector.TerrainEntered += _onTerrainEntered;
+
+        // The edge grass comes as copies of its own (see Fire): a few are made while the level's load
+        // is still covered, so the first ones in play are handed back rather than built.
+        if (_grassParticle is not null)
+        {
+            Prewarm(_grassParticle.GameObject, GrassCopiesReady);
+        }
     }
+
+    private const int GrassCopiesReady = 4;
 
     protected override void OnEnable()
     {

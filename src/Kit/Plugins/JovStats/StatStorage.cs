@@ -39,15 +39,6 @@ internal static class StatStorage
             string v = stat.Get<string>();
             PlayerPrefs.SetString(key, v);
         }
-        else if (IsStructured(type))
-        {
-            if (stat is StringStat text)
-            {
-                PlayerPrefs.SetString(key, text.Current);
-            }
-
-            return;
-        }
         else if (type == typeof(bool))
         {
             bool v = stat.Get<bool>();
@@ -57,6 +48,16 @@ internal static class StatStorage
         {
             long v = stat.Get<long>();
             PlayerPrefs.SetLong(key, v);
+        }
+        else if (IsStructured(type))
+        {
+            // Asked after the plain kinds: the first Type.Name of a type builds and caches its name.
+            if (stat is StringStat text)
+            {
+                PlayerPrefs.SetString(key, text.Current);
+            }
+
+            return;
         }
         else if (stat.GetStatType() == typeof(DateTime))
         {

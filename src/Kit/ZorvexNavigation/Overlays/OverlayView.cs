@@ -17,7 +17,13 @@ public class OverlayView : ContentBase
     private Action? _closeClicked;
 
     [NonSerialized]
-    private Tween? _animation;
+    private Tween _animation;
+
+    [NonSerialized]
+    private Action? _openingDone;
+
+    [NonSerialized]
+    private Action? _closingDone;
 
     public OverlayParams? OverlayParams { get; private set; }
 
@@ -27,7 +33,7 @@ public class OverlayView : ContentBase
         Open(overlayParams);
         SetCloseButtonVisibility(false);
         Transform.LocalScale = Vector3.One;
-        _animation?.Kill();
+        _animation.Kill();
         if (!overlayParams.AnimationEnabled)
         {
             OnOpened();
@@ -36,12 +42,7 @@ public class OverlayView : ContentBase
         }
 
         Transform.LocalScale = new Vector3(PopupView.HiddenScale);
-        _animation = Transform.DOScale(1f, PopupView.OpeningDuration).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            _animation = null;
-            OnOpened();
-            SetCloseButtonVisibility(true);
-        });
+        _animation = Transform.DOScale(1f, PopupView.OpeningDuration).SetEase(Ease.OutBack).OnComplete(_openingDone ??= OpeningDone);
     }
 
     public void CloseOverlay() => Close();
@@ -57,7 +58,7 @@ public class OverlayView : ContentBase
     protected internal override void Close()
     {
         SetCloseButtonVisibility(false);
-        _animation?.Kill();
+        _animation.Kill();
         if (OverlayParams is { AnimationEnabled: false } or null)
         {
             GameObject.SetActive(false);
@@ -65,12 +66,21 @@ public class OverlayView : ContentBase
             return;
         }
 
-        _animation = Transform.DOScale(PopupView.HiddenScale, PopupView.ClosingDuration).SetEase(Ease.InBack).OnComplete(() =>
-        {
-            _animation = null;
-            GameObject.SetActive(false);
-            OnClosed();
-        });
+        _animation = Transform.DOScale(PopupView.HiddenScale, PopupView.ClosingDuration).SetEase(Ease.InBack).OnComplete(_closingDone ??= ClosingDone);
+    }
+
+    private void OpeningDone()
+    {
+        _animation = default;
+        OnOpened();
+        SetCloseButtonVisibility(true);
+    }
+
+    private void ClosingDone()
+    {
+        _animation = default;
+        GameObject.SetActive(false);
+        OnClosed();
     }
 
     protected virtual void Open(OverlayParams overlayParams)

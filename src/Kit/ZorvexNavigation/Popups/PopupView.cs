@@ -21,7 +21,13 @@ public class PopupView : ContentBase
     private Action? _closeClicked;
 
     [NonSerialized]
-    private Tween? _animation;
+    private Tween _animation;
+
+    [NonSerialized]
+    private Action? _openingDone;
+
+    [NonSerialized]
+    private Action? _closingDone;
 
     public virtual bool OpenPopup(PopupParams popupParams)
     {
@@ -43,7 +49,7 @@ public class PopupView : ContentBase
 
     public virtual void ClosePopupNow()
     {
-        _animation?.Kill();
+        _animation.Kill();
         SetCloseButtonVisibility(false);
         GameObject.SetActive(false);
         OnClosed();
@@ -78,25 +84,29 @@ public class PopupView : ContentBase
 
     protected virtual void OpeningAnimation()
     {
-        _animation?.Kill();
+        _animation.Kill();
         Transform.LocalScale = new Vector3(HiddenScale);
-        _animation = Transform.DOScale(1f, OpeningDuration).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            _animation = null;
-            OnOpened();
-            SetCloseButtonVisibility(true);
-        });
+        _animation = Transform.DOScale(1f, OpeningDuration).SetEase(Ease.OutBack).OnComplete(_openingDone ??= OpeningDone);
     }
 
     protected virtual void ClosingAnimation()
     {
-        _animation?.Kill();
-        _animation = Transform.DOScale(HiddenScale, ClosingDuration).SetEase(Ease.InBack).OnComplete(() =>
-        {
-            _animation = null;
-            GameObject.SetActive(false);
-            OnClosed();
-        });
+        _animation.Kill();
+        _animation = Transform.DOScale(HiddenScale, ClosingDuration).SetEase(Ease.InBack).OnComplete(_closingDone ??= ClosingDone);
+    }
+
+    private void OpeningDone()
+    {
+        _animation = default;
+        OnOpened();
+        SetCloseButtonVisibility(true);
+    }
+
+    private void ClosingDone()
+    {
+        _animation = default;
+        GameObject.SetActive(false);
+        OnClosed();
     }
 
     protected void SetCloseButtonVisibility(bool visible) =>

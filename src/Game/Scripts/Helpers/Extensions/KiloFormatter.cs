@@ -19,6 +19,16 @@ public static class KiloFormatter
     // Counters format every frame while they count; each small number's text is made once.
     private static readonly string?[] SmallTexts = new string?[10000];
 
+    /// <summary>Makes the texts of 0 to <paramref name="upTo"/> now, so a count through them later allocates nothing.</summary>
+    public static void Prepare(int upTo)
+    {
+        int last = Math.Min(upTo, SmallTexts.Length - 1);
+        for (int i = 0; i <= last; i++)
+        {
+            KiloFormat(i);
+        }
+    }
+
     /// <summary>The 32-bit form: tiers up to "B". <see cref="int.MinValue"/> reads "-2.1B".</summary>
     public static string KiloFormat(int num)
     {

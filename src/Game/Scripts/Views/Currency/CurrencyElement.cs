@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Scripts.Behaviours;
 using Game.Scripts.Controllers;
 using Game.Scripts.Models;
 using Jovian.Plugins.JovStats.Models;
@@ -46,6 +47,15 @@ public sealed partial class CurrencyElement : Behaviour
     [NonSerialized]
     private int _shownAmount = int.MinValue;
 
+    [NonSerialized]
+    private Action? _onLevelStarted;
+
+    [NonSerialized]
+    private Action? _slidLeft;
+
+    [NonSerialized]
+    private Action? _slidRight;
+
     /// <summary>The amount the counter last settled on (what the next count starts from).</summary>
     public int CurrentCoin => _currentCoin;
 
@@ -86,6 +96,9 @@ public sealed partial class CurrencyElement : Behaviour
 
         _onShakeRequested ??= ShakeElement;
         GameController.InsufficientFundOccured += _onShakeRequested;
+        _onLevelStarted ??= PrepareAmountTexts;
+        LevelBehaviour.Started += _onLevelStarted;
+        PrepareAmountTexts();
     }
 
     protected override void OnDestroy()
@@ -100,6 +113,11 @@ public sealed partial class CurrencyElement : Behaviour
         {
             GameController.InsufficientFundOccured -= _onShakeRequested;
         }
+
+        if (_onLevelStarted is not null)
+        {
+            LevelBehaviour.Started -= _onLevelStarted;
+        }
     }
 
     private void OnCoinChanged() => UpdateCoin();
@@ -108,13 +126,9 @@ public sealed partial class CurrencyElement : Behaviour
     {
         // Each change counts on its own from the last settled amount; a count already running is left
         // to finish, and all of them write the label until they end.
-        int counter = _currentCoin;
+        // The count starts from the settled amount as it is now; each count keeps its own value in its tween.
         int target = PlayerData.Instance.CurrencyAmount;
-        var tween = Tween.To(() => counter, v =>
-        {
-            counter = v;
-            Show(v);
-        }, target, CountSeconds);
+        var tween = Tween.To(this, static e => e._currentCoin, static (e, v) => e.Show(v), target, CountSeconds).From(_currentCoin);
         if (_currencyText is not null)
         {
             tween.SetTarget(_currencyText);
@@ -141,6 +155,21 @@ public sealed partial class CurrencyElement : Behaviour
     // The count runs through every amount between two balances, game after game: each text is made once.
     private static readonly string?[] AmountTexts = new string?[65536];
 
+    // The texts a level's counts can pass through (upgrades bought before the shot, coins picked
+    // up in it) are made as the level is built, behind the cover, not while it is played.
+    private const int PreparedSpan = 1000;
+
+    private void PrepareAmountTexts()
+    {
+        int amount = PlayerData.Instance.CurrencyAmount;
+        int from = Math.Max(0, amount - PreparedSpan);
+        int to = (int)Math.Min(AmountTexts.Length - 1L, (long)amount + PreparedSpan);
+        for (int i = from; i <= to; i++)
+        {
+            AmountText(i);
+        }
+    }
+
     private static string AmountText(int amount) => amount >= 0 && amount < AmountTexts.Length
         ? AmountTexts[amount] ??= amount.ToString(CultureInfo.InvariantCulture)
         : amount.ToString(CultureInfo.InvariantCulture);
@@ -157,12 +186,20 @@ public sealed partial class CurrencyElement : Behaviour
         float x = container.LocalPosition.X;
         container.DOLocalMoveX(x + distance, SlideSeconds, snapping: true)
             .SetEase(ease)
-            .OnComplete(() => CoroutineController.DoAfterGivenTime(SettleDelaySeconds, () =>
+            .OnComplete(side == CoinBarPos.CoinBarLeft ? _slidLeft ??= SlideDone(container, anchor) : _slidRight ??= SlideDone(container, anchor));
+    }
+
+    // One completion per side, made at its first slide: the side fixes the anchor, and the
+    // container is the element's own, so later slides reuse it.
+    private static Action SlideDone(Transform container, RectTransform? anchor)
+    {
+        Action settle = () =>
+        {
+            if (anchor is not null && EngineObject.IsLive(container))
             {
-                if (anchor is not null && EngineObject.IsLive(container))
-                {
-                    container.Position = anchor.Transform.Position;
-                }
-            }, key: null, overrideIfExists: false, ignoreTimeScale: true));
+                container.Position = anchor.Transform.Position;
+            }
+        };
+        return () => CoroutineController.DoAfterGivenTime(SettleDelaySeconds, settle, key: null, overrideIfExists: false, ignoreTimeScale: true);
     }
 }

@@ -35,6 +35,10 @@ public sealed partial class MovingCoinAnimator : Behaviour
     [NonSerialized]
     private Action? _lastCoinCollected;
 
+    // One flight record per coin, made with the coins and reused by every flight.
+    [NonSerialized]
+    private CoinFlight[] _flights = Array.Empty<CoinFlight>();
+
     static MovingCoinAnimator()
     {
         ProcessState.Register(static () =>
@@ -88,6 +92,7 @@ public sealed partial class MovingCoinAnimator : Behaviour
 
         float delay = 0f;
         int n = _coins.Count;
+        EnsureFlights();
         FlightStarted?.Invoke(n);
         for (int i = 0; i < n; i++)
         {
@@ -96,10 +101,11 @@ public sealed partial class MovingCoinAnimator : Behaviour
             int y = EngineRandom.Range(-BurstRange, BurstRange);
             coin.SetActive(true);
             delay += StaggerSeconds;
-            int index = i;
+            var flight = _flights[i];
+            flight.Count = n;
             coin.Transform.DOLocalMove(new Vector3(x, y, 0f), BurstSeconds)
                 .SetDelay(delay)
-                .OnComplete(() => Fly(index, n, coin));
+                .OnComplete(flight.FlyAction);
         }
     }
 
@@ -109,22 +115,38 @@ public sealed partial class MovingCoinAnimator : Behaviour
         {
             coin.SetActive(false);
         }
+
+        EnsureFlights();
     }
 
-    private void Fly(int index, int count, GameObject coin)
+    private void EnsureFlights()
+    {
+        if (_flights.Length == _coins.Count && (_flights.Length == 0 || ReferenceEquals(_flights[0].Coin, _coins[0])))
+        {
+            return;
+        }
+
+        _flights = new CoinFlight[_coins.Count];
+        for (int i = 0; i < _flights.Length; i++)
+        {
+            _flights[i] = new CoinFlight(this, i, _coins[i]);
+        }
+    }
+
+    private void Fly(CoinFlight flight)
     {
         duration = FlightSeconds;
-        var t = coin.Transform;
-        var from = t.Position;
+        var t = flight.Coin.Transform;
+        flight.From = t.Position;
 
         // Without a landing point the coins fall back to where they burst from, so the flight still ends.
-        var to = _hasTarget ? _targetPosition!.Position : Transform.Position;
-        var bow = Bow(from, to, t.LocalPosition.X);
-        Tween.To(() => 0f, p => t.Position = Vector3.Lerp(from, to, p) + bow * (4f * p * (1f - p)), 1f, duration)
+        flight.To = _hasTarget ? _targetPosition!.Position : Transform.Position;
+        flight.Bow = Bow(flight.From, flight.To, t.LocalPosition.X);
+        Tween.To(flight, static _ => 0f, static (f, p) => f.Step(p), 1f, duration)
             .SetEase(Ease.InSine)
             .SetDelay(PauseSeconds)
             .SetTarget(t)
-            .OnComplete(() => Land(index, count, coin));
+            .OnComplete(flight.LandAction);
     }
 
     private void Land(int index, int count, GameObject coin)
@@ -141,6 +163,27 @@ public sealed partial class MovingCoinAnimator : Behaviour
         {
             _lastCoinCollected?.Invoke();
         }
+    }
+
+    /// <summary>One coin's flight: its path and the callbacks of its two tweens, made once.</summary>
+    private sealed class CoinFlight
+    {
+        public readonly GameObject Coin;
+        public readonly Action FlyAction;
+        public readonly Action LandAction;
+        public int Count;
+        public Vector3 From;
+        public Vector3 To;
+        public Vector3 Bow;
+
+        public CoinFlight(MovingCoinAnimator owner, int index, GameObject coin)
+        {
+            Coin = coin;
+            FlyAction = () => owner.Fly(this);
+            LandAction = () => owner.Land(index, Count, Coin);
+        }
+
+        public void Step(float p) => Coin.Transform.Position = Vector3.Lerp(From, To, p) + Bow * (4f * p * (1f - p));
     }
 
     /// <summary>The sideways bulge of a flight: square to the line flown, on the side the coin burst to.</summary>

@@ -19,6 +19,7 @@ public sealed class CrossfadeBehaviour : Behaviour
     private Color _openColor;
     private Color _closeColor;
     private bool _triggered;
+    private bool _authoredBlocking;
 
     static CrossfadeBehaviour()
     {
@@ -34,6 +35,12 @@ public sealed class CrossfadeBehaviour : Behaviour
     /// <summary>Seconds of a full uncover fade; a partly covered screen uncovers in proportion.</summary>
     public float CrossfadeOut { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Whether the cover stops presses now: while it covers and while it is covered. Once the
+    /// uncover has begun the level is running, so a press goes through to it while the picture fades in.
+    /// </summary>
+    public bool BlocksPointer => GameObject.ActiveInHierarchy && Image.RaycastTarget;
+
     /// <summary>The covering image, with the open (covered) and close (uncovered) colours captured from it on first use.</summary>
     private Image Image
     {
@@ -44,6 +51,7 @@ public sealed class CrossfadeBehaviour : Behaviour
                 _image = GetComponent<Image>() ?? throw new InvalidOperationException("The crossfade needs an Image on its own object.");
                 _openColor = _image.Color;
                 _closeColor = _openColor.WithAlpha(0f);
+                _authoredBlocking = _image.RaycastTarget;
             }
 
             return _image;
@@ -57,6 +65,7 @@ public sealed class CrossfadeBehaviour : Behaviour
         var image = Image;
         Tween.Kill(image, complete: true);
         image.Color = _closeColor;
+        image.RaycastTarget = _authoredBlocking;
         _triggered = true;
         GameObject.SetActive(true);
         Tween.To(() => image.Color, c => image.Color = c, _openColor, CrossfadeIn)
@@ -72,6 +81,7 @@ public sealed class CrossfadeBehaviour : Behaviour
         EngineLog.Info("End TRANSITION");
         var image = Image;
         Tween.Kill(image, complete: true);
+        image.RaycastTarget = false;
         float duration = CrossfadeOut * image.Color.A;
         var fade = Tween.To(() => image.Color, c => image.Color = c, _closeColor, duration)
             .SetEase(Ease.Linear)

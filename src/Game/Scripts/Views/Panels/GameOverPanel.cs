@@ -46,6 +46,12 @@ public partial class GameOverPanel : PanelView
     /// <summary>Raised after a lost level's reward is collected.</summary>
     public static event Action? RetryButtonClicked;
 
+    // The score counts down through every number below it when the panel opens: their texts are
+    // made with the panel, not while it counts.
+    private const int PreparedScores = 2047;
+
+    protected override void Awake() => KiloFormatter.Prepare(PreparedScores);
+
     /// <summary>Bound to the claim button of the victory block.</summary>
     public void OnRegularClaimButtonClicked() => Press(_regularClaimButton);
 
@@ -100,49 +106,88 @@ public partial class GameOverPanel : PanelView
     private void ButtonClickEventInvoker()
     {
         bool isSuccess = _params!.IsSuccess;
-        PlayMovingCoinAnimation(_params.Score, null, isSuccess ? RaiseNextLevel : RaiseRetry);
+        PlayMovingCoinAnimation(_params.Score, null, isSuccess ? NextLevelAction : RetryAction);
     }
 
     private void PlayScoreAnimation(int startValue, int endValue, Action? onScoreAnimationCompleted)
     {
-        int counter = startValue;
-        Tween.To(
-                () => counter,
-                value =>
-                {
-                    counter = value;
-                    if (_scoreText is not null)
-                    {
-                        _scoreText.Content = KiloFormatter.KiloFormat(value);
-                    }
-                },
-                endValue,
-                ScoreCountSeconds)
+        // The count keeps its value in its tween; the panel is its target, so nothing is captured.
+        Tween.To(this, static _ => 0, static (panel, value) => panel.ShowScore(value), endValue, ScoreCountSeconds)
+            .From(startValue)
             .SetEase(Ease.OutCubic)
             .SetUpdate(true)
             .OnComplete(onScoreAnimationCompleted);
     }
 
+    private void ShowScore(int value)
+    {
+        if (_scoreText is not null)
+        {
+            _scoreText.Content = KiloFormatter.KiloFormat(value);
+        }
+    }
+
     private void PlayMovingCoinAnimation(int coin, Action? onFirstCoinCollected, Action? onLastCoinCollected)
     {
+        if (_movingCoin is null)
+        {
+            return;
+        }
+
+        var payout = _sparePayouts.Count > 0 ? _sparePayouts.Pop() : new Payout(this);
+        payout.Busy = true;
+        payout.Coin = coin;
+        payout.OnFirst = onFirstCoinCollected;
+        payout.OnLast = onLastCoinCollected;
+
         // The parameters of this opening, so a later opening cannot receive this one's completion.
-        var openedWith = _params;
-        _movingCoin?.Move(
-            () =>
+        payout.OpenedWith = _params;
+        _movingCoin.Move(payout.FirstCoin, payout.LastCoin);
+    }
+
+    // Payouts whose last step ran, for the next claim: a claim makes no closures once one has paid.
+    [NonSerialized]
+    private readonly Stack<Payout> _sparePayouts = new();
+
+    /// <summary>One claim's payout: its coins, its callbacks and the opening it belongs to.</summary>
+    private sealed class Payout
+    {
+        public readonly Action FirstCoin;
+        public readonly Action LastCoin;
+        public bool Busy;
+        public int Coin;
+        public Action? OnFirst;
+        public Action? OnLast;
+        public GameOverPanelParams? OpenedWith;
+
+        public Payout(GameOverPanel panel)
+        {
+            FirstCoin = () =>
             {
-                PlayerData.Instance.AddCurrency(coin);
-                onFirstCoinCollected?.Invoke();
-            },
-            () => CoroutineController.DoAfterGivenTime(
-                AfterLastCoinSeconds,
-                () =>
+                PlayerData.Instance.AddCurrency(Coin);
+                OnFirst?.Invoke();
+            };
+            Action finish = () =>
+            {
+                // Once per claim, even if its last coin were reported twice.
+                if (!Busy)
                 {
-                    onLastCoinCollected?.Invoke();
-                    openedWith?.OnCompleted?.Invoke();
-                },
-                key: null,
-                overrideIfExists: false,
-                ignoreTimeScale: false));
+                    return;
+                }
+
+                Busy = false;
+                var onLast = OnLast;
+                var openedWith = OpenedWith;
+                OnFirst = OnLast = null;
+                OpenedWith = null;
+
+                // Free again before the callbacks, which may start the next claim.
+                panel._sparePayouts.Push(this);
+                onLast?.Invoke();
+                openedWith?.OnCompleted?.Invoke();
+            };
+            LastCoin = () => CoroutineController.DoAfterGivenTime(AfterLastCoinSeconds, finish, key: null, overrideIfExists: false, ignoreTimeScale: false);
+        }
     }
 
     private void SetContainers(bool isSuccess)
@@ -158,6 +203,10 @@ public partial class GameOverPanel : PanelView
             button.Interactable = interactable;
         }
     }
+
+    // Made once: a method group passed at each claim would be a new delegate each time.
+    private static readonly Action NextLevelAction = RaiseNextLevel;
+    private static readonly Action RetryAction = RaiseRetry;
 
     private static void RaiseNextLevel() => NextLevelButtonClicked?.Invoke();
 

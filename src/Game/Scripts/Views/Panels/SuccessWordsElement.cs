@@ -17,7 +17,18 @@ public sealed partial class SuccessWordsElement : Behaviour
     private List<string> _successWords = new() { "Great", "Excellent", "Perfect", "Amazing", "VeryGood" };
 
     [NonSerialized]
-    private Tween? _successWordTween;
+    private Tween _successWordTween;
+
+    // The shot's callback and the two completions, kept so a shot makes no closures. One word is in
+    // the air at a time (a new shot kills the last one's tween), so one field holds its callback.
+    [NonSerialized]
+    private Action? _onCompleteAction;
+
+    [NonSerialized]
+    private Action? _shrink;
+
+    [NonSerialized]
+    private Action? _hide;
 
     /// <summary>Offered to template bindings; no code calls it.</summary>
     public void ShootRandomWord(Action? onStartAction, Action? onCompleteAction)
@@ -31,28 +42,33 @@ public sealed partial class SuccessWordsElement : Behaviour
         var word = _successWord.Transform;
         word.LocalScale = Vector3.Zero;
         _successWord.GameObject.SetActive(true);
-        _successWordTween?.Kill();
+        _successWordTween.Kill();
 
         // The grow is held in the same handle as the shrink: a word shot while the previous one is
         // still growing must not let that older word start a shrink that hides the new one.
+        _onCompleteAction = onCompleteAction;
         _successWordTween = word.DOScale(Vector3.One, GrowDuration)
             .SetEase(Ease.OutBack)
             .OnStart(onStartAction)
-            .OnComplete(() => Shrink(word, onCompleteAction));
+            .OnComplete(_shrink ??= Shrink);
     }
 
     protected override void Start() => _successWord?.GameObject.SetActive(false);
 
-    private void Shrink(Transform word, Action? onCompleteAction)
+    private void Shrink()
     {
-        _successWordTween = word.DOScale(Vector3.Zero, ShrinkDuration)
+        _successWordTween = _successWord!.Transform.DOScale(Vector3.Zero, ShrinkDuration)
             .From(Vector3.One)
             .SetEase(Ease.InBack)
             .SetDelay(HoldDuration)
-            .OnComplete(() =>
-            {
-                onCompleteAction?.Invoke();
-                _successWord?.GameObject.SetActive(false);
-            });
+            .OnComplete(_hide ??= Hide);
+    }
+
+    private void Hide()
+    {
+        var done = _onCompleteAction;
+        _onCompleteAction = null;
+        done?.Invoke();
+        _successWord?.GameObject.SetActive(false);
     }
 }

@@ -35,9 +35,15 @@ public sealed partial class TopBarController : Behaviour
     }
 
     // The meter changes every few frames while the boat runs; each whole distance's text is made once.
-    // Made together with the first bar (a level load): a new best distance in the middle of play
-    // would otherwise make its text there.
+    // Made together with the first bar (as the interface is built): a new best distance in the
+    // middle of play would otherwise make its text there.
     private static readonly string?[] MeterTexts = MakeMeterTexts(4096);
+
+    // Declared so the table is made when the first bar is, not at its first use: a type without
+    // one may defer its static fields to their first read, which was the first launch.
+    static TopBarController()
+    {
+    }
 
     private static string?[] MakeMeterTexts(int count)
     {

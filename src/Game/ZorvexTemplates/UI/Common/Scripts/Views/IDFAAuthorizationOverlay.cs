@@ -41,7 +41,7 @@ public partial class IDFAAuthorizationOverlay : OverlayView
     private IDFAAuthorizationOverlayParams? _params;
 
     [NonSerialized]
-    private Tween? _glowTween;
+    private Tween _glowTween;
 
     [NonSerialized]
     private Color _initialGlowColor;
@@ -83,7 +83,7 @@ public partial class IDFAAuthorizationOverlay : OverlayView
         ZorGmIDFAController.AuthorizationStatusChanged -= _onStatusChanged;
         _headerString?.Dispose();
         _descriptionString?.Dispose();
-        _glowTween?.Kill();
+        _glowTween.Kill();
     }
 
     protected override void Open(OverlayParams overlayParams)
@@ -119,26 +119,23 @@ public partial class IDFAAuthorizationOverlay : OverlayView
 
     private void StartGlow()
     {
-        _glowTween?.Kill();
-        _glowTween = null;
+        _glowTween.Kill();
+        _glowTween = default;
         if (_glowImage is not { } glow)
         {
             return;
         }
 
         var from = glow.Color;
-        _glowTween = Tween.To(() => glow.Color, c => glow.Color = c, new Color(from.R, from.G, from.B, 0f), GlowDuration)
+        _glowTween = Tween.To(glow, static g => g.Color, static (g, c) => g.Color = c, new Color(from.R, from.G, from.B, 0f), GlowDuration)
             .SetLoops(-1, LoopType.Yoyo)
             .SetTarget(glow);
     }
 
     private void StopGlow()
     {
-        if (_glowTween is not null)
-        {
-            _glowTween.Kill();
-            _glowTween = null;
-        }
+        _glowTween.Kill();
+        _glowTween = default;
 
         if (_glowImage is not null)
         {

@@ -1,0 +1,18 @@
+using Wakeline.Engine.Runtime;
+
+namespace Wakeline.Engine.Tweening;
+
+/// <summary>Cleared cores of one type, waiting to be handed out again, so tweens made in play allocate nothing.</summary>
+internal static class TweenPool<TCore>
+    where TCore : TweenCore, new()
+{
+    private static readonly Stack<TCore> Spare = new();
+
+    static TweenPool() => ProcessState.Register(static () => Spare.Clear());
+
+    internal static int Count => Spare.Count;
+
+    public static TCore Take() => Spare.Count > 0 ? Spare.Pop() : new TCore();
+
+    public static void Return(TCore core) => Spare.Push(core);
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using Wakeline.Engine.Routines;
+using Wakeline.Engine.Runtime;
+
+namespace ZorvexCoroutine;
+
+/// <summary>
+/// The routine of one delayed action: it yields its wait, then runs the action and ends. Started
+/// without a key, nobody else holds it, so once it has ended it is kept and handed out again: a
+/// delayed action in the middle of play allocates nothing once one has run.
+/// </summary>
+internal sealed class DelayedAction : IEnumerator
+{
+    private static readonly Stack<DelayedAction> Spare = new();
+
+    private readonly WaitForSecondsRealtime _realTime = new(0f);
+    private WaitForSeconds? _gameTime;
+    private Action? _action;
+    private float _seconds;
+    private bool _useRealTime;
+    private bool _reusable;
+    private int _step;
+
+    static DelayedAction() => ProcessState.Register(static () => Spare.Clear());
+
+    public object? Current { get; private set; }
+
+    /// <summary>A delayed action; with <paramref name="reusable"/> the caller promises to let go of it once started.</summary>
+    public static DelayedAction Make(float seconds, Action action, bool realTime, bool reusable)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var routine = reusable && Spare.Count > 0 ? Spare.Pop() : new DelayedAction();
+        routine._seconds = seconds;
+        routine._action = action;
+        routine._useRealTime = realTime;
+        routine._reusable = reusable;
+        routine._step = 0;
+        routine.Current = null;
+        return routine;
+    }
+
+    public bool MoveNext()
+    {
+        switch (_step)
+        {
+            case 0:
+                _step = 1;
+                Current = _useRealTime ? RealTimeWait() : GameTimeWait();
+                return true;
+            case 1:
+                _step = 2;
+                Current = null;
+                var action = _action!;
+                _action = null;
+                action();
+
+                // Only after the action: one it starts must not be handed this routine while it runs.
+                if (_reusable)
+                {
+                    Spare.Push(this);
+                }
+
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    public void Reset() => throw new NotSupportedException();
+
+    private WaitForSecondsRealtime RealTimeWait()
+    {
+        _realTime.WaitTime = _seconds;
+        return _realTime;
+    }
+
+    // A game-time wait holds its length; one is made again only when the length changes.
+    private WaitForSeconds GameTimeWait() =>
+        _gameTime is { } wait && wait.Seconds == _seconds ? wait : _gameTime = new WaitForSeconds(_seconds);
+}
