@@ -12,6 +12,9 @@ internal enum FrameKind
     /// <summary>A level was instantiated (behind the crossfade).</summary>
     LevelLoad,
 
+    /// <summary>A template was built for the first time (the next level's, as the cover begins).</summary>
+    TemplateBuild,
+
     /// <summary>A full collection ran (the forced one after a level change).</summary>
     Collection,
 

@@ -17,7 +17,8 @@ internal static class Report
         var loads = frames.Where(static f => f.Kind == FrameKind.LevelLoad).ToArray();
         int collections = frames.Count(static f => f.Kind == FrameKind.Collection);
         int network = frames.Count(static f => f.Kind == FrameKind.Network);
-        Line($"{what}: {frames.Count} frames ({steady.Length} steady, {terrain.Length} terrain-piece, {loads.Length} level-load, {collections} collection, {network} network); first scene built in {buildMs:F1} ms");
+        var builds = frames.Where(static f => f.Kind == FrameKind.TemplateBuild).ToArray();
+        Line($"{what}: {frames.Count} frames ({steady.Length} steady, {terrain.Length} terrain-piece, {loads.Length} level-load, {builds.Length} template-build, {collections} collection, {network} network); first scene built in {buildMs:F1} ms");
 
         // Bytes have a goal of 0, so their ratio is the share of steady frames that allocate.
         int allocating = steady.Count(static f => f.Bytes > 0);
@@ -49,6 +50,12 @@ internal static class Report
             }
 
             Line($"terrain-piece frames {terrain.Length}: p50 {Pct(terrain, 0.5):F3} ms, p99 {Pct(terrain, 0.99):F3} ms, max {Pct(terrain, 1):F3} ms, bytes mean {Mean(terrain, static f => f.Bytes):F0} B max {terrain.Max(static f => f.Bytes)} B, goal {TerrainGoalMs} ms 0 B ratio {Pct(terrain, 0.5) / TerrainGoalMs:F2}");
+        }
+
+        if (builds.Length > 0)
+        {
+            // A level's template is built the first time it is played, as its cover begins.
+            Line($"template-build frames {builds.Length}: p50 {Pct(builds, 0.5):F2} ms max {Pct(builds, 1):F2} ms, bytes mean {Mean(builds, static f => f.Bytes) / 1024:F0} KB, goal {LevelLoadGoalMs} ms ratio {Pct(builds, 1) / LevelLoadGoalMs:F2}");
         }
 
         if (loads.Length > 0)

@@ -31,6 +31,7 @@ internal sealed class SessionRecorder
     {
         _terrainPiece = _levelLoad = false;
         int gen2 = GC.CollectionCount(2);
+        int templates = Wakeline.Engine.Content.Resources.TemplatesBuilt;
         long requests = WebRequests.StartedCount;
         int inFlight = WebRequests.InFlight;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -40,6 +41,7 @@ internal sealed class SessionRecorder
         long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         var kind = _levelLoad ? FrameKind.LevelLoad
             : _terrainPiece ? FrameKind.TerrainPiece
+            : Wakeline.Engine.Content.Resources.TemplatesBuilt != templates ? FrameKind.TemplateBuild
             : GC.CollectionCount(2) != gen2 ? FrameKind.Collection
             : WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight ? FrameKind.Network
             : FrameKind.Steady;

@@ -27,6 +27,9 @@ public static class Resources
 
     public static IEnumerable<string> Paths => Builders.Keys;
 
+    /// <summary>How many templates have been built since the run began, for benchmarks that sort frames by what they did.</summary>
+    public static int TemplatesBuilt { get; private set; }
+
     /// <summary>The template registered under the path, or null (with a warning) when there is none.</summary>
     public static GameObject? Load(string path)
     {
@@ -42,6 +45,7 @@ public static class Resources
         }
 
         template = build();
+        TemplatesBuilt++;
         if (!template.IsTemplate)
         {
             throw new InvalidOperationException($"The builder for '{path}' must return a template (GameObject.CreateTemplate), not a scene object.");
@@ -58,5 +62,6 @@ public static class Resources
     {
         Builders.Clear();
         Loaded.Clear();
+        TemplatesBuilt = 0;
     }
 }

@@ -15,6 +15,7 @@ internal sealed partial class PhysicsSystem
 
     private void OnBeginCollide(Arbiter arbiter)
     {
+        MarkTouched(arbiter.Body1, arbiter.Body2);
         ref var data = ref arbiter.Handle.Data;
         if (!_shapesById.TryGetValue(data.Key.Key1, out var a) || !_shapesById.TryGetValue(data.Key.Key2, out var b))
         {

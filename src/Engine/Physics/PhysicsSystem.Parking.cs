@@ -21,14 +21,18 @@ internal sealed partial class PhysicsSystem
     private readonly Dictionary<Collider, RigidBody> _parked = new(ReferenceEqualityComparer.Instance);
 
     // Bodies of static colliders that are gone, for new ones: besides the body itself, one that has
-    // had contacts has grown its contact set, which a new body allocates again at its first contacts.
+    // had contacts has grown its contact set, which a new body allocates again at its first contacts
+    // in a step. Those wait apart and go first: the next level's colliders are made in the order the
+    // last level's were, so the ones the boat touches first tend to get them.
     private readonly Stack<RigidBody> _spare = new();
+    private readonly Stack<RigidBody> _spareTouched = new();
+    private readonly HashSet<RigidBody> _touched = new(256, ReferenceEqualityComparer.Instance);
 
     /// <summary>Static bodies waiting in the world for their collider's next enable.</summary>
     internal int ParkedCount => _parked.Count;
 
     /// <summary>Shapeless static bodies waiting for any new static collider.</summary>
-    internal int SpareCount => _spare.Count;
+    internal int SpareCount => _spare.Count + _spareTouched.Count;
 
     /// <summary>Takes a static collider's shape off its body (ending its contacts) and keeps the body.</summary>
     private void Park(Collider collider, RigidBody body, ColliderShape shape)
@@ -59,7 +63,7 @@ internal sealed partial class PhysicsSystem
 
     private RigidBody NewStaticBody(Collider collider, World world)
     {
-        if (_spare.TryPop(out var spare))
+        if (_spareTouched.TryPop(out var spare) || _spare.TryPop(out spare))
         {
             spare.Tag = collider;
             return spare;
@@ -86,19 +90,36 @@ internal sealed partial class PhysicsSystem
     private void Spare(RigidBody body)
     {
         var world = _world!;
-        if (_spare.Count >= MaxSpareBodies || body.Shapes.Count > 0)
+        if (SpareCount >= MaxSpareBodies || body.Shapes.Count > 0)
         {
+            _touched.Remove(body);
             world.Remove(body);
             return;
         }
 
         body.Tag = null;
-        _spare.Push(body);
+        (_touched.Contains(body) ? _spareTouched : _spare).Push(body);
+    }
+
+    /// <summary>Remembers the static bodies of a new contact (their contact sets have grown).</summary>
+    private void MarkTouched(RigidBody a, RigidBody b)
+    {
+        if (a.MotionType == MotionType.Static)
+        {
+            _touched.Add(a);
+        }
+
+        if (b.MotionType == MotionType.Static)
+        {
+            _touched.Add(b);
+        }
     }
 
     private void ClearParked()
     {
         _parked.Clear();
         _spare.Clear();
+        _spareTouched.Clear();
+        _touched.Clear();
     }
 }

@@ -17,6 +17,13 @@ public abstract class ContentManagerBase : Behaviour
     private Action? _doAfterCloseAction;
     private bool _waitingForClose;
 
+    // Made once: method groups converted at every subscription (and the pending action's closure)
+    // were new delegates at every panel change.
+    private Action? _contentOpened;
+    private Action<bool>? _contentClosed;
+    private Action<string>? _onClosedForPendingAction;
+    private Action? _runPendingAction;
+
     /// <summary>Per variation, the view of each content type; scene data.</summary>
     public Dictionary<string, Dictionary<string, ContentBase>> Variations { get; set; } = new(StringComparer.Ordinal)
     {
@@ -110,7 +117,7 @@ public abstract class ContentManagerBase : Behaviour
         if (!_waitingForClose)
         {
             _waitingForClose = true;
-            Closed += OnClosedForPendingAction;
+            Closed += _onClosedForPendingAction ??= OnClosedForPendingAction;
         }
 
         Close();
@@ -136,8 +143,8 @@ public abstract class ContentManagerBase : Behaviour
         ActiveParams = contentParams;
         ActiveView = view;
         ActiveViewChanged?.Invoke(contentParams.ContentType!);
-        view.Opened += ContentOpened;
-        view.Closed += ContentClosed;
+        view.Opened += _contentOpened ??= ContentOpened;
+        view.Closed += _contentClosed ??= ContentClosed;
         return view;
     }
 
@@ -149,10 +156,13 @@ public abstract class ContentManagerBase : Behaviour
             return;
         }
 
-        ActiveView.Opened -= ContentOpened;
+        ActiveView.Opened -= _contentOpened;
         var type = ActiveParams?.ContentType ?? ActiveView.ContentType;
         Opened?.Invoke(type);
-        Log.Info("Content Opened: " + type);
+        if (Log.IsEnabled(DebugLevels.Info))
+        {
+            Log.Info("Content Opened: " + type);
+        }
     }
 
     protected virtual void ContentClosed(bool isSuccess)
@@ -164,9 +174,9 @@ public abstract class ContentManagerBase : Behaviour
         }
 
         var type = ActiveView.ContentType;
-        ActiveView.Closed -= ContentClosed;
+        ActiveView.Closed -= _contentClosed;
         // A view that closes before it reported opening must not keep a stale subscription.
-        ActiveView.Opened -= ContentOpened;
+        ActiveView.Opened -= _contentOpened;
         ActiveParams = null;
         ActiveView = null;
         Closed?.Invoke(type);
@@ -174,14 +184,16 @@ public abstract class ContentManagerBase : Behaviour
 
     private void OnClosedForPendingAction(string contentType)
     {
-        Closed -= OnClosedForPendingAction;
+        Closed -= _onClosedForPendingAction;
         _waitingForClose = false;
-        CoroutineController.DoAfterFixedUpdate(() =>
-        {
-            var action = _doAfterCloseAction;
-            _doAfterCloseAction = null;
-            action?.Invoke();
-        });
+        CoroutineController.DoAfterFixedUpdate(_runPendingAction ??= RunPendingAction);
+    }
+
+    private void RunPendingAction()
+    {
+        var action = _doAfterCloseAction;
+        _doAfterCloseAction = null;
+        action?.Invoke();
     }
 
     private void BuildTypeDictionary()

@@ -104,6 +104,26 @@ public class ParkedBodyTests
     }
 
     [Fact]
+    public void ASpareThatHadContactsGoesFirst()
+    {
+        using var host = new HeadlessHost();
+        var touched = StaticBox("touched", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var untouched = StaticBox("untouched", new Vector3(20, -0.5f, 0), new Vector3(4, 1, 4));
+        var touchedBody = touched.StaticBody;
+        DynamicBox("crate", new Vector3(0, 1, 0));
+        host.RunFrames(60);
+
+        // Gone in the order that would hand the untouched one out first.
+        EngineObject.Destroy(touched.GameObject);
+        host.Frame();
+        EngineObject.Destroy(untouched.GameObject);
+        host.Frame();
+
+        var next = StaticBox("next", new Vector3(0, -10, 0), new Vector3(4, 1, 4));
+        Assert.Same(touchedBody, next.StaticBody);
+    }
+
+    [Fact]
     public void SpareBodiesBeyondTheCapLeaveTheWorld()
     {
         using var host = new HeadlessHost();

@@ -30,7 +30,10 @@ public class OverlayManager : ContentManagerBase
     /// <summary>Opens without looking at a shown overlay; callers check first.</summary>
     public virtual ContentBase? Open(OverlayParams overlayParams)
     {
-        Log.Debug("Opening Overlay: " + overlayParams.ContentType);
+        if (Log.IsEnabled(DebugLevels.Debug))
+        {
+            Log.Debug("Opening Overlay: " + overlayParams.ContentType);
+        }
         var view = Initialize(overlayParams);
         if (view is null)
         {
@@ -54,7 +57,10 @@ public class OverlayManager : ContentManagerBase
         base.Close();
         if (ActiveView is { } view)
         {
-            Log.Debug("Closing Overlay: " + view.ContentType);
+            if (Log.IsEnabled(DebugLevels.Debug))
+            {
+                Log.Debug("Closing Overlay: " + view.ContentType);
+            }
             view.Close();
         }
     }
@@ -77,7 +83,10 @@ public class OverlayManager : ContentManagerBase
         if (ActiveView is OverlayView overlay)
         {
             PreviousOverlayView = overlay;
-            Log.Debug("Overlay Closed: " + overlay.ContentType);
+            if (Log.IsEnabled(DebugLevels.Debug))
+            {
+                Log.Debug("Overlay Closed: " + overlay.ContentType);
+            }
         }
 
         base.ContentClosed(isSuccess);

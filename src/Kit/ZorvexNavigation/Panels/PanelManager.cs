@@ -10,6 +10,10 @@ public class PanelManager : ContentManagerBase
 
     private ContentBase? _openingReported;
 
+    // The panel a change waits to open, and its one delegate (a closure per change before).
+    private PanelParams? _pendingPanel;
+    private Action? _openPendingPanel;
+
     public PanelView? PreviousPanelView { get; private set; }
 
     public PanelView? ActivePanelView => ActiveView as PanelView;
@@ -26,7 +30,10 @@ public class PanelManager : ContentManagerBase
             return null;
         }
 
-        Log.Debug("Opening Panel: " + panelParams.ContentType);
+        if (Log.IsEnabled(DebugLevels.Debug))
+        {
+            Log.Debug("Opening Panel: " + panelParams.ContentType);
+        }
         var view = Initialize(panelParams);
         if (view is null)
         {
@@ -70,8 +77,35 @@ public class PanelManager : ContentManagerBase
             return;
         }
 
-        Log.Debug("Changing Panel To: " + panelParams.ContentType);
-        CloseAndDo(() => Open(panelParams));
+        if (Log.IsEnabled(DebugLevels.Debug))
+        {
+            if (Log.IsEnabled(DebugLevels.Debug))
+            {
+                Log.Debug("Changing Panel To: " + panelParams.ContentType);
+            }
+        }
+
+        if (ActiveView is null)
+        {
+            // Nothing to close: opened at once, as the pending action would be.
+            Open(panelParams);
+            return;
+        }
+
+        // The panel to open once the current one has closed; a later change while it waits replaces
+        // it, as a later pending action replaces an earlier one.
+        _pendingPanel = panelParams;
+        CloseAndDo(_openPendingPanel ??= OpenPendingPanel);
+    }
+
+    private void OpenPendingPanel()
+    {
+        var panelParams = _pendingPanel;
+        _pendingPanel = null;
+        if (panelParams is not null)
+        {
+            Open(panelParams);
+        }
     }
 
     public override void Close()
@@ -79,7 +113,10 @@ public class PanelManager : ContentManagerBase
         base.Close();
         if (ActiveView is { } view)
         {
-            Log.Debug("Closing Panel: " + view.ContentType);
+            if (Log.IsEnabled(DebugLevels.Debug))
+            {
+                Log.Debug("Closing Panel: " + view.ContentType);
+            }
             view.Close();
             view.OnClosed();
         }
@@ -100,7 +137,10 @@ public class PanelManager : ContentManagerBase
         if (ActiveView is PanelView panel)
         {
             PreviousPanelView = panel;
-            Log.Debug("Panel Closed: " + panel.ContentType);
+            if (Log.IsEnabled(DebugLevels.Debug))
+            {
+                Log.Debug("Panel Closed: " + panel.ContentType);
+            }
         }
 
         base.ContentClosed(isSuccess);

@@ -57,7 +57,10 @@ public class PopupManager : ContentManagerBase
 
     public void Register(PopupParams popupParams)
     {
-        Log.Debug("REGISTER POPUP: " + popupParams);
+        if (Log.IsEnabled(DebugLevels.Debug))
+        {
+            Log.Debug("REGISTER POPUP: " + popupParams);
+        }
         if (NoDuplicateList.Contains(popupParams.ContentType)
             && (CompareActiveContentType(popupParams.ContentType) || ExistsInQueue(popupParams.ContentType)))
         {
@@ -93,7 +96,10 @@ public class PopupManager : ContentManagerBase
             return false;
         }
 
-        Log.Debug("REGISTER POPUP FOR RESTORE: " + p);
+        if (Log.IsEnabled(DebugLevels.Debug))
+        {
+            Log.Debug("REGISTER POPUP FOR RESTORE: " + p);
+        }
         IncomingPopupScreen?.Invoke();
         _waitStackQueue.Push(new ViewInfo(p, restore: true, restoreArgs));
         StartOpening(false);

@@ -35,9 +35,10 @@ public sealed partial class TopBarController : Behaviour
     }
 
     // The meter changes every few frames while the boat runs; each whole distance's text is made once.
-    // Made together with the first bar (as the interface is built): a new best distance in the
-    // middle of play would otherwise make its text there.
-    private static readonly string?[] MeterTexts = MakeMeterTexts(4096);
+    // The first 1024 (twice the best of a 100-level session) are made with the first bar, as the
+    // interface is built: a new best distance in the middle of play would otherwise make its text
+    // there. Longer runs fill in the rest.
+    private static readonly string?[] MeterTexts = MakeMeterTexts(4096, made: 1024);
 
     // Declared so the table is made when the first bar is, not at its first use: a type without
     // one may defer its static fields to their first read, which was the first launch.
@@ -45,10 +46,10 @@ public sealed partial class TopBarController : Behaviour
     {
     }
 
-    private static string?[] MakeMeterTexts(int count)
+    private static string?[] MakeMeterTexts(int count, int made)
     {
         var texts = new string?[count];
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < made; i++)
         {
             texts[i] = i.ToString(CultureInfo.InvariantCulture) + "M";
         }
