@@ -13,8 +13,8 @@ namespace Wakeline.RenderBench;
 /// The fair yardstick: the game's whole frame content drawn the plain way Raylib-cs offers, so the
 /// ratio measures the engine's render path rather than whether effects are drawn at all. The same
 /// sky, the water with the same shader and uniforms, every mesh one DrawMesh with the same flat
-/// shader (no culling, no instancing), every see-through mesh and every trail one draw each, and
-/// every particle one DrawBillboardPro, farthest first. Its picture is the game's.
+/// shader (no culling, no instancing), the bent stakes, every see-through mesh and every trail one
+/// draw each, and every particle one DrawBillboardPro, farthest first. Its picture is the game's.
 /// </summary>
 internal sealed unsafe class BareFrame : IDisposable
 {
@@ -26,6 +26,7 @@ internal sealed unsafe class BareFrame : IDisposable
     private readonly Material _water;
     private readonly int[] _waterLocs;
     private readonly ParticleDrawOrder _order = new();
+    private readonly List<(Mesh Mesh, Matrix4x4 World, Wakeline.Engine.Mathematics.Color Color, bool Lit)> _skinned = new();
     private Texture2D _atlas;
 
     public BareFrame()
@@ -55,6 +56,17 @@ internal sealed unsafe class BareFrame : IDisposable
             _waterLocs[i] = RL.GetShaderLocation(shader, names[i]);
         }
 
+        // The bent stakes do not move while the scene is frozen: their current shape, uploaded once.
+        var skinned = RendererRegistry.SkinnedMeshes;
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (r.BlendedPositions.Length > 0)
+            {
+                _skinned.Add((GpuMesh.Upload(r.BlendedPositions, r.BlendedNormals, dynamic: false), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix), r.Color, r.Lit));
+            }
+        }
+
         var rgba = SpriteImages.AtlasRgba(out int width, out int height);
         fixed (byte* data = rgba)
         {
@@ -67,7 +79,7 @@ internal sealed unsafe class BareFrame : IDisposable
     }
 
     /// <summary>Draw calls of meshes, water, see-through meshes and trails per frame (the particles go through raylib's batch).</summary>
-    public int DrawCount => RendererRegistry.Meshes.Count + RendererRegistry.WaterSurfaces.Count + RendererRegistry.TranslucentMeshes.Count + RendererRegistry.Trails.Count;
+    public int DrawCount => RendererRegistry.Meshes.Count + _skinned.Count + RendererRegistry.WaterSurfaces.Count + RendererRegistry.TranslucentMeshes.Count + RendererRegistry.Trails.Count;
 
     public void Render()
     {
@@ -98,6 +110,12 @@ internal sealed unsafe class BareFrame : IDisposable
             RL.DrawMesh(_primitives[(int)r.Shape], _flat.Material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         }
 
+        foreach (var (mesh, world, color, lit) in _skinned)
+        {
+            _flat.SetSurface(color, lit);
+            RL.DrawMesh(mesh, _flat.Material, world);
+        }
+
         Rlgl.DisableDepthMask();
         var translucent = RendererRegistry.TranslucentMeshes;
         for (int i = 0; i < translucent.Count; i++)
@@ -119,6 +137,11 @@ internal sealed unsafe class BareFrame : IDisposable
     public void Dispose()
     {
         foreach (var mesh in _primitives)
+        {
+            RL.UnloadMesh(mesh);
+        }
+
+        foreach (var (mesh, _, _, _) in _skinned)
         {
             RL.UnloadMesh(mesh);
         }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Wakeline.RenderBench;
 
 /// <summary>
-/// <c>[--sim-frames N] [--frames N] [--runs N] [--sizes 540x960,1080x1920] [--seed N] [--shot FILE] [--scale S]</c>.
+/// <c>[--sim-frames N] [--frames N] [--runs N] [--sizes 540x960,1080x1920] [--seed N] [--shot FILE] [--scale S] [--only game|frame|meshes]</c>.
 /// </summary>
 internal sealed record BenchOptions
 {
@@ -22,6 +22,9 @@ internal sealed record BenchOptions
     /// <summary>Render scale below 1: the scene is drawn at that share of the window (as the live tuner does).</summary>
     public float Scale { get; init; } = 1f;
 
+    /// <summary>Draw only this loop (game, frame or meshes), run after run, and time nothing else: for a profiler.</summary>
+    public string? Only { get; init; }
+
     public static BenchOptions Parse(string[] args)
     {
         var o = new BenchOptions();
@@ -35,6 +38,7 @@ internal sealed record BenchOptions
                 "--runs" => o with { Runs = Math.Max(1, Int(v)) },
                 "--seed" => o with { Seed = Int(v) },
                 "--shot" => o with { ShotPath = v },
+                "--only" => o with { Only = v },
                 "--scale" => o with { Scale = float.Parse(v, CultureInfo.InvariantCulture) },
                 "--sizes" => o with { Sizes = v.Split(',').Select(Size).ToArray() },
                 _ => throw new ArgumentException($"Unknown option {args[i]}."),

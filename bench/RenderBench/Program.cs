@@ -22,6 +22,13 @@ public static class Program
     public static int Main(string[] args)
     {
         var o = BenchOptions.Parse(args);
+
+        // Before anything runs: every loop then sees the same allocator. Left to glibc's defaults, the
+        // cost of a loop depended on where the driver's per-frame blocks fell in the heap (the bare
+        // meshes-only loop ran at 5.6 ms at the first window size and 2.3 ms at the same size after a
+        // resize, paying page faults for memory handed back to the kernel every frame). The game's
+        // renderer asks for the same on its own.
+        bool heapKept = NativeHeap.KeepFreedMemory();
         var dataDir = Path.Combine(Path.GetTempPath(), "wakeline-renderbench-" + Environment.ProcessId);
         using var host = new HeadlessHost(new HostOptions { Seed = o.Seed, LockstepNetwork = true, DataDirectory = dataDir });
         RunModes.ForBenchmark("game").Build();
@@ -34,20 +41,28 @@ public static class Program
         var game = new SceneRenderer();
         var bare = new BareScene();
         var bareFrame = new BareFrame();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene frozen at frame {o.SimFrames} (seed {o.Seed}): {RendererRegistry.Meshes.Count} mesh renderers, {RendererRegistry.SkinnedMeshes.Count} skinned, {RendererRegistry.WaterSurfaces.Count} water, {RendererRegistry.TranslucentMeshes.Count} see-through, {RendererRegistry.Trails.Count} trails, {LiveParticles()} particles; {o.Runs} runs of {o.Frames} frames each way"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene frozen at frame {o.SimFrames} (seed {o.Seed}): {RendererRegistry.Meshes.Count} mesh renderers, {RendererRegistry.SkinnedMeshes.Count} skinned, {RendererRegistry.WaterSurfaces.Count} water, {RendererRegistry.TranslucentMeshes.Count} see-through, {RendererRegistry.Trails.Count} trails, {LiveParticles()} particles; {o.Runs} runs of {o.Frames} frames each way; allocator {(heapKept ? "keeps freed memory" : "left at its defaults")}"));
 
         foreach (var (w, h) in o.Sizes)
         {
             Resize(w, h);
             ApplyScale(o.Scale, w, h);
-            Frames(game.Render, 30);
-            Frames(bareFrame.Render, 30);
-            Frames(bare.Render, 30);
+
+            // A whole untimed run of each first: shaders, the driver's variants, the JIT's tiers.
+            Frames(game.Render, o.Frames);
+            Frames(bareFrame.Render, o.Frames);
+            Frames(bare.Render, o.Frames);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{w}x{h}: the game's renderer made {game.MeshDrawCalls} mesh draw calls ({game.CulledMeshes} renderers culled{(game.UsedRenderTexture ? ", through the render texture" : string.Empty)}); the bare same-frame loop {bareFrame.DrawCount} draws and a billboard per particle; the bare meshes-only loop {bare.DrawCount}"));
             if (o.ShotPath is not null && w == o.Sizes[0].W && h == o.Sizes[0].H)
             {
                 Shot(game.Render, o.ShotPath);
                 Shot(bareFrame.Render, BarePath(o.ShotPath));
+            }
+
+            if (o.Only is not null)
+            {
+                Profile(o, w, h, o.Only switch { "game" => game.Render, "frame" => bareFrame.Render, "meshes" => bare.Render, _ => throw new ArgumentException($"Unknown loop {o.Only}.") });
+                continue;
             }
 
             var gameMs = new double[o.Runs];
@@ -56,10 +71,20 @@ public static class Program
             var emptyMs = new double[o.Runs];
             for (int r = 0; r < o.Runs; r++)
             {
+                // The order turns round every other run, so a drift in the machine's load weighs on all alike.
                 emptyMs[r] = Frames(ClearOnly, o.Frames);
-                gameMs[r] = Frames(game.Render, o.Frames);
-                frameMs[r] = Frames(bareFrame.Render, o.Frames);
-                bareMs[r] = Frames(bare.Render, o.Frames);
+                if (r % 2 == 0)
+                {
+                    gameMs[r] = Frames(game.Render, o.Frames);
+                    frameMs[r] = Frames(bareFrame.Render, o.Frames);
+                    bareMs[r] = Frames(bare.Render, o.Frames);
+                }
+                else
+                {
+                    bareMs[r] = Frames(bare.Render, o.Frames);
+                    frameMs[r] = Frames(bareFrame.Render, o.Frames);
+                    gameMs[r] = Frames(game.Render, o.Frames);
+                }
             }
 
             Print($"{w}x{h} same frame (bare: same sky, water, meshes, see-through, trails, particles, one call each)", gameMs, frameMs);
@@ -89,6 +114,19 @@ public static class Program
         }
 
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds / count;
+    }
+
+    /// <summary>Only one loop, run after run, with nothing else timed: for a profiler.</summary>
+    private static void Profile(BenchOptions o, int w, int h, Action draw)
+    {
+        var ms = new double[o.Runs];
+        for (int r = 0; r < o.Runs; r++)
+        {
+            ms[r] = Frames(draw, o.Frames);
+        }
+
+        Array.Sort(ms);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{w}x{h} {o.Only} alone {ms[0]:F2}/{ms[o.Runs / 2]:F2} ms (min/median)"));
     }
 
     private static void ClearOnly() => RL.ClearBackground(Color.SkyBlue);

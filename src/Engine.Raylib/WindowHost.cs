@@ -221,15 +221,27 @@ public sealed partial class WindowHost : IScriptActions
     {
         RL.BeginDrawing();
 
+        // A layer that hides those under it (the interface at full cover) leaves them out: drawing
+        // the 3D scene behind an opaque crossfade costs a frame that copies a level ~10 ms for nothing.
+        int first = 0;
+        for (int i = layers.Count - 1; i > 0; i--)
+        {
+            if (layers[i].HidesLayersBelow())
+            {
+                first = i;
+                break;
+            }
+        }
+
         // Clearing a frame the first layer paints over anyway costs a full-window fill.
-        if (layers.Count == 0 || !layers[0].CoversWindow)
+        if (layers.Count == 0 || (first == 0 && !layers[0].CoversWindow))
         {
             RL.ClearBackground(Raylib_cs.Color.Black);
         }
 
-        foreach (var layer in layers)
+        for (int i = first; i < layers.Count; i++)
         {
-            layer.Render();
+            layers[i].Render();
         }
 
         if (_options.ScreenshotPath is { } shot && _frames == _options.ScreenshotFrame)

@@ -18,11 +18,16 @@ internal sealed unsafe class FlatShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
+        in vec4 instanceColor;
         uniform mat4 matView;
         uniform mat4 matProjection;
         out vec3 fragNormal;
+        flat out vec4 fragTint;
         void main()
         {
+            // Each copy's colour comes with its matrix, so copies of several colours share one draw.
+            fragTint = instanceColor;
+
             // The normal matrix the plain variant gets from raylib: the inverse transpose of the model.
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
 
@@ -44,6 +49,29 @@ internal sealed unsafe class FlatShader : IDisposable
         {
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The same shading as <see cref="FragmentSource"/>, with the colour of the copy instead of the material's.</summary>
+    private const string InstancedFragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        flat in vec4 fragTint;
+        out vec4 finalColor;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform int lit;
+        void main()
+        {
+            if (lit == 0)
+            {
+                finalColor = fragTint;
+                return;
+            }
+            float direct = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            vec3 rgb = fragTint.rgb * (vec3(ambient) + (1.0 - ambient) * direct * lightColor);
+            finalColor = vec4(rgb, fragTint.a);
         }
         """;
 
@@ -78,12 +106,16 @@ internal sealed unsafe class FlatShader : IDisposable
 
     public FlatShader(bool instanced = false)
     {
-        var shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        var shader = instanced
+            ? RL.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentSource)
+            : RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         IsValid = RL.IsShaderValid(shader);
         if (instanced && IsValid)
         {
             // Raylib feeds the instance matrices to the attribute at the model-matrix location.
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+            InstanceColorLocation = RL.GetShaderLocationAttrib(shader, "instanceColor");
+            IsValid = InstanceColorLocation >= 0;
         }
 
         _lightDirLoc = RL.GetShaderLocation(shader, "lightDir");
@@ -95,6 +127,9 @@ internal sealed unsafe class FlatShader : IDisposable
     }
 
     public Material Material => _material;
+
+    /// <summary>The instanced variant's per-copy colour attribute.</summary>
+    public int InstanceColorLocation { get; } = -1;
 
     /// <summary>False when the shader did not compile (raylib logged why); the instanced variant is then not used.</summary>
     public bool IsValid { get; }

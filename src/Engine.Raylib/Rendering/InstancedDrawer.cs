@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Wakeline.Engine.Raylib.Rendering;
@@ -8,7 +9,10 @@ namespace Wakeline.Engine.Raylib.Rendering;
 /// that one creates and deletes a vertex buffer for the instance matrices on every call and binds
 /// the shader and sets its matrices again each time. Here each draw of the frame has a buffer of
 /// its own that lives on (overwritten, grown when too small), and the shader is bound and given the
-/// view and projection once per stretch of draws (<see cref="Begin"/> … <see cref="End"/>).
+/// view and projection once per stretch of draws (<see cref="Begin"/> … <see cref="End"/>). Every
+/// copy carries its colour beside its matrix, so copies of one mesh in several colours are one draw
+/// (<see cref="Add"/> them, then <see cref="Flush"/>): in software GL each draw costs microseconds of
+/// state checks, more than many of the small meshes it draws.
 /// </summary>
 internal sealed unsafe class InstancedDrawer : IDisposable
 {
@@ -16,11 +20,13 @@ internal sealed unsafe class InstancedDrawer : IDisposable
 
     private readonly FlatShader _shader;
     private readonly int _instanceLoc;
+    private readonly int _colorAttribLoc;
     private readonly int _viewLoc;
     private readonly int _projectionLoc;
-    private readonly int _colorLoc;
     private uint[] _buffers = new uint[32];
     private int[] _capacities = new int[32];
+    private Instance[] _staged = new Instance[256];
+    private int _stagedCount;
     private int _slot;
 
     public InstancedDrawer(FlatShader shader)
@@ -28,10 +34,13 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         _shader = shader;
         var s = shader.Material.Shader;
         _instanceLoc = s.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _colorAttribLoc = shader.InstanceColorLocation;
         _viewLoc = s.Locs[(int)ShaderLocationIndex.MatrixView];
         _projectionLoc = s.Locs[(int)ShaderLocationIndex.MatrixProjection];
-        _colorLoc = s.Locs[(int)ShaderLocationIndex.ColorDiffuse];
     }
+
+    /// <summary>Copies staged and not drawn yet.</summary>
+    public int Staged => _stagedCount;
 
     /// <summary>Binds the shader with the current view and projection; the light must be set already.</summary>
     public void Begin()
@@ -45,29 +54,43 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         Rlgl.SetUniformMatrix(_projectionLoc, projection);
     }
 
-    /// <summary>Draws copies of a mesh in one colour, one per world matrix (System.Numerics layout, as the buffer wants it).</summary>
-    public void Draw(Mesh mesh, Mathematics.Color color, bool lit, ReadOnlySpan<Matrix4x4> transforms)
+    /// <summary>Stages copies in one colour, one per world matrix (System.Numerics layout, as the buffer wants it).</summary>
+    public void Add(Mathematics.Color color, ReadOnlySpan<Matrix4x4> transforms)
     {
-        if (transforms.IsEmpty)
+        // The colour as raylib would pass it to the plain shader: the material's bytes over 255.
+        var c = RaylibColors.From(color);
+        var tint = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        if (_staged.Length < _stagedCount + transforms.Length)
+        {
+            Array.Resize(ref _staged, Math.Max(_stagedCount + transforms.Length, _staged.Length * 2));
+        }
+
+        for (int i = 0; i < transforms.Length; i++)
+        {
+            _staged[_stagedCount++] = new Instance(transforms[i], tint);
+        }
+    }
+
+    /// <summary>Draws every staged copy of the mesh in staging order as one call, lit or not, and empties the stage.</summary>
+    public void Flush(Mesh mesh, bool lit)
+    {
+        int count = _stagedCount;
+        _stagedCount = 0;
+        if (count == 0)
         {
             return;
         }
 
-        // The colour as raylib would pass it: the material's bytes over 255.
-        var c = RaylibColors.From(color);
-        var diffuse = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
-        Rlgl.SetUniform(_colorLoc, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
         _shader.SetLitBound(lit);
-
         if (_slot == _buffers.Length)
         {
             Array.Resize(ref _buffers, _slot * 2);
             Array.Resize(ref _capacities, _slot * 2);
         }
 
-        int bytes = transforms.Length * sizeof(Matrix4x4);
+        int bytes = count * sizeof(Instance);
         Rlgl.EnableVertexArray(mesh.VaoId);
-        fixed (Matrix4x4* data = transforms)
+        fixed (Instance* data = _staged)
         {
             if (_capacities[_slot] < bytes)
             {
@@ -76,7 +99,7 @@ internal sealed unsafe class InstancedDrawer : IDisposable
                     Rlgl.UnloadVertexBuffer(_buffers[_slot]);
                 }
 
-                int capacity = Math.Max(bytes, 64 * sizeof(Matrix4x4));
+                int capacity = Math.Max(bytes, 64 * sizeof(Instance));
                 _buffers[_slot] = Rlgl.LoadVertexBuffer(null, capacity, true);
                 _capacities[_slot] = capacity;
             }
@@ -89,26 +112,38 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         }
 
         // The vertex array remembers the buffer bound when each attribute is set: point the four
-        // matrix columns at this draw's buffer, advancing once per copy.
+        // matrix columns and the colour at this draw's buffer, advancing once per copy.
         for (uint i = 0; i < 4; i++)
         {
             uint loc = (uint)_instanceLoc + i;
             Rlgl.EnableVertexAttribute(loc);
-            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, sizeof(Matrix4x4), (int)(i * sizeof(Vector4)));
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, sizeof(Instance), (int)(i * sizeof(Vector4)));
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
 
+        Rlgl.EnableVertexAttribute((uint)_colorAttribLoc);
+        Rlgl.SetVertexAttribute((uint)_colorAttribLoc, 4, GlFloat, false, sizeof(Instance), sizeof(Matrix4x4));
+        Rlgl.SetVertexAttributeDivisor((uint)_colorAttribLoc, 1);
+
         if (mesh.Indices != null)
         {
-            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, transforms.Length);
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
         }
         else
         {
-            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, transforms.Length);
+            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
         }
+
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
         _slot++;
+    }
+
+    /// <summary>Draws copies of a mesh in one colour as one call.</summary>
+    public void Draw(Mesh mesh, Mathematics.Color color, bool lit, ReadOnlySpan<Matrix4x4> transforms)
+    {
+        Add(color, transforms);
+        Flush(mesh, lit);
     }
 
     /// <summary>Unbinds the shader; the buffers are reused from the first one by the next stretch.</summary>
@@ -131,4 +166,8 @@ internal sealed unsafe class InstancedDrawer : IDisposable
             }
         }
     }
+
+    /// <summary>One copy as the instance buffer holds it: the world matrix's 16 floats, then the colour.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly record struct Instance(Matrix4x4 Model, Vector4 Tint);
 }

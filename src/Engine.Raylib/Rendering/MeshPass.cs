@@ -7,8 +7,9 @@ namespace Wakeline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the frame's mesh renderers: culled and batched by <see cref="MeshBatches"/>, single
-/// renderers one DrawMesh each with the plain flat shader, then every batch of several as one
-/// instanced call with the instanced shader, then the see-through ones. Call inside 3D mode.
+/// renderers one DrawMesh each with the plain flat shader, then the batches of several as instanced
+/// calls with the instanced shader (neighbouring batches of one shape in one call), then the
+/// see-through ones. Call inside 3D mode.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -76,15 +77,32 @@ internal sealed unsafe class MeshPass : IDisposable
             _instanced.SetLight();
             _drawer.StartFrame();
             _drawer.Begin();
+            // Neighbouring batches of one shape and lighting go as one draw, each copy with its
+            // colour: the copies keep the batches' order, so the picture is the same.
+            var shape = PrimitiveShape.Box;
+            bool lit = false;
             for (int b = 0; b < _batches.Count; b++)
             {
                 var batch = _batches[b];
-                if (!batch.Transparent && batch.Count >= MinInstances)
+                if (batch.Transparent || batch.Count < MinInstances)
                 {
-                    DrawInstanced(batch, matrices);
+                    continue;
                 }
+
+                if (_drawer.Staged > 0 && (batch.Shape != shape || batch.Lit != lit))
+                {
+                    Flush(shape, lit);
+                }
+
+                shape = batch.Shape;
+                lit = batch.Lit;
+
+                // Raylib's matrices are the transpose of System.Numerics', and the buffer holds them as
+                // raylib would upload them (each one's floats in column order): System.Numerics' own order.
+                _drawer.Add(batch.Color, matrices.Slice(batch.Start, batch.Count));
             }
 
+            Flush(shape, lit);
             _drawer.End();
         }
     }
@@ -131,11 +149,12 @@ internal sealed unsafe class MeshPass : IDisposable
         }
     }
 
-    private void DrawInstanced(in MeshBatch batch, ReadOnlySpan<Matrix4x4> matrices)
+    private void Flush(PrimitiveShape shape, bool lit)
     {
-        // Raylib's matrices are the transpose of System.Numerics', and the buffer holds them as
-        // raylib would upload them (each one's floats in column order): System.Numerics' own order.
-        _drawer.Draw(_instancedMeshes[(int)batch.Shape], batch.Color, batch.Lit, matrices.Slice(batch.Start, batch.Count));
-        DrawCalls++;
+        if (_drawer.Staged > 0)
+        {
+            _drawer.Flush(_instancedMeshes[(int)shape], lit);
+            DrawCalls++;
+        }
     }
 }

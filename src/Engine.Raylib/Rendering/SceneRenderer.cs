@@ -30,6 +30,8 @@ public sealed class SceneRenderer : IWindowLayer
 
     public SceneRenderer()
     {
+        // The driver's per-frame memory would otherwise go back to the kernel and fault in again each frame.
+        NativeHeap.KeepFreedMemory();
         _shader = new FlatShader();
         _meshes = new MeshPass(_shader);
         _translucent = new TranslucentPass(_shader, _meshes);

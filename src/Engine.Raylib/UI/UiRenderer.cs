@@ -19,6 +19,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
     private readonly UiFontSet _fonts;
     private readonly RaylibTextMeasurer _measurer;
     private bool _disposed;
+    private IReadOnlyList<UiDrawItem>? _builtForFrame;
 
     public UiRenderer()
     {
@@ -34,7 +35,8 @@ public sealed unsafe class UiRenderer : IWindowLayer
             return;
         }
 
-        var items = UiSystem.Instance.BuildDrawList();
+        var items = _builtForFrame ?? UiSystem.Instance.BuildDrawList();
+        _builtForFrame = null;
         float height = Screen.Height;
         // From the engine's screen (y up) to Raylib's (y down), applied after each element's matrix.
         var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, height);
@@ -73,6 +75,19 @@ public sealed unsafe class UiRenderer : IWindowLayer
 
         // Hand the batch to the GPU now, so a screenshot read before the buffers swap includes the interface.
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>An opaque rectangle over the whole window (the crossfade when it covers) hides the 3D scene.</summary>
+    public bool HidesLayersBelow()
+    {
+        if (_disposed)
+        {
+            return false;
+        }
+
+        // Built once for the frame: the scene under it does not change the interface.
+        _builtForFrame = UiSystem.Instance.BuildDrawList();
+        return UiCoverage.CoversScreen(_builtForFrame, Screen.Width, Screen.Height);
     }
 
     public void AfterFirstFrame() => _fonts.LoadRest();
