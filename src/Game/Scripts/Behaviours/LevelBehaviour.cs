@@ -38,16 +38,29 @@ public sealed partial class LevelBehaviour : Behaviour
     {
         ProcessState.Register(static () =>
         {
-            Started = null;
-            Completed = null;
+            StartedHandlers.Clear();
+            CompletedHandlers.Clear();
         });
     }
 
+    // Removing a handler from a delegate event allocates; the destroyed level's objects all unsubscribe.
+    private static readonly HandlerList<Action> StartedHandlers = new();
+
     /// <summary>Raised at the start of <see cref="Initialize"/>.</summary>
-    public static event Action? Started;
+    public static event Action? Started
+    {
+        add => StartedHandlers.Add(value);
+        remove => StartedHandlers.Remove(value);
+    }
+
+    private static readonly HandlerList<Action<bool>> CompletedHandlers = new();
 
     /// <summary>The level's outcome, raised <c>delayTime</c> seconds of real time after <see cref="Complete"/>.</summary>
-    public static event Action<bool>? Completed;
+    public static event Action<bool>? Completed
+    {
+        add => CompletedHandlers.Add(value);
+        remove => CompletedHandlers.Remove(value);
+    }
 
     /// <summary>Raised after each appended piece is in place, with its kind (the level's dressing listens).</summary>
     public event Action<TerrainTypes, GameObject>? PieceAppended;
@@ -63,7 +76,7 @@ public sealed partial class LevelBehaviour : Behaviour
 
     public void Initialize(Action? onInitialized)
     {
-        Started?.Invoke();
+        StartedHandlers.Raise();
         _onTerrainDestroyed ??= OnTerrainDestroyed;
 
         // Once per level: a second Initialize must not make every pass append two pieces.
@@ -139,8 +152,8 @@ public sealed partial class LevelBehaviour : Behaviour
         CoroutineController.DoAfterGivenTime(delayTime, announce, key: null, overrideIfExists: false, ignoreTimeScale: true);
     }
 
-    private static readonly Action AnnounceSuccess = static () => Completed?.Invoke(true);
-    private static readonly Action AnnounceFailure = static () => Completed?.Invoke(false);
+    private static readonly Action AnnounceSuccess = static () => CompletedHandlers.Raise(true);
+    private static readonly Action AnnounceFailure = static () => CompletedHandlers.Raise(false);
 
     public void Dispose()
     {

@@ -9,15 +9,22 @@ public sealed class TerrainBehaviour : Behaviour
 {
     static TerrainBehaviour()
     {
-        ProcessState.Register(static () => TerrainDestroyed = null);
+        ProcessState.Register(static () => TerrainDestroyedHandlers.Clear());
     }
 
-    public static event Action? TerrainDestroyed;
+    // Removing a handler from a delegate event allocates; the destroyed level's objects all unsubscribe.
+    private static readonly HandlerList<Action> TerrainDestroyedHandlers = new();
+
+    public static event Action? TerrainDestroyed
+    {
+        add => TerrainDestroyedHandlers.Add(value);
+        remove => TerrainDestroyedHandlers.Remove(value);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
         var piece = Transform.Parent?.GameObject ?? GameObject;
         Destroy(piece);
-        TerrainDestroyed?.Invoke();
+        TerrainDestroyedHandlers.Raise();
     }
 }

@@ -39,10 +39,17 @@ public sealed partial class BoatGroundDetector : Behaviour
 
     static BoatGroundDetector()
     {
-        ProcessState.Register(static () => TerrainEntered = null);
+        ProcessState.Register(static () => TerrainEnteredHandlers.Clear());
     }
 
-    public static event Action<TerrainTypes>? TerrainEntered;
+    // Removing a handler from a delegate event allocates; the destroyed level's objects all unsubscribe.
+    private static readonly HandlerList<Action<TerrainTypes>> TerrainEnteredHandlers = new();
+
+    public static event Action<TerrainTypes>? TerrainEntered
+    {
+        add => TerrainEnteredHandlers.Add(value);
+        remove => TerrainEnteredHandlers.Remove(value);
+    }
 
     public bool IsReleased => _isReleased;
 
@@ -91,7 +98,7 @@ public sealed partial class BoatGroundDetector : Behaviour
             var terrain = hit.GameObject.GetComponent<TerrainTypeBehaviour>();
             if (terrain is not null)
             {
-                TerrainEntered?.Invoke(terrain.TerrainType);
+                TerrainEnteredHandlers.Raise(terrain.TerrainType);
             }
         }
         else if (layer == _waterLayer)

@@ -24,11 +24,18 @@ public sealed partial class UpgradeController : Behaviour
         ProcessState.Register(static () =>
         {
             _instance = null;
-            UpgradeDone = null;
+            UpgradeDoneHandlers.Clear();
         });
     }
 
-    public static event Action<UpgradeTypes>? UpgradeDone;
+    // Removing a handler from a delegate event allocates; the destroyed level's objects all unsubscribe.
+    private static readonly HandlerList<Action<UpgradeTypes>> UpgradeDoneHandlers = new();
+
+    public static event Action<UpgradeTypes>? UpgradeDone
+    {
+        add => UpgradeDoneHandlers.Add(value);
+        remove => UpgradeDoneHandlers.Remove(value);
+    }
 
     /// <summary>The scene's controller, found on first use and kept.</summary>
     public static UpgradeController? Instance
@@ -118,7 +125,7 @@ public sealed partial class UpgradeController : Behaviour
                 break;
         }
 
-        UpgradeDone?.Invoke(type);
+        UpgradeDoneHandlers.Raise(type);
     }
 
     private static int LevelOf(PlayerData data, UpgradeTypes type) => type switch

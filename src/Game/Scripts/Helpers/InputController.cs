@@ -66,21 +66,70 @@ public sealed partial class InputController : SingletonBehaviour<InputController
 
     public static bool IsPressed { get; private set; }
 
-    public static event Action<bool>? Pressed;
+    // Removing a handler from a delegate event allocates; the destroyed level's objects all unsubscribe.
+    private static readonly HandlerList<Action<bool>> PressedHandlers = new();
 
-    public static event Action<Vector2>? PointerDown;
+    public static event Action<bool>? Pressed
+    {
+        add => PressedHandlers.Add(value);
+        remove => PressedHandlers.Remove(value);
+    }
 
-    public static event Action? PointerUp;
+    private static readonly HandlerList<Action<Vector2>> PointerDownHandlers = new();
 
-    public static event Action<Vector3>? DragBegin;
+    public static event Action<Vector2>? PointerDown
+    {
+        add => PointerDownHandlers.Add(value);
+        remove => PointerDownHandlers.Remove(value);
+    }
 
-    public static event Action<Vector2, Vector2>? Dragging;
+    private static readonly HandlerList<Action> PointerUpHandlers = new();
 
-    public static event Action<Vector3>? ScaledDragging;
+    public static event Action? PointerUp
+    {
+        add => PointerUpHandlers.Add(value);
+        remove => PointerUpHandlers.Remove(value);
+    }
 
-    public static event Action<Vector3, Vector3>? DragInProgress;
+    private static readonly HandlerList<Action<Vector3>> DragBeginHandlers = new();
 
-    public static event Action<PointerEventInfo>? DragEnd;
+    public static event Action<Vector3>? DragBegin
+    {
+        add => DragBeginHandlers.Add(value);
+        remove => DragBeginHandlers.Remove(value);
+    }
+
+    private static readonly HandlerList<Action<Vector2, Vector2>> DraggingHandlers = new();
+
+    public static event Action<Vector2, Vector2>? Dragging
+    {
+        add => DraggingHandlers.Add(value);
+        remove => DraggingHandlers.Remove(value);
+    }
+
+    private static readonly HandlerList<Action<Vector3>> ScaledDraggingHandlers = new();
+
+    public static event Action<Vector3>? ScaledDragging
+    {
+        add => ScaledDraggingHandlers.Add(value);
+        remove => ScaledDraggingHandlers.Remove(value);
+    }
+
+    private static readonly HandlerList<Action<Vector3, Vector3>> DragInProgressHandlers = new();
+
+    public static event Action<Vector3, Vector3>? DragInProgress
+    {
+        add => DragInProgressHandlers.Add(value);
+        remove => DragInProgressHandlers.Remove(value);
+    }
+
+    private static readonly HandlerList<Action<PointerEventInfo>> DragEndHandlers = new();
+
+    public static event Action<PointerEventInfo>? DragEnd
+    {
+        add => DragEndHandlers.Add(value);
+        remove => DragEndHandlers.Remove(value);
+    }
 
     public bool Idle => _idle;
 
@@ -105,24 +154,24 @@ public sealed partial class InputController : SingletonBehaviour<InputController
     {
         if (_active)
         {
-            PointerDown?.Invoke(e.PressPosition);
+            PointerDownHandlers.Raise(e.PressPosition);
         }
 
         IsPressed = true;
-        Pressed?.Invoke(true);
+        PressedHandlers.Raise(true);
     }
 
     public void OnPointerUp(PointerEventInfo e)
     {
         if (_active)
         {
-            PointerUp?.Invoke();
+            PointerUpHandlers.Raise();
         }
 
         _waitingForJoystick = false;
 
         IsPressed = false;
-        Pressed?.Invoke(false);
+        PressedHandlers.Raise(false);
         _cachedEvent = null;
     }
 
@@ -151,7 +200,7 @@ public sealed partial class InputController : SingletonBehaviour<InputController
         if (InputType == InputType.ScaledScreenSpace)
         {
             var scaled = Direction(e);
-            ScaledDragging?.Invoke(new Vector3(scaled.X, scaled.Y, 0f));
+            ScaledDraggingHandlers.Raise(new Vector3(scaled.X, scaled.Y, 0f));
             return;
         }
 
@@ -170,11 +219,11 @@ public sealed partial class InputController : SingletonBehaviour<InputController
         if (_cachedEvent is not null)
         {
             _cachedEvent = null;
-            DragBegin?.Invoke(new Vector3(e.PressPosition.X, e.PressPosition.Y, 0f));
+            DragBeginHandlers.Raise(new Vector3(e.PressPosition.X, e.PressPosition.Y, 0f));
         }
 
-        Dragging?.Invoke(e.Position, e.Delta);
-        DragInProgress?.Invoke(ground, new Vector3(d.X, d.Y, 0f));
+        DraggingHandlers.Raise(e.Position, e.Delta);
+        DragInProgressHandlers.Raise(ground, new Vector3(d.X, d.Y, 0f));
     }
 
     public void OnEndDrag(PointerEventInfo e)
@@ -183,7 +232,7 @@ public sealed partial class InputController : SingletonBehaviour<InputController
         _idle = true;
         if (_active)
         {
-            DragEnd?.Invoke(e);
+            DragEndHandlers.Raise(e);
         }
         else
         {
@@ -212,7 +261,7 @@ public sealed partial class InputController : SingletonBehaviour<InputController
     public void Reset()
     {
         IsPressed = false;
-        Pressed?.Invoke(false);
+        PressedHandlers.Raise(false);
         Toggle(false);
     }
 
@@ -253,7 +302,7 @@ public sealed partial class InputController : SingletonBehaviour<InputController
         _idle = false;
         if (_active)
         {
-            DragBegin?.Invoke(new Vector3(_beginEvent.PressPosition.X, _beginEvent.PressPosition.Y, 0f));
+            DragBeginHandlers.Raise(new Vector3(_beginEvent.PressPosition.X, _beginEvent.PressPosition.Y, 0f));
             _lastBeginEvent = _beginEvent;
         }
         else
@@ -267,13 +316,13 @@ public sealed partial class InputController : SingletonBehaviour<InputController
     private static void ResetStatics()
     {
         IsPressed = false;
-        Pressed = null;
-        PointerDown = null;
-        PointerUp = null;
-        DragBegin = null;
-        Dragging = null;
-        ScaledDragging = null;
-        DragInProgress = null;
-        DragEnd = null;
+        PressedHandlers.Clear();
+        PointerDownHandlers.Clear();
+        PointerUpHandlers.Clear();
+        DragBeginHandlers.Clear();
+        DraggingHandlers.Clear();
+        ScaledDraggingHandlers.Clear();
+        DragInProgressHandlers.Clear();
+        DragEndHandlers.Clear();
     }
 }

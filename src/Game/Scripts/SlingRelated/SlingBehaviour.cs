@@ -87,20 +87,45 @@ public sealed partial class SlingBehaviour : Behaviour
     {
         ProcessState.Register(static () =>
         {
-            SlingStart = null;
-            WoodStakeBend = null;
-            OnSuccessRelease = null;
-            OnFailRelease = null;
+            SlingStartHandlers.Clear();
+            WoodStakeBendHandlers.Clear();
+            OnSuccessReleaseHandlers.Clear();
+            OnFailReleaseHandlers.Clear();
         });
     }
 
-    public static event Action? SlingStart;
+    // Removing a handler from a delegate event allocates; the destroyed level's objects all unsubscribe.
+    private static readonly HandlerList<Action> SlingStartHandlers = new();
 
-    public static event Action<float>? WoodStakeBend;
+    public static event Action? SlingStart
+    {
+        add => SlingStartHandlers.Add(value);
+        remove => SlingStartHandlers.Remove(value);
+    }
 
-    public static event Action<float, Vector3>? OnSuccessRelease;
+    private static readonly HandlerList<Action<float>> WoodStakeBendHandlers = new();
 
-    public static event Action? OnFailRelease;
+    public static event Action<float>? WoodStakeBend
+    {
+        add => WoodStakeBendHandlers.Add(value);
+        remove => WoodStakeBendHandlers.Remove(value);
+    }
+
+    private static readonly HandlerList<Action<float, Vector3>> OnSuccessReleaseHandlers = new();
+
+    public static event Action<float, Vector3>? OnSuccessRelease
+    {
+        add => OnSuccessReleaseHandlers.Add(value);
+        remove => OnSuccessReleaseHandlers.Remove(value);
+    }
+
+    private static readonly HandlerList<Action> OnFailReleaseHandlers = new();
+
+    public static event Action? OnFailRelease
+    {
+        add => OnFailReleaseHandlers.Add(value);
+        remove => OnFailReleaseHandlers.Remove(value);
+    }
 
     public Vector3 StartPosition => _startPosition;
 
@@ -210,7 +235,7 @@ public sealed partial class SlingBehaviour : Behaviour
             return;
         }
 
-        SlingStart?.Invoke();
+        SlingStartHandlers.Raise();
         if (_arrowParticle is not null)
         {
             _arrowParticle.EmissionEnabled = true;
@@ -260,7 +285,7 @@ public sealed partial class SlingBehaviour : Behaviour
         }
 
         _woodStakeBendFactor = _zPosPullDistance / _maxZPosPullDistance * 100f;
-        WoodStakeBend?.Invoke(_woodStakeBendFactor);
+        WoodStakeBendHandlers.Raise(_woodStakeBendFactor);
     }
 
     public void OnDragEnd(PointerEventInfo e)
@@ -299,7 +324,7 @@ public sealed partial class SlingBehaviour : Behaviour
         var holder = _holder!;
         _releaseVector = holder.LocalEulerAngles;
         _boat!.Transform.SetParent(_defaultBoatParent, worldPositionStays: true);
-        OnSuccessRelease?.Invoke(_force, _releaseVector);
+        OnSuccessReleaseHandlers.Raise(_force, _releaseVector);
 
         // Both read at the end are fixed by now: the start from Awake, the duration by this release.
         holder.DOMove(_releasePoint!.Position, _releaseDuration).OnComplete(_returnHolder);
@@ -312,7 +337,7 @@ public sealed partial class SlingBehaviour : Behaviour
         var holder = _holder!;
         holder.DOMove(_startPosition, _releaseDuration);
         holder.DORotateQuaternion(Quaternion.Identity, _releaseDuration);
-        OnFailRelease?.Invoke();
+        OnFailReleaseHandlers.Raise();
     }
 
     private void OnBoatLeftRamp()
