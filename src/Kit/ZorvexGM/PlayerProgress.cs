@@ -25,8 +25,37 @@ public sealed class PlayerProgress
         Stopwatch.Start();
     }
 
+    // The keys made so far: a level's step ends many times, each time as a new record.
+    private static readonly Dictionary<(string Name, int Status), string> Keys = new();
+
+    [NonSerialized]
+    private string? _key;
+
+    [NonSerialized]
+    private string? _keyName;
+
+    [NonSerialized]
+    private int _keyStatus;
+
     /// <summary>The step's name followed by its status ("L0071" for a successful L007).</summary>
-    public string Key => stepName + status.ToString(CultureInfo.InvariantCulture);
+    public string Key
+    {
+        get
+        {
+            if (_key is null || !ReferenceEquals(_keyName, stepName) || _keyStatus != status)
+            {
+                _keyName = stepName;
+                _keyStatus = status;
+                if (!Keys.TryGetValue((stepName, status), out _key))
+                {
+                    _key = stepName + status.ToString(CultureInfo.InvariantCulture);
+                    Keys.Add((stepName, status), _key);
+                }
+            }
+
+            return _key;
+        }
+    }
 
     public bool IsRunning => Stopwatch.IsRunning;
 

@@ -33,6 +33,8 @@ public sealed class ZorGmPlayerProgress
     public const string WaitingProgressKey = "gmPlayerProgressWaiting";
     public const string IdempotencyHeader = "Idempotency-Key";
 
+    private static readonly Dictionary<int, string> LevelStepNames = new();
+
     private readonly bool _isPersistent;
     private readonly PlayerProgressCollection _playerProgressCollection = new();
     private SerializableDictionary<string, PlayerProgress> _nonFinalizedProgressDictionary;
@@ -90,7 +92,17 @@ public sealed class ZorGmPlayerProgress
     public IReadOnlyList<PlayerProgress> Waiting => _waitingToBeSentProgressList;
 
     /// <summary>The step name of a level: "L" and at least three digits (L001, L1234).</summary>
-    public static string LevelStepName(int level) => "L" + level.ToString("D3", CultureInfo.InvariantCulture);
+    public static string LevelStepName(int level)
+    {
+        // Made once per level: a level is started and stopped at every attempt.
+        if (!LevelStepNames.TryGetValue(level, out var name))
+        {
+            name = "L" + level.ToString("D3", CultureInfo.InvariantCulture);
+            LevelStepNames.Add(level, name);
+        }
+
+        return name;
+    }
 
     public void StartProgress() => StartProgress(ProgressLevel);
 
@@ -142,8 +154,11 @@ public sealed class ZorGmPlayerProgress
 
     public void StartProgress(string stepName)
     {
-        var progress = new PlayerProgress(stepName);
-        Log.Debug("Progress Started: " + stepName);
+        if (Log.IsEnabled(DebugLevels.Debug))
+        {
+            Log.Debug("Progress Started: " + stepName);
+        }
+
         if (_nonFinalizedProgressDictionary.TryGetValue(stepName, out var existing))
         {
             if (_isPersistent)
@@ -158,7 +173,7 @@ public sealed class ZorGmPlayerProgress
             return;
         }
 
-        _nonFinalizedProgressDictionary.Add(stepName, progress);
+        _nonFinalizedProgressDictionary.Add(stepName, new PlayerProgress(stepName));
     }
 
     public void PauseProgress(string stepName) => GetNonFinalizedProgress(stepName, "PauseProgress")?.Pause();
@@ -173,7 +188,11 @@ public sealed class ZorGmPlayerProgress
             return;
         }
 
-        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Progress Stopped.Name:{0} Status:{1}", stepName, status));
+        if (Log.IsEnabled(DebugLevels.Debug))
+        {
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "Progress Stopped.Name:{0} Status:{1}", stepName, status));
+        }
+
         progress.Finalize(status);
         _nonFinalizedProgressDictionary.Remove(stepName);
         if (CoroutineController.IsCoroutineRunning(SendProgressKey) || _batchId is not null)
