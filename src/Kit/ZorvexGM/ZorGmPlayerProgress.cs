@@ -225,11 +225,12 @@ public sealed class ZorGmPlayerProgress
             return;
         }
 
-        string json = JsonFieldSerializer.Serialize(_playerProgressCollection);
-        CoroutineController.StartCoroutine(SendRoutine(json), SendProgressKey);
+        CoroutineController.StartCoroutine(SendRoutine(), SendProgressKey);
     }
 
-    private IEnumerator SendRoutine(string collectionJson)
+    // The batch is the collection filled by SendProgress; it is written out only where it is sent
+    // (the frame of the request), and it cannot change before: steps stopped while a send runs wait.
+    private IEnumerator SendRoutine()
     {
         if (!ZorGm.IsInitialized)
         {
@@ -256,7 +257,7 @@ public sealed class ZorGmPlayerProgress
             yield break;
         }
 
-        string progress = collectionJson.Replace("\"ProgressList\":", string.Empty, StringComparison.Ordinal);
+        string progress = JsonFieldSerializer.Serialize(_playerProgressCollection).Replace("\"ProgressList\":", string.Empty, StringComparison.Ordinal);
         progress = progress[1..^1];
         var form = ZorGm.CreatePlayerRequest();
         form.AddField("progress", progress);
