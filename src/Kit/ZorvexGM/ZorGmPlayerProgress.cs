@@ -44,6 +44,11 @@ public sealed class ZorGmPlayerProgress
     private bool _sendWaitsForInitialization;
     private string? _batchId;
 
+    // Bumped at every change of the finished steps; the stored text is rewritten only when it moved.
+    private int _finalizedVersion;
+    private int _storedVersion = -1;
+    private string? _storedText;
+
     public ZorGmPlayerProgress(bool persistentProgressEnabled)
     {
         Log = new ZorLog("ZorGm", DebugLevels.Debug);
@@ -63,6 +68,7 @@ public sealed class ZorGmPlayerProgress
         if (PlayerPrefs.HasKey(PlayerProgressKey) && ReadStored(PlayerProgressKey) is { } unsent)
         {
             _finalizedPlayerProgressDictionary = unsent;
+            _finalizedVersion++;
             _batchId = PlayerPrefs.HasKey(BatchIdKey) ? PlayerPrefs.GetString(BatchIdKey, string.Empty) : null;
         }
 
@@ -242,7 +248,7 @@ public sealed class ZorGmPlayerProgress
                 ZorGm.DoAfterInitialized(SendAfterInitialization);
             }
 
-            WriteStored(PlayerProgressKey, _finalizedPlayerProgressDictionary);
+            StoreFinalized();
             yield break;
         }
 
@@ -252,6 +258,7 @@ public sealed class ZorGmPlayerProgress
             _waitingToBeSentProgressList.Clear();
             _nonFinalizedProgressDictionary.Clear();
             _finalizedPlayerProgressDictionary.Clear();
+            _finalizedVersion++;
             _batchId = null;
             DeleteStoredKeys();
             yield break;
@@ -267,7 +274,7 @@ public sealed class ZorGmPlayerProgress
         _batchId ??= Guid.NewGuid().ToString("N");
         form.SetHeader(IdempotencyHeader, _batchId);
         PlayerPrefs.SetString(BatchIdKey, _batchId);
-        WriteStored(PlayerProgressKey, _finalizedPlayerProgressDictionary);
+        StoreFinalized();
         Log.Debug("Sending UpdatePlayerProgress request");
         var call = ZorGm.Post("/updatePlayerProgress", form, SendTimeout);
         yield return call.Wait;
@@ -279,7 +286,7 @@ public sealed class ZorGmPlayerProgress
         if (retry)
         {
             LogRejected(response);
-            WriteStored(PlayerProgressKey, _finalizedPlayerProgressDictionary);
+            StoreFinalized();
             CoroutineController.DoAfterGivenTime(RetryInterval, SendProgress, RetrySendProgressKey, overrideIfExists: true);
             // The waiting steps stay out of this batch: the server may have stored it already.
             yield break;
@@ -303,6 +310,7 @@ public sealed class ZorGmPlayerProgress
     {
         _batchId = null;
         _finalizedPlayerProgressDictionary.Clear();
+        _finalizedVersion++;
         foreach (var waiting in _waitingToBeSentProgressList)
         {
             Log.Debug("Adding Waiting Progress: " + waiting.Key + " to Finalized Dictionary");
@@ -319,7 +327,9 @@ public sealed class ZorGmPlayerProgress
 
         if (_finalizedPlayerProgressDictionary.Count > 0)
         {
-            PlayerPrefs.SetString(PlayerProgressKey, JsonFieldSerializer.Serialize(_finalizedPlayerProgressDictionary));
+            _storedText = JsonFieldSerializer.Serialize(_finalizedPlayerProgressDictionary);
+            PlayerPrefs.SetString(PlayerProgressKey, _storedText);
+            _storedVersion = _finalizedVersion;
         }
         else
         {
@@ -383,6 +393,7 @@ public sealed class ZorGmPlayerProgress
 
     private void Merge(PlayerProgress progress)
     {
+        _finalizedVersion++;
         if (_finalizedPlayerProgressDictionary.TryGetValue(progress.Key, out var existing))
         {
             existing.stepCount += progress.stepCount;
@@ -399,13 +410,28 @@ public sealed class ZorGmPlayerProgress
     {
         if (_finalizedPlayerProgressDictionary.Count > 0)
         {
-            WriteStored(PlayerProgressKey, _finalizedPlayerProgressDictionary);
+            StoreFinalized();
         }
         else if (PlayerPrefs.HasKey(PlayerProgressKey))
         {
             PlayerPrefs.DeleteKey(PlayerProgressKey);
             PlayerPrefs.Save();
         }
+    }
+
+    // The finished steps under their key. A send that finds them unchanged since this object
+    // stored them, and the stored text still its own (the level's end stored it a frame before),
+    // only saves.
+    private void StoreFinalized()
+    {
+        if (_storedVersion != _finalizedVersion || !ReferenceEquals(PlayerPrefs.GetString(PlayerProgressKey, string.Empty), _storedText))
+        {
+            _storedText = JsonFieldSerializer.Serialize(_finalizedPlayerProgressDictionary);
+            PlayerPrefs.SetString(PlayerProgressKey, _storedText);
+            _storedVersion = _finalizedVersion;
+        }
+
+        PlayerPrefs.Save();
     }
 
     private void DeleteStoredKeys()
