@@ -1,4 +1,3 @@
-using System.Collections;
 using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
 using Game.Scripts.Utility.Tutorials;
@@ -7,7 +6,6 @@ using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
-using Wakeline.Engine.Routines;
 using Wakeline.Engine.Runtime;
 using ZorvexCoroutine;
 using ZorvexNavigation;
@@ -139,19 +137,27 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         }
     }
 
+    private EndGameRoutine? _endGame;
+
     private void EndGame(bool success)
     {
         UnRegisterEvents();
-        EndGameRoutine(success).StartCoroutine(overrideIfExists: false, onFinished: null);
+
+        // On the kit's worker, as the tracked routine it replaces ran; a new object only if the
+        // last one was stopped half way.
+        if (_endGame is null || _endGame.Busy)
+        {
+            _endGame = new EndGameRoutine(ShowGameOver);
+        }
+
+        CoroutineWorker.Instance.RunCoroutine(_endGame.Restart(success));
     }
 
-    private static readonly WaitForSeconds EndWait = new(1f);
     private static readonly Action AnnounceWin = static () => GameEnded?.Invoke(true);
     private static readonly Action AnnounceLoss = static () => GameEnded?.Invoke(false);
 
-    private IEnumerator EndGameRoutine(bool success)
+    private void ShowGameOver(bool success)
     {
-        yield return EndWait;
         int score = EngineRandom.Range(100, 200);
         int best = PlayerData.Instance.HighScore;
         var boat = CurrentLevel?.Boat;
