@@ -68,7 +68,7 @@ public sealed class CrossfadeBehaviour : Behaviour
         image.RaycastTarget = _authoredBlocking;
         _triggered = true;
         GameObject.SetActive(true);
-        Tween.To(() => image.Color, c => image.Color = c, _openColor, CrossfadeIn)
+        Tween.To(image, static i => i.Color, static (i, c) => i.Color = c, _openColor, CrossfadeIn)
             .SetEase(Ease.Linear)
             .SetUpdate(true)
             .SetTarget(image)
