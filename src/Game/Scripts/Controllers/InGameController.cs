@@ -20,6 +20,9 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
 
     private List<string> _levelList = new();
 
+    [NonSerialized]
+    private readonly List<string> _levelPaths = new();
+
     static InGameController()
     {
         ProcessState.Register(static () =>
@@ -106,7 +109,17 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
             index += _levelList.Count;
         }
 
-        return LevelPathPrefix + _levelList[index];
+        // The paths are made once per name: each level's cover asks for one.
+        if (_levelPaths.Count != _levelList.Count)
+        {
+            _levelPaths.Clear();
+            foreach (var name in _levelList)
+            {
+                _levelPaths.Add(LevelPathPrefix + name);
+            }
+        }
+
+        return _levelPaths[index];
     }
 
     protected override void OnAwake()
