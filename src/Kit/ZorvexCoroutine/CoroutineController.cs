@@ -63,7 +63,10 @@ public static class CoroutineController
     /// </summary>
     internal static ZorCoroutine Prepare(IEnumerator routine) => new(RoutineKey.Of(routine), routine);
 
-    /// <summary>Starts a record made by <see cref="Prepare"/>, as <see cref="StartCoroutine(IEnumerator?, bool, Action{bool}?)"/> would its routine.</summary>
+    /// <summary>The same as <see cref="Prepare(IEnumerator)"/> under a given key.</summary>
+    internal static ZorCoroutine Prepare(IEnumerator routine, string key) => new(key, routine);
+
+    /// <summary>Starts a record made by <see cref="Prepare(IEnumerator)"/>, as <see cref="StartCoroutine(IEnumerator?, bool, Action{bool}?)"/> would its routine.</summary>
     internal static void StartPrepared(ZorCoroutine prepared)
     {
         if (Coroutines.ContainsKey(prepared.Key))

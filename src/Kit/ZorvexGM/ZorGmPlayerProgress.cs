@@ -49,6 +49,10 @@ public sealed class ZorGmPlayerProgress
     private int _storedVersion = -1;
     private string? _storedText;
 
+    // The record of the send that a running step's stop will start, made when the step starts
+    // (behind the level's cover) rather than in the frame of the level's end.
+    private ZorCoroutine? _preparedSend;
+
     public ZorGmPlayerProgress(bool persistentProgressEnabled)
     {
         Log = new ZorLog("ZorGm", DebugLevels.Debug);
@@ -180,6 +184,7 @@ public sealed class ZorGmPlayerProgress
         }
 
         _nonFinalizedProgressDictionary.Add(stepName, new PlayerProgress(stepName));
+        _preparedSend ??= CoroutineController.Prepare(SendRoutine(), SendProgressKey);
     }
 
     public void PauseProgress(string stepName) => GetNonFinalizedProgress(stepName, "PauseProgress")?.Pause();
@@ -228,6 +233,13 @@ public sealed class ZorGmPlayerProgress
         if (_playerProgressCollection.ProgressList.Count == 0)
         {
             Log.Error("PlayerProgressCollection is EMPTY", "SendProgress");
+            return;
+        }
+
+        if (_preparedSend is { } prepared)
+        {
+            _preparedSend = null;
+            CoroutineController.StartPrepared(prepared);
             return;
         }
 
