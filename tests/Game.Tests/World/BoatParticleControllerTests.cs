@@ -227,10 +227,9 @@ public class BoatParticleControllerTests
         Assert.True(c.FireParticle.GameObject.ActiveSelf);
         Assert.True(c.FireParticle.IsPlaying);
 
-        var fireRoutine = c.FireParticleRoutine;
         rig.Boat.CurrentCollider = ColliderTypes.Ground;
         host.RunFrames(5);
-        Assert.Same(fireRoutine, c.FireParticleRoutine);
+        Assert.Equal(1, c.FireStarts);
         Assert.False(c.SandEmittersRun || c.GrassEmittersRun || c.WaterEmittersRun);
     }
 }

@@ -1,7 +1,6 @@
 using Game.Scripts.BoatRelated;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Particles;
-using Wakeline.Engine.Routines;
 
 namespace Game.Scripts.Views;
 
@@ -47,5 +46,5 @@ public sealed partial class BoatParticleController
 
     internal ParticleSystem? LastUsedParticle => _lastUsedParticle;
 
-    internal Coroutine? FireParticleRoutine => _fireParticleRoutine;
+    internal int FireStarts => _fireStarts;
 }

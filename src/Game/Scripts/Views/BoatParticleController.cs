@@ -40,7 +40,10 @@ public sealed partial class BoatParticleController : Behaviour
     private ParticleSystem? _lastUsedParticle;
 
     [NonSerialized]
-    private Coroutine? _fireParticleRoutine;
+    private int _fireStarts;
+
+    [NonSerialized]
+    private DelayedFire? _delayedFire;
 
     // Water, sand and grass: back, left edge, right edge each.
     [NonSerialized]
@@ -81,6 +84,7 @@ public sealed partial class BoatParticleController : Behaviour
         _levelBehavior = SceneManager.Active.FindFirstObjectByType<LevelBehaviour>() ?? GetComponentInParent<LevelBehaviour>();
         _onTerrainEntered ??= OnTerrainEntered;
         BoatGroundDetector.TerrainEntered += _onTerrainEntered;
+        _delayedFire ??= new DelayedFire(this);
 
         // The edge grass comes as copies of its own (see Fire): a few are made while the level's load
         // is still covered, so the first ones in play are handed back rather than built.
@@ -177,7 +181,7 @@ public sealed partial class BoatParticleController : Behaviour
 
     private void StartFireParticles()
     {
-        if (_fireParticleRoutine is not null)
+        if (_fireStarts > 0)
         {
             return;
         }
@@ -188,17 +192,53 @@ public sealed partial class BoatParticleController : Behaviour
             _blastParticle.Play();
         }
 
-        _fireParticleRoutine = StartCoroutine(FireRoutine());
+        _fireStarts++;
+        RunCoroutine((_delayedFire ??= new DelayedFire(this)).Restart());
     }
 
-    private IEnumerator FireRoutine()
+    private void LightFire()
     {
-        yield return FireWait;
         if (_fireParticle is not null)
         {
             _fireParticle.Stop();
             _fireParticle.GameObject.SetActive(true);
             _fireParticle.Play();
         }
+    }
+
+    /// <summary>
+    /// Waits, then lights the fire: a routine object made with the controller (behind the level's
+    /// cover), where an iterator and its routine handle would be made as the boat stops.
+    /// </summary>
+    private sealed class DelayedFire(BoatParticleController owner) : IEnumerator
+    {
+        private int _step;
+
+        public object? Current => _step == 1 ? FireWait : null;
+
+        public DelayedFire Restart()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                return true;
+            }
+
+            if (_step == 1)
+            {
+                _step = 2;
+                owner.LightFire();
+            }
+
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }
