@@ -50,7 +50,11 @@ public partial class GameOverPanel : PanelView
     // made with the panel, not while it counts.
     private const int PreparedScores = 2047;
 
-    protected override void Awake() => KiloFormatter.Prepare(PreparedScores);
+    protected override void Awake()
+    {
+        KiloFormatter.Prepare(PreparedScores);
+        DistanceTexts.Prepare();
+    }
 
     /// <summary>Bound to the claim button of the victory block.</summary>
     public void OnRegularClaimButtonClicked() => Press(_regularClaimButton);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.UI;
 
@@ -17,10 +16,10 @@ public sealed class RunResultView : Behaviour
     private GameObject? _newBestBadge;
 
     /// <summary>The distance as the card shows it: "123 M".</summary>
-    public static string DistanceText(int distance) => distance.ToString(CultureInfo.InvariantCulture) + " M";
+    public static string DistanceText(int distance) => DistanceTexts.Distance(distance);
 
     /// <summary>The best distance as the card and the marker show it: "BEST 250 M".</summary>
-    public static string BestText(int best) => "BEST " + DistanceText(best);
+    public static string BestText(int best) => DistanceTexts.Best(best);
 
     public void Show(GameOverPanelParams run)
     {
