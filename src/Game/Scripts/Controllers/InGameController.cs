@@ -48,6 +48,9 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         var template = GetLevelToLoad(PlayerData.Instance.PlayerLevel);
         var level = EngineObject.Instantiate(template);
         CurrentLevel = level;
+
+        // This level's game-over parameters, made fresh behind the cover rather than at its end.
+        _gameOverParams = new GameOverPanelParams(false, 0, null);
         HighScoreAtStart = PlayerData.Instance.HighScore;
         level.Initialize(() =>
         {
@@ -152,6 +155,9 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
 
     private EndGameRoutine? _endGame;
 
+    [NonSerialized]
+    private GameOverPanelParams? _gameOverParams;
+
     private void EndGame(bool success)
     {
         UnRegisterEvents();
@@ -174,12 +180,16 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         int score = EngineRandom.Range(100, 200);
         int best = PlayerData.Instance.HighScore;
         var boat = CurrentLevel?.Boat;
-        Nav.Panel.ChangePanel(new GameOverPanelParams(success, score, success ? AnnounceWin : AnnounceLoss)
-        {
-            // Where the run ended, truncated as the best distance is.
-            Distance = IsLive(boat) ? (int)MathF.Truncate(boat!.EndDistance) : 0,
-            Best = best,
-            IsNewBest = best > HighScoreAtStart,
-        });
+        var run = _gameOverParams ?? new GameOverPanelParams(success, score, null);
+        _gameOverParams = null;
+        run.IsSuccess = success;
+        run.Score = score;
+        run.OnCompleted = success ? AnnounceWin : AnnounceLoss;
+
+        // Where the run ended, truncated as the best distance is.
+        run.Distance = IsLive(boat) ? (int)MathF.Truncate(boat!.EndDistance) : 0;
+        run.Best = best;
+        run.IsNewBest = best > HighScoreAtStart;
+        Nav.Panel.ChangePanel(run);
     }
 }
