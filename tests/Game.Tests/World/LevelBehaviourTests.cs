@@ -8,6 +8,7 @@ using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Physics;
 using Wakeline.Engine.Rendering;
 using Wakeline.Engine.Timing;
+using Wakeline.Engine.Runtime;
 
 namespace Game.Tests.World;
 
@@ -157,11 +158,11 @@ public class LevelBehaviourTests
         EngineObject.Destroy(level.GameObject);
         host.Frame();
         RaiseTerrainDestroyed();
-        Assert.Null(TerrainDestroyedHandlers());
+        Assert.Equal(0, TerrainDestroyedHandlers().Count);
     }
 
-    private static Action? TerrainDestroyedHandlers() =>
-        (Action?)typeof(TerrainBehaviour).GetField(nameof(TerrainBehaviour.TerrainDestroyed), BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
+    private static HandlerList<Action> TerrainDestroyedHandlers() =>
+        (HandlerList<Action>)typeof(TerrainBehaviour).GetField(nameof(TerrainBehaviour.TerrainDestroyed) + "Handlers", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
 
-    private static void RaiseTerrainDestroyed() => TerrainDestroyedHandlers()?.Invoke();
+    private static void RaiseTerrainDestroyed() => TerrainDestroyedHandlers().Raise();
 }
