@@ -13,6 +13,9 @@ internal sealed class DelayedAction : IEnumerator
 {
     private static readonly Stack<DelayedAction> Spare = new();
 
+    private const int MaxSharedWaits = 64;
+    private static readonly Dictionary<float, WaitForSeconds> GameTimeWaits = new();
+
     private readonly WaitForSecondsRealtime _realTime = new(0f);
     private WaitForSeconds? _gameTime;
     private Action? _action;
@@ -74,7 +77,25 @@ internal sealed class DelayedAction : IEnumerator
         return _realTime;
     }
 
-    // A game-time wait holds its length; one is made again only when the length changes.
-    private WaitForSeconds GameTimeWait() =>
-        _gameTime is { } wait && wait.Seconds == _seconds ? wait : _gameTime = new WaitForSeconds(_seconds);
+    // A game-time wait holds its length. The waits of the lengths seen so far are shared by every
+    // delayed action (the scheduler only reads them), so a pooled routine handed a length another
+    // one used makes nothing.
+    private WaitForSeconds GameTimeWait()
+    {
+        if (_gameTime is { } wait && wait.Seconds == _seconds)
+        {
+            return wait;
+        }
+
+        if (!GameTimeWaits.TryGetValue(_seconds, out wait))
+        {
+            wait = new WaitForSeconds(_seconds);
+            if (GameTimeWaits.Count < MaxSharedWaits)
+            {
+                GameTimeWaits.Add(_seconds, wait);
+            }
+        }
+
+        return _gameTime = wait;
+    }
 }
