@@ -7,8 +7,8 @@ using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Physics;
 using Wakeline.Engine.Rendering;
-using Wakeline.Engine.Timing;
 using Wakeline.Engine.Runtime;
+using Wakeline.Engine.Timing;
 
 namespace Game.Tests.World;
 
