@@ -70,6 +70,9 @@ public sealed class HandlerList<T>
         }
     }
 
+    /// <summary>The handlers combined into one delegate, in order (for inspection: it allocates).</summary>
+    public T? ToDelegate() => _count == 0 ? null : (T?)Delegate.Combine(_items[.._count]);
+
     public void Clear()
     {
         Unshare();

@@ -70,6 +70,10 @@ internal sealed class PanelsFixture : IDisposable
         Host.Dispose();
     }
 
-    private static Delegate? SlingEvent(string eventName) =>
-        (Delegate?)typeof(SlingBehaviour).GetField(eventName, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
+    // The event's handler list, as one delegate.
+    private static Delegate? SlingEvent(string eventName)
+    {
+        var handlers = typeof(SlingBehaviour).GetField(eventName + "Handlers", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        return (Delegate?)handlers.GetType().GetMethod("ToDelegate")!.Invoke(handlers, null);
+    }
 }
