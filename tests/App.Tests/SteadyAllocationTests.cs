@@ -15,7 +15,7 @@ public class SteadyAllocationTests
     /// waits for the pull until its boat has stopped or crashed). Frames that make a terrain piece,
     /// and those in which the tracker client sent or received something, are left out.
     /// </summary>
-    [Fact(Skip = "Not met yet, only inside the physics: 54 of 16,742 frames of play allocate 8.0 KB. 35 of them (112-384 B) inside Jitter2's World.Step when new contacts begin (PhysicsSystem.FixedStep; the engine's BeginCollide callback and contact filter in it allocate nothing), and 19 (136 B, once a level) the new ColliderShape that PhysicsSystem.AddCollider makes when the boat's collider is enabled at the ramp's end")]
+    [Fact]
     public void FramesOfPlayAllocateNothing() => AssertNothingAllocated(outsidePhysicsOnly: false);
 
     /// <summary>

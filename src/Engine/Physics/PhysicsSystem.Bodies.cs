@@ -31,7 +31,7 @@ internal sealed partial class PhysicsSystem
 
         var attached = FindAttachedRigidbody(collider);
         Placement(collider, attached, out var translation, out var transformation);
-        var shape = new ColliderShape(collider, baseShape, translation, transformation);
+        var shape = ShapeFor(collider, baseShape, translation, transformation);
         RigidBody? staticBody = null;
         if (attached is not null)
         {
@@ -77,6 +77,8 @@ internal sealed partial class PhysicsSystem
                 collider.Attached.ApplyMass();
                 owner.SetActivationState(true);
             }
+
+            SpareShape(shape);
         }
 
         // Pairs that still name this shape end silently: a removed collider reports no exit.
@@ -124,6 +126,7 @@ internal sealed partial class PhysicsSystem
 
         var world = EnsureWorld();
         var body = world.CreateRigidBody();
+        JitterInternals.ReserveContacts(body, MovingBodyContacts);
         rigidbody.Bind(world, body);
         body.BeginCollide += _onBeginCollide;
         _rigidbodies.Add(rigidbody);

@@ -43,7 +43,7 @@ internal sealed partial class PhysicsSystem
         for (int i = _contacts.Count - 1; i >= 0; i--)
         {
             var pair = _contacts[i];
-            if (pair.IsCurrent && world.GetArbiter(pair.A.ShapeId, pair.B.ShapeId, out _))
+            if (pair.IsCurrent && world.GetArbiter(pair.IdA, pair.IdB, out _))
             {
                 continue;
             }
@@ -61,7 +61,7 @@ internal sealed partial class PhysicsSystem
     {
         point = default;
         normalTowardA = default;
-        if (_world is null || !_world.GetArbiter(pair.A.ShapeId, pair.B.ShapeId, out var arbiter))
+        if (_world is null || !_world.GetArbiter(pair.IdA, pair.IdB, out var arbiter))
         {
             return false;
         }

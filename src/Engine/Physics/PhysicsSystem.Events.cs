@@ -46,8 +46,8 @@ internal sealed partial class PhysicsSystem
 
     private void Deliver(in PhysicsEvent e)
     {
-        var a = e.Pair.A.Owner;
-        var b = e.Pair.B.Owner;
+        var a = e.Pair.OwnerA;
+        var b = e.Pair.OwnerB;
         switch (e.Kind)
         {
             case PhysicsEventKind.TriggerEnter:

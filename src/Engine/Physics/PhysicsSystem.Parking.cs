@@ -5,12 +5,10 @@ namespace Wakeline.Engine.Physics;
 
 /// <summary>
 /// Static bodies of disabled colliders, kept in the world without a shape, so enabling the collider
-/// again gives the same body a new shape instead of making a body. A terrain piece's copy comes back
+/// again gives the same body a shape again instead of making a body. A terrain piece's copy comes back
 /// many times a session, and a new Jitter body for each of its colliders was most of what such a
 /// frame allocated. A parked body takes part in nothing: with no shape it is in no pair, contact,
-/// trigger or ray. The shape itself is made anew: Jitter orders the sides of a contact and the
-/// solver's contacts by shape id, so a shape kept from an earlier enable would be solved in another
-/// order than a new one and the simulated world would drift from what a fresh copy gives.
+/// trigger or ray. Its shape waits with the other spare shapes (PhysicsSystem.ShapeReuse).
 /// When a collider is gone for good its body becomes a spare, taken by the next new static collider.
 /// </summary>
 internal sealed partial class PhysicsSystem
@@ -18,12 +16,18 @@ internal sealed partial class PhysicsSystem
     /// <summary>Spare static bodies kept at most; a level's worth of colliders comes and goes at once.</summary>
     internal const int MaxSpareBodies = 1024;
 
+    // Contacts a body holds at once in play (most seen in a 100-level session: 1 for a static body,
+    // 2 for a moving one), with room to spare; a body's set is sized when it is made, on the frame
+    // that makes its collider, instead of growing in a later step.
+    internal const int StaticBodyContacts = 3;
+    internal const int MovingBodyContacts = 7;
+
     private readonly Dictionary<Collider, RigidBody> _parked = new(ReferenceEqualityComparer.Instance);
 
-    // Bodies of static colliders that are gone, for new ones: besides the body itself, one that has
-    // had contacts has grown its contact set, which a new body allocates again at its first contacts
-    // in a step. Those wait apart and go first: the next level's colliders are made in the order the
-    // last level's were, so the ones the boat touches first tend to get them.
+    // Bodies of static colliders that are gone, for new ones. Those that have had contacts wait apart
+    // and go first (from when a body's contact set grew at its first contacts; sets are now sized
+    // when a body is made). The order is kept because which body a collider gets is part of the
+    // simulated world's history.
     private readonly Stack<RigidBody> _spare = new();
     private readonly Stack<RigidBody> _spareTouched = new();
     private readonly HashSet<RigidBody> _touched = new(256, ReferenceEqualityComparer.Instance);
@@ -72,6 +76,7 @@ internal sealed partial class PhysicsSystem
         var body = world.CreateRigidBody();
         body.Tag = collider;
         body.MotionType = MotionType.Static;
+        JitterInternals.ReserveContacts(body, StaticBodyContacts);
         return body;
     }
 

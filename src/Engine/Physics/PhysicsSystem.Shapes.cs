@@ -22,6 +22,7 @@ internal sealed partial class PhysicsSystem
                 {
                     boxShape = box.CreateBaseShape();
                     _boxShapes[box.Size] = boxShape;
+                    ShareBase(boxShape);
                 }
 
                 return boxShape;
@@ -31,6 +32,7 @@ internal sealed partial class PhysicsSystem
                 {
                     hullShape = hull.CreateBaseShape();
                     _hullShapes[key] = hullShape;
+                    ShareBase(hullShape);
                 }
 
                 return hullShape;
@@ -43,6 +45,7 @@ internal sealed partial class PhysicsSystem
     {
         _boxShapes.Clear();
         _hullShapes.Clear();
+        ClearSpareShapes();
     }
 
     /// <summary>Hull points compared by value; the array is never changed in place (a new set replaces it).</summary>

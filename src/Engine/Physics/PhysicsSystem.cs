@@ -94,10 +94,15 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 Gravity = JitterConvert.ToJ(_gravity),
                 NarrowPhaseFilter = _contactFilter,
             };
+            JitterInternals.ReserveArbiters(_world, ArbitersPerShard);
         }
 
         return _world;
     }
+
+    // Live contacts in play are a handful at once (a moving body holds 2 at most); each of the
+    // contact table's shards gets room for more than that when the world is made.
+    internal const int ArbitersPerShard = 8;
 
     private readonly ContactFilter _contactFilter;
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
+using Wakeline.Engine.Physics;
 using static Wakeline.Engine.Tests.Physics.PhysicsScene;
 using PhysicsApi = Wakeline.Engine.Physics.Physics;
 
@@ -37,5 +39,50 @@ public class AllocationTests
         Assert.Equal(0, allocated);
         Assert.False(drifting.IsSleeping);
         Assert.True(drifting.Transform.Position.X > -20f + 5f);
+    }
+
+    [Fact]
+    public void ABodyMeetingNewBodiesOneAfterAnotherAllocatesNothing()
+    {
+        // Tiles made at once, as a level's are: each is a new body whose first contact is the box
+        // set down on it, and the contacts land in many shards of the world's contact table.
+        using var host = new HeadlessHost();
+        for (int x = 0; x < 60; x++)
+        {
+            StaticBox("tile" + x, new Vector3(x * 2, -0.5f, 0), Vector3.One);
+        }
+
+        var box = DynamicBox("box", new Vector3(0, 0.6f, 0));
+        var events = box.GameObject.AddComponent<ContactCounter>();
+
+        void SetDownOn(int tile)
+        {
+            box.Transform.Position = new Vector3(tile * 2, 0.6f, 0);
+            box.Velocity = Vector3.Zero;
+            host.RunFrames(20);
+        }
+
+        for (int tile = 0; tile < 5; tile++)
+        {
+            SetDownOn(tile); // what a first contact ever makes is made
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int tile = 5; tile < 60; tile++)
+        {
+            SetDownOn(tile);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(60, events.Enters);
+        Assert.InRange(box.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class ContactCounter : Behaviour
+    {
+        public int Enters { get; private set; }
+
+        protected internal override void OnCollisionEnter(Collision collision) => Enters++;
     }
 }

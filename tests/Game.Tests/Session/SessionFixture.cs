@@ -19,9 +19,9 @@ internal sealed class SessionFixture : IDisposable
     private const string InitializeAnswer =
         "{\"ServerReturnCode\":0,\"playerId\":42,\"gameSettings\":\"{\\\"trackProgress\\\":true}\",\"settings\":\"{}\",\"serverTime\":1700000000000}";
 
-    public SessionFixture(string? dataDirectory = null)
+    public SessionFixture(string? dataDirectory = null, int seed = 5)
     {
-        Host = new HeadlessHost(new HostOptions { Seed = 5, DataDirectory = dataDirectory, LockstepNetwork = true });
+        Host = new HeadlessHost(new HostOptions { Seed = seed, DataDirectory = dataDirectory, LockstepNetwork = true });
         EngineLog.WriteToStandardError = false;
         WebRequests.TransportOverride = (url, _, _) => Task.FromResult(url.EndsWith("/initialize", StringComparison.Ordinal)
             ? new WebResponse(200, InitializeAnswer, null)

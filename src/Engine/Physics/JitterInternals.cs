@@ -1,0 +1,65 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Wakeline.Engine.Physics;
+
+/// <summary>
+/// The private Jitter2 2.13.0 fields the engine reaches past the public surface, so that
+/// objects can be reused without changing the simulation or allocating in a step:
+/// <list type="bullet">
+/// <item><c>Shape.ShapeId</c> (public, read-only, drawn from <see cref="World.RequestId()"/> by the
+/// shape's constructor, exactly one id). Jitter orders a contact's bodies and the solver's contacts
+/// by it, so a shape used again must take a new id at the moment a new shape would, or the world
+/// is solved in another order and drifts.</item>
+/// <item><c>RigidBody.InternalContacts</c> (<c>HashSet&lt;Arbiter&gt;</c>): a new body's is empty
+/// and grows inside <see cref="World.Step(float, bool)"/> at its first contacts (112 B, then more).
+/// Jitter offers no way to size it; its capacity changes no order (a set enumerates in insertion
+/// order). Its sibling <c>InternalConnections</c> grows only for contacts between two moving bodies,
+/// which play never has (none in a 100-level session), so it is left alone.</item>
+/// <item><c>World.arbiters</c>, a sharded dictionary of the live contacts by shape pair, whose 17
+/// shard dictionaries are made empty and allocate (160 B) when the first contact lands in each,
+/// then grow. They are sized when the world is made. Its type is internal, so it is reached by
+/// reflection once per world (an accessor cannot name it).</item>
+/// </list>
+/// A Jitter version without one of these fields throws <see cref="MissingFieldException"/> at the
+/// first use (PhysicsInternalsTests checks them all), never silently.
+/// </summary>
+internal static class JitterInternals
+{
+    /// <summary>Gives a shape that is in no world a new id, as its constructor would have drawn it now.</summary>
+    public static void GiveNewId(Shape shape) => ShapeIdOf(shape) = World.RequestId();
+
+    /// <summary>Grows a body's contact set to hold the given count without allocating in a step.</summary>
+    public static void ReserveContacts(RigidBody body, int contacts) => ContactsOf(body).EnsureCapacity(contacts);
+
+    /// <summary>Sizes every shard of the world's contact table for the given count of contacts each.</summary>
+    public static void ReserveArbiters(World world, int perShard)
+    {
+        foreach (var shard in ArbiterShards(world))
+        {
+            shard.EnsureCapacity(perShard);
+        }
+    }
+
+    /// <summary>The shard dictionaries of the world's contact table.</summary>
+    public static Dictionary<ArbiterKey, Arbiter>[] ArbiterShards(World world)
+    {
+        const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
+        var table = typeof(World).GetField("arbiters", Private)?.GetValue(world)
+            ?? throw new MissingFieldException(nameof(World), "arbiters");
+        return table.GetType().GetField("dictionaries", Private)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
+            ?? throw new MissingFieldException(table.GetType().Name, "dictionaries");
+    }
+
+    /// <summary>Capacity of the body's contact set.</summary>
+    public static int ContactCapacity(RigidBody body) => ContactsOf(body).Capacity;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
+    private static extern ref ulong ShapeIdOf(Shape shape);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);
+}
