@@ -44,6 +44,7 @@ internal sealed partial class PhysicsSystem
     {
         if (_spareShapeCount < MaxSpareShapes && shape.RigidBody is null && _spareShapes.TryGetValue(shape.OriginalShape, out var stack))
         {
+            shape.Release();
             stack.Push(shape);
             _spareShapeCount++;
         }
