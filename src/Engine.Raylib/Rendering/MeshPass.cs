@@ -9,18 +9,30 @@ namespace Wakeline.Engine.Raylib.Rendering;
 /// Draws the frame's mesh renderers: culled and batched by <see cref="MeshBatches"/>, single
 /// renderers one DrawMesh each with the plain flat shader, then the batches of several as instanced
 /// calls with the instanced shader (neighbouring batches of one shape in one call), then the
-/// see-through ones. Call inside 3D mode.
+/// see-through ones. Round shapes small on screen are drawn with coarser meshes
+/// (<see cref="MeshDetail"/>), and cylinders and cones whose bottom cap faces away without it: each
+/// such form of a shape is an instanced draw of its own. Call inside 3D mode.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
     private const int MinInstances = 2;
 
+    // A form is a detail level with or without the bottom cap: level × 2 + (1 when without).
+    private const int Forms = PrimitiveMeshes.DetailLevels * 2;
+
     private readonly FlatShader _plain;
     private readonly FlatShader _instanced;
+
+    // Every shape in every form, shape by shape; forms a shape does not have share its first mesh.
     private readonly Mesh[] _meshes;
     private readonly Mesh[] _instancedMeshes;
+    private readonly Mesh[] _plainFull;
+    private readonly Mesh[] _instancedFull;
     private readonly MeshBatches _batches = new();
     private readonly InstancedDrawer _drawer;
+
+    // The form of each of the frame's matrices.
+    private byte[] _forms = new byte[256];
 
     public MeshPass(FlatShader plain)
     {
@@ -28,22 +40,40 @@ internal sealed unsafe class MeshPass : IDisposable
         _instanced = new FlatShader(instanced: true);
         _drawer = new InstancedDrawer(_instanced);
         var shapes = Enum.GetValues<PrimitiveShape>();
-        _meshes = new Mesh[shapes.Length];
-        _instancedMeshes = new Mesh[shapes.Length];
+        _meshes = new Mesh[shapes.Length * Forms];
+        _instancedMeshes = new Mesh[shapes.Length * Forms];
+        _plainFull = new Mesh[shapes.Length];
+        _instancedFull = new Mesh[shapes.Length];
         foreach (var shape in shapes)
         {
-            _meshes[(int)shape] = GpuMesh.UploadIndexed(PrimitiveMeshes.Get(shape));
+            int first = (int)shape * Forms;
+            for (int form = 0; form < Forms; form++)
+            {
+                int own = OwnForm(shape, form);
+                if (own != form)
+                {
+                    _meshes[first + form] = _meshes[first + own];
+                    _instancedMeshes[first + form] = _instancedMeshes[first + own];
+                    continue;
+                }
 
-            // Raylib ties the instance attributes to the mesh's vertex array: a mesh of its own.
-            _instancedMeshes[(int)shape] = GpuMesh.UploadIndexed(PrimitiveMeshes.Get(shape));
+                var data = PrimitiveMeshes.Get(shape, form / 2, bottomCap: form % 2 == 0);
+                _meshes[first + form] = GpuMesh.UploadIndexed(data);
+
+                // Raylib ties the instance attributes to the mesh's vertex array: a mesh of its own.
+                _instancedMeshes[first + form] = GpuMesh.UploadIndexed(data);
+            }
+
+            _plainFull[(int)shape] = _meshes[first];
+            _instancedFull[(int)shape] = _instancedMeshes[first];
         }
     }
 
-    /// <summary>The shapes' meshes for single draws with the plain shader (other passes draw with them too).</summary>
-    public Mesh[] PlainMeshes => _meshes;
+    /// <summary>The shapes' full-detail meshes for single draws with the plain shader (other passes draw with them too).</summary>
+    public Mesh[] PlainMeshes => _plainFull;
 
-    /// <summary>The shapes' meshes for instanced draws.</summary>
-    public Mesh[] InstancedMeshes => _instancedMeshes;
+    /// <summary>The shapes' full-detail meshes for instanced draws.</summary>
+    public Mesh[] InstancedMeshes => _instancedFull;
 
     /// <summary>Instanced draws with buffers kept between frames; null when the instancing shader did not compile.</summary>
     public InstancedDrawer? Drawer => _instanced.IsValid ? _drawer : null;
@@ -55,12 +85,13 @@ internal sealed unsafe class MeshPass : IDisposable
     public int Culled => _batches.Culled;
 
     /// <summary>Draws the solid renderers of the view; <see cref="DrawTransparent"/> draws the rest of the same build.</summary>
-    public void DrawOpaque(in ViewFrustum frustum)
+    public void DrawOpaque(in ViewFrustum frustum, in MeshDetail detail)
     {
         _batches.Build(RendererRegistry.Meshes, frustum);
         DrawCalls = 0;
         var matrices = _batches.Matrices;
         bool instancing = _instanced.IsValid;
+        ChooseForms(detail, matrices);
 
         // Singles first and batches after, so each shader is bound for one stretch of draws.
         for (int b = 0; b < _batches.Count; b++)
@@ -77,32 +108,29 @@ internal sealed unsafe class MeshPass : IDisposable
             _instanced.SetLight();
             _drawer.StartFrame();
             _drawer.Begin();
-            // Neighbouring batches of one shape and lighting go as one draw, each copy with its
-            // colour: the copies keep the batches' order, so the picture is the same.
-            var shape = PrimitiveShape.Box;
-            bool lit = false;
-            for (int b = 0; b < _batches.Count; b++)
+            // Neighbouring batches of one shape and lighting go as one draw per detail level, each
+            // copy with its colour.
+            int b = 0;
+            while (b < _batches.Count)
             {
-                var batch = _batches[b];
-                if (batch.Transparent || batch.Count < MinInstances)
+                var first = _batches[b];
+                if (first.Transparent || first.Count < MinInstances)
                 {
+                    b++;
                     continue;
                 }
 
-                if (_drawer.Staged > 0 && (batch.Shape != shape || batch.Lit != lit))
+                // The run of neighbouring batches of this shape and lighting (singles in it are skipped).
+                int end = b + 1;
+                while (end < _batches.Count && !_batches[end].Transparent && _batches[end].Shape == first.Shape && _batches[end].Lit == first.Lit)
                 {
-                    Flush(shape, lit);
+                    end++;
                 }
 
-                shape = batch.Shape;
-                lit = batch.Lit;
-
-                // Raylib's matrices are the transpose of System.Numerics', and the buffer holds them as
-                // raylib would upload them (each one's floats in column order): System.Numerics' own order.
-                _drawer.Add(batch.Color, matrices.Slice(batch.Start, batch.Count));
+                DrawRun(b, end, first.Shape, first.Lit, matrices);
+                b = end;
             }
 
-            Flush(shape, lit);
             _drawer.End();
         }
     }
@@ -123,37 +151,111 @@ internal sealed unsafe class MeshPass : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes)
+        for (int i = 0; i < _meshes.Length; i++)
         {
-            RL.UnloadMesh(mesh);
-        }
-
-        foreach (var mesh in _instancedMeshes)
-        {
-            RL.UnloadMesh(mesh);
+            // Shared meshes are unloaded once, under their own form.
+            if (OwnForm((PrimitiveShape)(i / Forms), i % Forms) == i % Forms)
+            {
+                RL.UnloadMesh(_meshes[i]);
+                RL.UnloadMesh(_instancedMeshes[i]);
+            }
         }
 
         _drawer.Dispose();
         _instanced.Dispose();
     }
 
-    private void DrawEach(in MeshBatch batch, ReadOnlySpan<Matrix4x4> matrices)
+    private static bool IsInstanced(in MeshBatch batch) => !batch.Transparent && batch.Count >= MinInstances;
+
+    /// <summary>The form whose mesh stands for <paramref name="form"/> of a shape (itself when the shape has that form).</summary>
+    private static int OwnForm(PrimitiveShape shape, int form)
     {
-        _plain.SetSurface(batch.Color, batch.Lit);
-        var mesh = _meshes[(int)batch.Shape];
-        var material = _plain.Material;
-        for (int i = batch.Start; i < batch.Start + batch.Count; i++)
+        int level = PrimitiveMeshes.IsRound(shape) ? form / 2 : 0;
+        int capless = PrimitiveMeshes.HasBottomCap(shape) ? form % 2 : 0;
+        return level * 2 + capless;
+    }
+
+    private void ChooseForms(in MeshDetail detail, ReadOnlySpan<Matrix4x4> matrices)
+    {
+        if (_forms.Length < matrices.Length)
         {
-            RL.DrawMesh(mesh, material, Matrix4x4.Transpose(matrices[i]));
-            DrawCalls++;
+            _forms = new byte[Math.Max(matrices.Length, _forms.Length * 2)];
+        }
+
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            var batch = _batches[b];
+            bool capped = PrimitiveMeshes.HasBottomCap(batch.Shape);
+            for (int i = batch.Start; i < batch.Start + batch.Count; i++)
+            {
+                int form = detail.Level(batch.Shape, matrices[i]) * 2;
+                if (capped && !detail.SeesBottom(matrices[i]))
+                {
+                    form++;
+                }
+
+                _forms[i] = (byte)form;
+            }
         }
     }
 
-    private void Flush(PrimitiveShape shape, bool lit)
+    /// <summary>
+    /// Batches [<paramref name="from"/>, <paramref name="to"/>) as one instanced draw per form,
+    /// each copy with its colour, in the batches' order within a form.
+    /// </summary>
+    private void DrawRun(int from, int to, PrimitiveShape shape, bool lit, ReadOnlySpan<Matrix4x4> matrices)
     {
-        if (_drawer.Staged > 0)
+        int forms = PrimitiveMeshes.IsRound(shape) ? Forms : 1;
+        for (int form = 0; form < forms; form++)
         {
-            _drawer.Flush(_instancedMeshes[(int)shape], lit);
+            for (int b = from; b < to; b++)
+            {
+                var batch = _batches[b];
+                if (!IsInstanced(batch))
+                {
+                    continue;
+                }
+
+                int i = batch.Start;
+                int end = batch.Start + batch.Count;
+                while (i < end)
+                {
+                    // Raylib's matrices are the transpose of System.Numerics', and the buffer holds them as
+                    // raylib would upload them (each one's floats in column order): System.Numerics' own order.
+                    int runEnd = i;
+                    while (runEnd < end && _forms[runEnd] == form)
+                    {
+                        runEnd++;
+                    }
+
+                    if (runEnd > i)
+                    {
+                        _drawer.Add(batch.Color, matrices[i..runEnd]);
+                        i = runEnd;
+                    }
+                    else
+                    {
+                        i++;
+                    }
+                }
+            }
+
+            if (_drawer.Staged > 0)
+            {
+                _drawer.Flush(_instancedMeshes[(int)shape * Forms + form], lit);
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void DrawEach(in MeshBatch batch, ReadOnlySpan<Matrix4x4> matrices)
+    {
+        _plain.SetSurface(batch.Color, batch.Lit);
+        int first = (int)batch.Shape * Forms;
+        var material = _plain.Material;
+        for (int i = batch.Start; i < batch.Start + batch.Count; i++)
+        {
+            RL.DrawMesh(_meshes[first + _forms[i]], material, Matrix4x4.Transpose(matrices[i]));
             DrawCalls++;
         }
     }

@@ -120,14 +120,15 @@ public sealed class SceneRenderer : IWindowLayer
         SkyGradient.Draw(camera, width, height);
         if (camera is not null)
         {
-            DrawWorld(camera, width / (float)height);
+            DrawWorld(camera, width, height);
         }
 
         _skinned.EndFrame();
     }
 
-    private void DrawWorld(EngineCamera camera, float aspect)
+    private void DrawWorld(EngineCamera camera, int width, int height)
     {
+        float aspect = width / (float)height;
         var t = camera.DrawnTransform;
         var position = t.Position;
         var view = new Camera3D(position, position + t.Forward, t.Up, camera.DrawnFieldOfView, CameraProjection.Perspective);
@@ -147,7 +148,9 @@ public sealed class SceneRenderer : IWindowLayer
         _shader.SetLight();
 
         // Culled against the view as drawn (with its shake and field-of-view kick), not the plain camera.
-        _meshes.DrawOpaque(ViewFrustum.From(position, t.Forward, t.Up, camera.DrawnFieldOfView, aspect, camera.NearClip, camera.FarClip));
+        _meshes.DrawOpaque(
+            ViewFrustum.From(position, t.Forward, t.Up, camera.DrawnFieldOfView, aspect, camera.NearClip, camera.FarClip),
+            new MeshDetail(position, t.Forward, camera.DrawnFieldOfView, height));
         DrawSkinned();
         _water.Draw(position, _shader);
         _meshes.DrawTransparent();

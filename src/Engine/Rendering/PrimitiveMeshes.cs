@@ -12,12 +12,67 @@ public static class PrimitiveMeshes
 
     public const int SphereRings = 8;
 
-    private static readonly MeshData?[] Cache = new MeshData?[Enum.GetValues<PrimitiveShape>().Length];
+    /// <summary>Detail levels of the round shapes: level 0 is the full mesh, each further one coarser.</summary>
+    public const int DetailLevels = 3;
 
-    public static MeshData Get(PrimitiveShape shape)
+    // Sides (and sphere segments) per level; a sphere has half as many rings as segments.
+    private static readonly int[] LevelSegments = { RoundSegments, 8, 6 };
+
+    // Per shape and level, with and without the bottom cap.
+    private static readonly MeshData?[] Cache = new MeshData?[Enum.GetValues<PrimitiveShape>().Length * DetailLevels * 2];
+
+    /// <summary>The full-detail mesh of a shape.</summary>
+    public static MeshData Get(PrimitiveShape shape) => Get(shape, 0);
+
+    /// <summary>
+    /// The mesh of a shape at a detail level (0 full, up to <see cref="DetailLevels"/> − 1 coarsest).
+    /// Only spheres, cylinders and cones have coarser meshes; the flat-sided shapes are the same at
+    /// every level.
+    /// </summary>
+    public static MeshData Get(PrimitiveShape shape, int level) => Get(shape, level, bottomCap: true);
+
+    /// <summary>
+    /// As <see cref="Get(PrimitiveShape, int)"/>, and for the shapes with a flat bottom cap
+    /// (<see cref="HasBottomCap"/>) optionally without it: the same triangles in the same order, less
+    /// the cap's, for a view from which the cap faces away and is culled anyway.
+    /// </summary>
+    public static MeshData Get(PrimitiveShape shape, int level, bool bottomCap)
     {
-        int i = (int)shape;
-        return Cache[i] ??= Build(shape);
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(level, DetailLevels);
+        if (!IsRound(shape))
+        {
+            level = 0;
+        }
+
+        bottomCap |= !HasBottomCap(shape);
+        int i = (((int)shape * DetailLevels) + level) * 2 + (bottomCap ? 0 : 1);
+        return Cache[i] ??= Build(shape, level, bottomCap);
+    }
+
+    /// <summary>Whether the shape is built from segments around an axis (and so has coarser levels).</summary>
+    public static bool IsRound(PrimitiveShape shape) =>
+        shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Cone;
+
+    /// <summary>Whether the shape has a flat round cap at its local bottom (y = −0.5, facing −y).</summary>
+    public static bool HasBottomCap(PrimitiveShape shape) =>
+        shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone;
+
+    private static MeshData Build(PrimitiveShape shape, int level, bool bottomCap)
+    {
+        if (level == 0 && bottomCap)
+        {
+            return Build(shape);
+        }
+
+        int segments = LevelSegments[level];
+        return shape switch
+        {
+            PrimitiveShape.Cylinder => Cylinder(segments, bottomCap),
+            PrimitiveShape.Cone => Cone(segments, bottomCap),
+            PrimitiveShape.Sphere => Sphere(segments, segments / 2),
+            _ => Build(shape),
+        };
     }
 
     public static MeshData Build(PrimitiveShape shape) => shape switch
@@ -63,7 +118,7 @@ public static class PrimitiveMeshes
         return b.BuildConvex(new Vector3(0, 0.33f, 0.17f));
     }
 
-    public static MeshData Cylinder(int segments)
+    public static MeshData Cylinder(int segments, bool bottomCap = true)
     {
         var b = new MeshBuilder();
         var top = new Vector3(0, 0.5f, 0);
@@ -74,13 +129,16 @@ public static class PrimitiveMeshes
             var c = Around(i + 1, segments, 0.5f);
             b.AddQuad(a + bottom, c + bottom, c + top, a + top);
             b.AddTriangle(top, a + top, c + top);
-            b.AddTriangle(bottom, a + bottom, c + bottom);
+            if (bottomCap)
+            {
+                b.AddTriangle(bottom, a + bottom, c + bottom);
+            }
         }
 
         return b.BuildConvex(Vector3.Zero);
     }
 
-    public static MeshData Cone(int segments)
+    public static MeshData Cone(int segments, bool bottomCap = true)
     {
         var b = new MeshBuilder();
         var apex = new Vector3(0, 0.5f, 0);
@@ -90,7 +148,10 @@ public static class PrimitiveMeshes
             var a = Around(i, segments, 0.5f) + bottom;
             var c = Around(i + 1, segments, 0.5f) + bottom;
             b.AddTriangle(apex, a, c);
-            b.AddTriangle(bottom, a, c);
+            if (bottomCap)
+            {
+                b.AddTriangle(bottom, a, c);
+            }
         }
 
         return b.BuildConvex(new Vector3(0, -0.25f, 0));
