@@ -28,7 +28,7 @@ internal static class Cloner
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsAlive && TemplateCopies.TryReuse(original) is { } reused)
         {
-            return Enter(reused, original, parent);
+            return Enter(reused, original, parent, reused: true);
         }
 
         return Instantiate(original, parent, out _);
@@ -42,7 +42,7 @@ internal static class Cloner
         var source = original.GameObject;
         if (source.IsAlive && TemplateCopies.TryReuse(source) is { } reused)
         {
-            Enter(reused, source, parent);
+            Enter(reused, source, parent, reused: true);
             return (T)reused.CopyRecord!.Nodes[TemplateCopies.IndexIn(source, original)];
         }
 
@@ -59,7 +59,7 @@ internal static class Cloner
         }
 
         var root = Build(original, out map);
-        return Enter(root, original, parent);
+        return Enter(root, original, parent, reused: false);
     }
 
     /// <summary>A copy put together and tracked, detached and not yet in any scene: no hook has run on it.</summary>
@@ -81,9 +81,17 @@ internal static class Cloner
     }
 
     /// <summary>Runs the copies' clone hook, then puts the copy under its parent or into the scene (where its hooks run).</summary>
-    private static GameObject Enter(GameObject root, GameObject original, Transform? parent)
+    private static GameObject Enter(GameObject root, GameObject original, Transform? parent, bool reused)
     {
-        CallOnCloned(root);
+        if (reused)
+        {
+            TemplateCopies.CallOnClonedOfReused(root);
+        }
+        else
+        {
+            CallOnCloned(root);
+        }
+
         if (parent is not null)
         {
             root.Transform.SetParent(parent, worldPositionStays: false);

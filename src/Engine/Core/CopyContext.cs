@@ -57,6 +57,14 @@ internal sealed class CopyContext
             return ResetArray(array, current as Array, owner);
         }
 
+        // Known collection types first: asking a type for its generic definition allocates again
+        // after each collection (the runtime holds what it learnt of a type weakly): 168 B on the
+        // reset of every piece that holds a list, since play collects on each level load.
+        if (Collections.TryGetValue(type, out var known))
+        {
+            return known.Reset(template, current, this);
+        }
+
         if (type.IsGenericType)
         {
             var definition = type.GetGenericTypeDefinition();

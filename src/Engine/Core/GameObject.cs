@@ -309,7 +309,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>A retired copy's node back to a fresh detached copy of <paramref name="source"/> (components keep their objects).</summary>
-    internal void ResetForReuse(GameObject source, string name)
+    internal void ResetForReuse(GameObject source, string name, int depth)
     {
         Revive();
         _name = name;
@@ -320,9 +320,8 @@ public sealed class GameObject : EngineObject
         _rootScene = null;
         IsPersistentRoot = false;
         CopyRecord = null;
-        Transform.ResetForReuse();
+        Transform.ResetForReuse(source.Transform, depth);
         Transform.Revive();
-        Transform.CopyLocalPose(source.Transform);
     }
 
     internal void MarkDeadAfterDestroy()

@@ -14,6 +14,7 @@ public sealed class Scene
     private readonly List<EngineObject> _destroyBatch = new();
     private readonly List<Component> _componentScratch = new();
     private bool _needsCompaction;
+    private bool _awokenMayHaveDead;
 
     internal Scene(string name)
     {
@@ -176,6 +177,7 @@ public sealed class Scene
 
             _destroyBatch.Clear();
             _needsCompaction = true;
+            _awokenMayHaveDead = true;
         }
 
         if (_needsCompaction)
@@ -334,6 +336,12 @@ public sealed class Scene
         }
 
         _updatable.RemoveRange(write, _updatable.Count - write);
-        _awoken.RemoveAll(static b => !b.IsAlive);
+
+        // Behaviours die only here, in a destroy; a frame that only disabled some has none to drop.
+        if (_awokenMayHaveDead)
+        {
+            _awokenMayHaveDead = false;
+            _awoken.RemoveAll(static b => !b.IsAlive);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Core;
@@ -193,6 +194,21 @@ internal static class TemplateCopies
         return built;
     }
 
+    /// <summary>
+    /// The clone hook of a copy just handed back by <see cref="TryReuse"/>, run only on the parts
+    /// that have one, in the order <see cref="Cloner.CallOnCloned"/> walks a copy (its layout's order).
+    /// </summary>
+    public static void CallOnClonedOfReused(GameObject root)
+    {
+        var record = root.CopyRecord!;
+        var slots = Pools[record.Template].Plan!.WithCloneHook;
+        var nodes = record.Nodes;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            ((Component)nodes[slots[i]]).OnCloned();
+        }
+    }
+
     /// <summary>The place of one of a template's objects in its layout (the template has a pool).</summary>
     public static int IndexIn(GameObject template, EngineObject node) => Pools[template].Layout.IndexOf[node];
 
@@ -259,15 +275,16 @@ internal static class TemplateCopies
         Context.Begin(pool.Layout, nodes);
 
         // The objects and the hierarchy first, in the order the cloner builds them, then the fields.
-        Rebuild(pool, nodes, 0);
+        Rebuild(pool, nodes, 0, 0);
 
+        var plan = pool.Plan ??= ResetPlan.For(source);
         for (int i = 0; i < source.Length; i++)
         {
-            if (nodes[i] is Component c and not Transform)
+            if (plan.Runtime[i] is { } runtime)
             {
-                var type = c.GetType();
-                FieldCopier.RuntimeFieldsOf(type)(Fresh(type), c, Context);
-                FieldCopier.AuthoredFieldsOf(type)(source[i], c, Context);
+                var c = nodes[i];
+                runtime(plan.Fresh[i]!, c, Context);
+                plan.Authored[i]!(source[i], c, Context);
             }
         }
 
@@ -279,11 +296,11 @@ internal static class TemplateCopies
     /// and attaches each once its own subtree is whole, as a fresh copy is put together (so even the
     /// transforms' change counters come out the same). Returns the slot after its subtree.
     /// </summary>
-    private static int Rebuild(Pool pool, EngineObject[] nodes, int index)
+    private static int Rebuild(Pool pool, EngineObject[] nodes, int index, int depth)
     {
         var source = pool.Layout.Nodes;
         var go = (GameObject)nodes[index];
-        go.ResetForReuse((GameObject)source[index], index == 0 ? pool.CloneName : source[index].Name);
+        go.ResetForReuse((GameObject)source[index], index == 0 ? pool.CloneName : source[index].Name, depth);
         int k = index + 2;
         for (; k < nodes.Length && nodes[k] is not GameObject; k++)
         {
@@ -298,8 +315,8 @@ internal static class TemplateCopies
         while (k < nodes.Length && pool.Layout.Parents[k] == index)
         {
             int child = k;
-            k = Rebuild(pool, nodes, child);
-            go.Transform.AttachChildRaw(((GameObject)nodes[child]).Transform);
+            k = Rebuild(pool, nodes, child, depth + 1);
+            go.Transform.AttachRebuiltChild(((GameObject)nodes[child]).Transform);
         }
 
         return k;
@@ -321,5 +338,57 @@ internal static class TemplateCopies
         public string CloneName { get; }
 
         public Stack<TemplateCopy> Retired { get; } = new();
+
+        /// <summary>The field copies of each slot, found on the first reset of this template's copies.</summary>
+        public ResetPlan? Plan { get; set; }
+    }
+
+    /// <summary>
+    /// Per slot of a layout, the compiled field copies and a new instance to read runtime values from
+    /// (null for game objects and transforms), so a reset looks nothing up by type.
+    /// </summary>
+    private sealed class ResetPlan
+    {
+        private ResetPlan(int length)
+        {
+            Runtime = new FieldCopier.Copy?[length];
+            Authored = new FieldCopier.Copy?[length];
+            Fresh = new object?[length];
+        }
+
+        public FieldCopier.Copy?[] Runtime { get; }
+
+        public FieldCopier.Copy?[] Authored { get; }
+
+        public object?[] Fresh { get; }
+
+        /// <summary>The slots whose type overrides <see cref="Component.OnCloned"/>, in layout order.</summary>
+        public int[] WithCloneHook { get; private set; } = Array.Empty<int>();
+
+        public static ResetPlan For(EngineObject[] source)
+        {
+            var plan = new ResetPlan(source.Length);
+            var hooked = new List<int>();
+            for (int i = 0; i < source.Length; i++)
+            {
+                if (source[i] is Component c and not Transform)
+                {
+                    var type = c.GetType();
+                    plan.Runtime[i] = FieldCopier.RuntimeFieldsOf(type);
+                    plan.Authored[i] = FieldCopier.AuthoredFieldsOf(type);
+                    plan.Fresh[i] = TemplateCopies.Fresh(type);
+                    if (HasCloneHook(type))
+                    {
+                        hooked.Add(i);
+                    }
+                }
+            }
+
+            plan.WithCloneHook = hooked.ToArray();
+            return plan;
+        }
+
+        private static bool HasCloneHook(Type type) =>
+            type.GetMethod(nameof(Component.OnCloned), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Component);
     }
 }

@@ -297,6 +297,29 @@ public sealed class Transform : Component
         PoseVersion = 0;
     }
 
+    /// <summary>
+    /// A retired copy's transform rebuilt as the cloner builds one <paramref name="depth"/> levels
+    /// below its copy's root: the template's local pose, dirty, with the change count that the
+    /// cloner's pose copy and its ancestors' attachments give it (one each). Its children are then
+    /// attached with <see cref="AttachRebuiltChild"/>, which counts nothing more.
+    /// </summary>
+    internal void ResetForReuse(Transform source, int depth)
+    {
+        ResetForReuse();
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        HasChanged = true;
+        PoseVersion = 1 + depth;
+    }
+
+    /// <summary>Attaches a child rebuilt by <see cref="ResetForReuse(Transform, int)"/>, whose change count already includes this attachment.</summary>
+    internal void AttachRebuiltChild(Transform child)
+    {
+        child._parent = this;
+        _children.Add(child);
+    }
+
     /// <summary>Attaches a freshly built child without any pose adjustment (used when cloning).</summary>
     internal void AttachChildRaw(Transform child)
     {
