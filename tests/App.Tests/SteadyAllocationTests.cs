@@ -19,9 +19,9 @@ public class SteadyAllocationTests
     public void FramesOfPlayAllocateNothing() => AssertNothingAllocated(outsidePhysicsOnly: false);
 
     /// <summary>
-    /// The same frames while the physics layer still allocates: the bytes of the physics step are
-    /// not counted, and the frame in which the boat leaves the ramp (its collider is switched on
-    /// there) is left out. Everything else a frame of play runs must allocate nothing.
+    /// The same frames without the physics step's bytes and without the frame in which the boat
+    /// leaves the ramp (its collider is switched on there): when the test above fails, this one
+    /// tells whether the bytes come from the physics layer or from everything above it.
     /// </summary>
     [Fact]
     public void FramesOfPlayAllocateNothingOutsideThePhysics() => AssertNothingAllocated(outsidePhysicsOnly: true);
