@@ -61,13 +61,13 @@ public static class CoroutineController
     /// Makes the tracked record of a routine without starting it, keyed by its routine method, so
     /// that a start known to come later (a retry) allocates nothing then: see <see cref="StartPrepared"/>.
     /// </summary>
-    internal static ZorCoroutine Prepare(IEnumerator routine) => new(RoutineKey.Of(routine), routine);
+    public static ZorCoroutine Prepare(IEnumerator routine) => new(RoutineKey.Of(routine), routine);
 
     /// <summary>The same as <see cref="Prepare(IEnumerator)"/> under a given key.</summary>
-    internal static ZorCoroutine Prepare(IEnumerator routine, string key) => new(key, routine);
+    public static ZorCoroutine Prepare(IEnumerator routine, string key) => new(key, routine);
 
     /// <summary>Starts a record made by <see cref="Prepare(IEnumerator)"/>, as <see cref="StartCoroutine(IEnumerator?, bool, Action{bool}?)"/> would its routine.</summary>
-    internal static void StartPrepared(ZorCoroutine prepared)
+    public static void StartPrepared(ZorCoroutine prepared)
     {
         if (Coroutines.ContainsKey(prepared.Key))
         {

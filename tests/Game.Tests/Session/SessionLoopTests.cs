@@ -62,6 +62,38 @@ public class SessionLoopTests
     }
 
     [Fact]
+    public void TheLevelsEndWaitsASecondAsATrackedRoutine()
+    {
+        using var f = new SessionFixture();
+        f.StartAndReachLevel();
+        var worker = ZorvexCoroutine.CoroutineWorker.Instance;
+        double endedAt = -1;
+        int trackedAtEnd = -1;
+        void OnCompleted(bool success)
+        {
+            endedAt = Wakeline.Engine.Timing.Time.GameTimeAsDouble;
+            trackedAtEnd = worker.ActiveCoroutines.Count(k => k.StartsWith(nameof(InGameController), StringComparison.Ordinal));
+        }
+
+        LevelBehaviour.Completed += OnCompleted;
+        try
+        {
+            f.InGame.CurrentLevel!.Complete(true, 0f);
+            Assert.True(f.Host.RunUntil(() => endedAt >= 0, 600), "the level never reported its end");
+            Assert.Equal(1, trackedAtEnd);
+
+            Assert.True(f.Host.RunUntil(() => !worker.ActiveCoroutines.Exists(k => k.StartsWith(nameof(InGameController), StringComparison.Ordinal)), 600), "the end wait never ended");
+            double waited = Wakeline.Engine.Timing.Time.GameTimeAsDouble - endedAt;
+            Assert.InRange(waited, 1.0, 1.0 + (3 * Wakeline.Engine.Timing.Time.DeltaTime));
+            Assert.True(f.Host.RunUntil(() => f.ActivePanel == GameContentTypes.GameOverPanel, 600), "no game-over panel");
+        }
+        finally
+        {
+            LevelBehaviour.Completed -= OnCompleted;
+        }
+    }
+
+    [Fact]
     public void TheBestDistanceMarkerShowsOnlyForABestAboveZero()
     {
         using (var f = new SessionFixture())

@@ -4,9 +4,9 @@ using Wakeline.Engine.Routines;
 namespace Game.Scripts.Controllers;
 
 /// <summary>
-/// Waits a frame and then a second of game time after a level's outcome, then shows the game-over
-/// panel. A routine object the controller makes once and starts again, where an iterator method
-/// and its tracked record would be new objects at every level's end.
+/// Waits a second of game time after a level's outcome, then shows the game-over panel. A routine
+/// object the controller makes once and starts again as a tracked routine (whose record waits the
+/// frame before its first step), where an iterator method would be a new object at every level's end.
 /// </summary>
 internal sealed class EndGameRoutine : IEnumerator
 {
@@ -19,9 +19,9 @@ internal sealed class EndGameRoutine : IEnumerator
     public EndGameRoutine(Action<bool> done) => _done = done;
 
     /// <summary>Between a start and its end; a routine stopped while waiting stays busy for good.</summary>
-    public bool Busy => _step is 1 or 2;
+    public bool Busy => _step == 1;
 
-    public object? Current => _step == 2 ? EndWait : null;
+    public object? Current => _step == 1 ? EndWait : null;
 
     public EndGameRoutine Restart(bool success)
     {
@@ -35,14 +35,10 @@ internal sealed class EndGameRoutine : IEnumerator
         switch (_step)
         {
             case 0:
-                // The frame the kit's tracked routines wait before their first step.
                 _step = 1;
                 return true;
             case 1:
                 _step = 2;
-                return true;
-            case 2:
-                _step = 3;
                 _done(_success);
                 return false;
             default:

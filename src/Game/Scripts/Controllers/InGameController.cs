@@ -49,8 +49,10 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         var level = EngineObject.Instantiate(template);
         CurrentLevel = level;
 
-        // This level's game-over parameters, made fresh behind the cover rather than at its end.
+        // This level's game-over parameters and the tracked record of its end wait, made fresh
+        // behind the cover rather than at its end.
         _gameOverParams = new GameOverPanelParams(false, 0, null);
+        PrepareEndGame();
         HighScoreAtStart = PlayerData.Instance.HighScore;
         level.Initialize(() =>
         {
@@ -162,14 +164,33 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
     {
         UnRegisterEvents();
 
-        // On the kit's worker, as the tracked routine it replaces ran; a new object only if the
-        // last one was stopped half way.
+        // A tracked routine, refused while one is registered; its record was made with the level.
+        PrepareEndGame();
+        var prepared = _preparedEnd!;
+        _preparedEnd = null;
+        _endGame!.Restart(success);
+        CoroutineController.StartPrepared(prepared);
+    }
+
+    // The key a routine method of this class would be tracked under.
+    private const string EndGameKey = nameof(InGameController) + "<" + nameof(EndGameRoutine) + ">";
+
+    private ZorCoroutine? _preparedEnd;
+
+    private void PrepareEndGame()
+    {
+        if (_preparedEnd is not null)
+        {
+            return;
+        }
+
+        // A new routine object only if the last one was stopped half way.
         if (_endGame is null || _endGame.Busy)
         {
             _endGame = new EndGameRoutine(ShowGameOver);
         }
 
-        CoroutineWorker.Instance.RunCoroutine(_endGame.Restart(success));
+        _preparedEnd = CoroutineController.Prepare(_endGame, EndGameKey);
     }
 
     private static readonly Action AnnounceWin = static () => GameEnded?.Invoke(true);
