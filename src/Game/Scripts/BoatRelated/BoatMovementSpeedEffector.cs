@@ -5,6 +5,7 @@ using Game.Scripts.Models;
 using Wakeline.Engine.CameraRig;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Physics;
+using Wakeline.Engine.Routines;
 using ZorvexLog;
 
 namespace Game.Scripts.BoatRelated;
@@ -64,7 +65,9 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
     private bool _isGameStarted;
 
     [NonSerialized]
-    private EndCheckRoutine? _endCheck;
+    private static readonly WaitForSeconds EndCheckWait = new(1f);
+
+    private WaitThenRun? _endCheck;
 
     [NonSerialized]
     private Action? _endCheckDone;
@@ -118,7 +121,7 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
     {
         // Made with the boat, so the launch that starts it allocates nothing.
         _endCheckDone = EndCheckDone;
-        _endCheck = new EndCheckRoutine(_endCheckDone);
+        _endCheck = new WaitThenRun(EndCheckWait, _endCheckDone);
     }
 
     protected override void Start() => Initialize(1.0f);
@@ -194,7 +197,7 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
         // One routine object per boat; a new one only if the last was stopped before it ended.
         if (_endCheck is null || _endCheck.Busy)
         {
-            _endCheck = new EndCheckRoutine(_endCheckDone ??= EndCheckDone);
+            _endCheck = new WaitThenRun(EndCheckWait, _endCheckDone ??= EndCheckDone);
         }
 
         RunCoroutine(_endCheck.Restart());

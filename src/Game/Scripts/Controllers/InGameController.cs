@@ -6,6 +6,7 @@ using Wakeline.Engine.Content;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Mathematics;
+using Wakeline.Engine.Routines;
 using Wakeline.Engine.Runtime;
 using ZorvexCoroutine;
 using ZorvexNavigation;
@@ -155,7 +156,9 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         }
     }
 
-    private EndGameRoutine? _endGame;
+    private WaitThenRun? _endGame;
+    private Action? _showGameOver;
+    private bool _endSuccess;
 
     [NonSerialized]
     private GameOverPanelParams? _gameOverParams;
@@ -168,12 +171,15 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         PrepareEndGame();
         var prepared = _preparedEnd!;
         _preparedEnd = null;
-        _endGame!.Restart(success);
+        _endSuccess = success;
+        _endGame!.Restart();
         CoroutineController.StartPrepared(prepared);
     }
 
     // The key a routine method of this class would be tracked under.
-    private const string EndGameKey = nameof(InGameController) + "<" + nameof(EndGameRoutine) + ">";
+    private const string EndGameKey = nameof(InGameController) + "<EndGameRoutine>";
+
+    private static readonly WaitForSeconds EndWait = new(1f);
 
     private ZorCoroutine? _preparedEnd;
 
@@ -187,7 +193,7 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         // A new routine object only if the last one was stopped half way.
         if (_endGame is null || _endGame.Busy)
         {
-            _endGame = new EndGameRoutine(ShowGameOver);
+            _endGame = new WaitThenRun(EndWait, _showGameOver ??= ShowGameOver);
         }
 
         _preparedEnd = CoroutineController.Prepare(_endGame, EndGameKey);
@@ -196,8 +202,9 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
     private static readonly Action AnnounceWin = static () => GameEnded?.Invoke(true);
     private static readonly Action AnnounceLoss = static () => GameEnded?.Invoke(false);
 
-    private void ShowGameOver(bool success)
+    private void ShowGameOver()
     {
+        bool success = _endSuccess;
         int score = EngineRandom.Range(100, 200);
         int best = PlayerData.Instance.HighScore;
         var boat = CurrentLevel?.Boat;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Game.Scripts.Behaviours;
 using Game.Scripts.BoatRelated;
@@ -43,7 +42,9 @@ public sealed partial class BoatParticleController : Behaviour
     private int _fireStarts;
 
     [NonSerialized]
-    private DelayedFire? _delayedFire;
+    // Made with the controller (behind the level's cover), where an iterator and its routine
+    // handle would be made as the boat stops.
+    private WaitThenRun? _delayedFire;
 
     // Water, sand and grass: back, left edge, right edge each.
     [NonSerialized]
@@ -84,7 +85,7 @@ public sealed partial class BoatParticleController : Behaviour
         _levelBehavior = SceneManager.Active.FindFirstObjectByType<LevelBehaviour>() ?? GetComponentInParent<LevelBehaviour>();
         _onTerrainEntered ??= OnTerrainEntered;
         BoatGroundDetector.TerrainEntered += _onTerrainEntered;
-        _delayedFire ??= new DelayedFire(this);
+        _delayedFire ??= new WaitThenRun(FireWait, LightFire);
 
         // The edge grass comes as copies of its own (see Fire): a few are made while the level's load
         // is still covered, so the first ones in play are handed back rather than built.
@@ -193,7 +194,7 @@ public sealed partial class BoatParticleController : Behaviour
         }
 
         _fireStarts++;
-        RunCoroutine((_delayedFire ??= new DelayedFire(this)).Restart());
+        RunCoroutine((_delayedFire ??= new WaitThenRun(FireWait, LightFire)).Restart());
     }
 
     private void LightFire()
@@ -204,41 +205,5 @@ public sealed partial class BoatParticleController : Behaviour
             _fireParticle.GameObject.SetActive(true);
             _fireParticle.Play();
         }
-    }
-
-    /// <summary>
-    /// Waits, then lights the fire: a routine object made with the controller (behind the level's
-    /// cover), where an iterator and its routine handle would be made as the boat stops.
-    /// </summary>
-    private sealed class DelayedFire(BoatParticleController owner) : IEnumerator
-    {
-        private int _step;
-
-        public object? Current => _step == 1 ? FireWait : null;
-
-        public DelayedFire Restart()
-        {
-            _step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (_step == 0)
-            {
-                _step = 1;
-                return true;
-            }
-
-            if (_step == 1)
-            {
-                _step = 2;
-                owner.LightFire();
-            }
-
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 }
