@@ -31,11 +31,20 @@ public sealed class MusicLoop
 
     private readonly float _beat = 60f / BeatsPerMinute;
     private readonly float[] _buffer;
+    private readonly AudioClip _clip;
+    private float[]? _shaker;
+    private Random? _shakerNoise;
     private int _bar;
 
     public MusicLoop()
     {
+        // Everything the last step needs is made here, with the loop (before the first frame), so
+        // that the frame which finishes it allocates nothing. The clip measures its peak when it is
+        // first asked, after the last step.
         _buffer = ClipSynth.Buffer(Bars * 4 * _beat);
+        _shaker = new float[_buffer.Length];
+        _shakerNoise = new Random(201);
+        _clip = new AudioClip(ClipName, _buffer);
     }
 
     /// <summary>The finished loop; null until the last <see cref="Step"/>.</summary>
@@ -66,10 +75,12 @@ public sealed class MusicLoop
             return false;
         }
 
-        AddShaker(_buffer, _beat);
+        AddShaker(_buffer, _shaker!, _shakerNoise!, _beat);
+        _shaker = null;
+        _shakerNoise = null;
         ClipSynth.LowPass(_buffer, 7000f);
         ClipSynth.Normalize(_buffer, 0.5f);
-        Clip = new AudioClip(ClipName, _buffer);
+        Clip = _clip;
         return true;
     }
 
@@ -102,10 +113,8 @@ public sealed class MusicLoop
     }
 
     // Soft noise on the off-beats, high-passed so it only adds air.
-    private static void AddShaker(float[] b, float beat)
+    private static void AddShaker(float[] b, float[] shaker, Random random, float beat)
     {
-        var shaker = new float[b.Length];
-        var random = new Random(201);
         for (int i = 0; i < Bars * 8; i++)
         {
             float level = i % 2 == 1 ? 0.12f : 0.05f;
