@@ -9,7 +9,9 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<Behaviour> _updatable = new();
     private readonly List<Behaviour> _startQueue = new();
-    private readonly List<Behaviour> _awoken = new();
+    // Sized ahead for scenes of up to a couple of thousand awake behaviours: it grows as objects
+    // first wake, which is often in the middle of play (an interface opened, a pooled effect).
+    private readonly List<Behaviour> _awoken = new(2048);
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<EngineObject> _destroyBatch = new();
     private readonly List<Component> _componentScratch = new();
