@@ -13,6 +13,10 @@ public sealed partial class MovingCoinAnimator
         if (coins is not null)
         {
             _coins.AddRange(coins);
+
+            // The flight records are made with the coins, at the build, rather than at the card's
+            // first opening in play.
+            EnsureFlights();
         }
 
         _targetPosition = targetPosition ?? _targetPosition;
