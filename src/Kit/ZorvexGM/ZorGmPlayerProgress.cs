@@ -44,10 +44,13 @@ public sealed class ZorGmPlayerProgress
     private bool _sendWaitsForInitialization;
     private string? _batchId;
 
-    // Bumped at every change of the finished steps; the stored text is rewritten only when it moved.
+    // Bumped at every change of the finished steps; they are stored again only when they moved.
     private int _finalizedVersion;
     private int _storedVersion = -1;
-    private string? _storedText;
+
+    // The stored forms of the finished and the waiting steps: the store's writer makes their text.
+    private readonly StoredProgressSteps _storedFinalized = new(asCollection: false);
+    private readonly StoredProgressSteps _storedWaiting = new(asCollection: true);
 
     // The record of the send that a running step's stop will start, made when the step starts
     // (behind the level's cover) rather than in the frame of the level's end.
@@ -185,6 +188,12 @@ public sealed class ZorGmPlayerProgress
 
         _nonFinalizedProgressDictionary.Add(stepName, new PlayerProgress(stepName));
         _preparedSend ??= CoroutineController.Prepare(SendRoutine(), SendProgressKey);
+
+        // Room, made here behind the level's cover, for every step that can be stored before the
+        // next one starts: each running step, once stopped, adds one at most.
+        int steps = _finalizedPlayerProgressDictionary.Count + _waitingToBeSentProgressList.Count + _nonFinalizedProgressDictionary.Count;
+        _storedFinalized.Reserve(steps);
+        _storedWaiting.Reserve(steps);
     }
 
     public void PauseProgress(string stepName) => GetNonFinalizedProgress(stepName, "PauseProgress")?.Pause();
@@ -339,8 +348,7 @@ public sealed class ZorGmPlayerProgress
 
         if (_finalizedPlayerProgressDictionary.Count > 0)
         {
-            _storedText = JsonFieldSerializer.Serialize(_finalizedPlayerProgressDictionary);
-            PlayerPrefs.SetString(PlayerProgressKey, _storedText);
+            _storedFinalized.Store(PlayerProgressKey, _finalizedPlayerProgressDictionary);
             _storedVersion = _finalizedVersion;
         }
         else
@@ -353,9 +361,7 @@ public sealed class ZorGmPlayerProgress
 
     private void PersistWaiting()
     {
-        var waiting = new PlayerProgressCollection();
-        waiting.ProgressList.AddRange(_waitingToBeSentProgressList);
-        PlayerPrefs.SetString(WaitingProgressKey, JsonFieldSerializer.Serialize(waiting));
+        _storedWaiting.Store(WaitingProgressKey, _waitingToBeSentProgressList);
         PlayerPrefs.Save();
     }
 
@@ -432,14 +438,13 @@ public sealed class ZorGmPlayerProgress
     }
 
     // The finished steps under their key. A send that finds them unchanged since this object
-    // stored them, and the stored text still its own (the level's end stored it a frame before),
-    // only saves.
+    // stored them, and the entry still its own (the level's end stored it a frame before), only
+    // saves.
     private void StoreFinalized()
     {
-        if (_storedVersion != _finalizedVersion || !ReferenceEquals(PlayerPrefs.GetString(PlayerProgressKey, string.Empty), _storedText))
+        if (_storedVersion != _finalizedVersion || !PlayerPrefs.HoldsText(PlayerProgressKey, _storedFinalized))
         {
-            _storedText = JsonFieldSerializer.Serialize(_finalizedPlayerProgressDictionary);
-            PlayerPrefs.SetString(PlayerProgressKey, _storedText);
+            _storedFinalized.Store(PlayerProgressKey, _finalizedPlayerProgressDictionary);
             _storedVersion = _finalizedVersion;
         }
 
