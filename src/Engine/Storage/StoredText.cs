@@ -86,7 +86,7 @@ public abstract class StoredText<T> : StoredText
     /// <summary>Gives every copy of the data room for at least <paramref name="capacity"/> records (doubling, so growth is rare).</summary>
     public void Reserve(int capacity)
     {
-        if (capacity <= _capacity)
+        if (capacity <= _capacity && _slots[SetSlot] is not null)
         {
             return;
         }
