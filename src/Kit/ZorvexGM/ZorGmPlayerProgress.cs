@@ -189,9 +189,14 @@ public sealed class ZorGmPlayerProgress
         _nonFinalizedProgressDictionary.Add(stepName, new PlayerProgress(stepName));
         _preparedSend ??= CoroutineController.Prepare(SendRoutine(), SendProgressKey);
 
-        // Room, made here behind the level's cover, for every step that can be stored before the
-        // next one starts: each running step, once stopped, adds one at most.
+        // Room, made here behind the level's cover, for every step that can be kept or stored
+        // before the next one starts (each running step, once stopped, adds one at most), and the
+        // keys its stop will look up.
+        PlayerProgress.MakeKeys(stepName);
         int steps = _finalizedPlayerProgressDictionary.Count + _waitingToBeSentProgressList.Count + _nonFinalizedProgressDictionary.Count;
+        _finalizedPlayerProgressDictionary.EnsureCapacity(steps);
+        _waitingToBeSentProgressList.EnsureCapacity(steps);
+        _playerProgressCollection.ProgressList.EnsureCapacity(steps);
         _storedFinalized.Reserve(steps);
         _storedWaiting.Reserve(steps);
     }
