@@ -12,7 +12,7 @@ namespace Wakeline.Engine.Runtime;
 public sealed class HandlerList<T>
     where T : Delegate
 {
-    private T[] _items = [];
+    private T[] _items;
     private int _count;
     private int _raising;
     private bool _shared;
@@ -21,6 +21,14 @@ public sealed class HandlerList<T>
     // the array ready for the next such change.
     private T[]? _retired;
     private T[]? _spare;
+
+    public HandlerList()
+        : this(0)
+    {
+    }
+
+    /// <summary>A list with room for <paramref name="capacity"/> handlers, so adding up to that many allocates nothing.</summary>
+    public HandlerList(int capacity) => _items = capacity > 0 ? new T[capacity] : [];
 
     public int Count => _count;
 

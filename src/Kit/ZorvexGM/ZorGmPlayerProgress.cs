@@ -42,6 +42,10 @@ public sealed class ZorGmPlayerProgress
     private readonly List<PlayerProgress> _waitingToBeSentProgressList;
     private bool _isTrackProgressActive;
     private bool _sendWaitsForInitialization;
+
+    // Made with this object: the send that first finds the tracker not initialised subscribes it
+    // then, where wrapping the call in a one-off handler would make new objects in that frame.
+    private readonly Action<Dictionary<string, object?>, ZorGmGameSettings> _sendAfterInitialization;
     private string? _batchId;
 
     // Bumped at every change of the finished steps; they are stored again only when they moved.
@@ -60,6 +64,7 @@ public sealed class ZorGmPlayerProgress
     {
         Log = new ZorLog("ZorGm", DebugLevels.Debug);
         _isPersistent = persistentProgressEnabled;
+        _sendAfterInitialization = SendAfterInitialization;
         ZorGm.DoAfterInitialized((_, settings) => _isTrackProgressActive = settings.TrackProgress);
         ZorGmControllerBase.PauseStateChanged += OnPauseStateChanged;
         ZorGmControllerBase.FocusStateChanged += OnFocusStateChanged;
@@ -271,7 +276,7 @@ public sealed class ZorGmPlayerProgress
             {
                 // One later send covers every step stopped before initialisation.
                 _sendWaitsForInitialization = true;
-                ZorGm.DoAfterInitialized(SendAfterInitialization);
+                ZorGm.Initialized += _sendAfterInitialization;
             }
 
             StoreFinalized();
@@ -402,8 +407,10 @@ public sealed class ZorGmPlayerProgress
         }
     }
 
-    private void SendAfterInitialization()
+    // Once, as a handler added to wait for the next initialisation: it takes itself off first.
+    private void SendAfterInitialization(Dictionary<string, object?> parameters, ZorGmGameSettings settings)
     {
+        ZorGm.Initialized -= _sendAfterInitialization;
         _sendWaitsForInitialization = false;
         if (_finalizedPlayerProgressDictionary.Count > 0)
         {
