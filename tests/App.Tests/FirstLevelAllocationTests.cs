@@ -21,7 +21,7 @@ public class FirstLevelAllocationTests
     /// every other frame (the loading screen, the in-game panel's first opening, the first
     /// purchases, pull and shot, the result card and the claim) must allocate nothing.
     /// </summary>
-    [Fact(Skip = "The first level's steady frames still make first uses, about 95 KB in 45 frames: the tracker client's set-up in the first frame (34 KB, its configuration and device id), the physics step's (37 KB in four frames), first subscriptions to the coin statistic, first tweens of each kind and the growth of their pools (the claim's coin flight 2.3 KB), the first effects of the boat and the first hint. SteadyFramesOfTheFirstLevelMakeNoTablesOrBuffers holds the rest to small first uses.")]
+    [Fact(Skip = "The first level's steady frames still make first uses, about 25 KB in 31 frames: the first frame's Starts (12 KB, the tracker client's configuration among them), the in-game panel's first enables (its pop-in tween, the price buttons' subscriptions) and the physics step as it opens (3.4 KB), the first tweens of each kind and the growth of their pools (the claim's coin flight: 2.3 KB, then 176 B a landing coin), the first purchases, the first hint, the boat's collider, a grass-edge effect's copy and the card's coin counter subscribing. SteadyFramesOfTheFirstLevelMakeNoTablesOrBuffers holds the rest to small first uses.")]
     public void SteadyFramesOfTheFirstLevelAllocateNothing() => AssertFirstLevel(allowFirstUses: false);
 
     /// <summary>
@@ -35,6 +35,19 @@ public class FirstLevelAllocationTests
     private static void AssertFirstLevel(bool allowFirstUses)
     {
         var dataDir = Directory.CreateTempSubdirectory("wakeline-first-level-").FullName;
+        try
+        {
+            CountFirstLevel(dataDir, allowFirstUses);
+        }
+        finally
+        {
+            // After the host is gone: its writer may still be saving into the directory until then.
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static void CountFirstLevel(string dataDir, bool allowFirstUses)
+    {
         using var host = new HeadlessHost(new HostOptions { Seed = 7, LockstepNetwork = true, DataDirectory = dataDir });
         bool levelLoad = false;
         bool piece = false;
@@ -104,7 +117,6 @@ public class FirstLevelAllocationTests
         Assert.True(allocatingFrames == 0, $"{allocatingFrames} of {counted} frames of the first level allocate {allocatedBytes} B"
             + (allowFirstUses ? $" ({TableBytes} B or more each, outside the first frame and the physics step)" : string.Empty)
             + "\n" + string.Join("\n", allocating));
-        Directory.Delete(dataDir, recursive: true);
     }
 
     private static string Stages()
