@@ -78,7 +78,7 @@ internal sealed partial class PhysicsSystem
                 owner.SetActivationState(true);
             }
 
-            SpareShape(shape);
+            KeepOrSpare(collider, shape);
         }
 
         // Pairs that still name this shape end silently: a removed collider reports no exit.

@@ -80,9 +80,10 @@ internal sealed partial class PhysicsSystem
         return body;
     }
 
-    /// <summary>A collider's parked body is no longer its own (its object is gone): it waits, shapeless, for any new static collider.</summary>
+    /// <summary>A collider's parked body and kept shape are no longer its own (its object is gone): they wait for any new collider.</summary>
     public void ReleaseParked(Collider collider)
     {
+        ReleaseKept(collider);
         if (!_parked.Remove(collider, out var body) || _world is null || !ReferenceEquals(body.World, _world))
         {
             return;

@@ -26,12 +26,16 @@ internal sealed partial class PhysicsSystem
     /// <summary>A spare shape over the base, placed and with a new id, or a new one (which draws its id the same way).</summary>
     private ColliderShape ShapeFor(Collider owner, RigidBodyShape baseShape, JVector translation, JMatrix transformation)
     {
-        if (!_spareShapes.TryGetValue(baseShape, out var stack) || !stack.TryPop(out var shape))
+        if (!TakeKept(owner, baseShape, out var shape))
         {
-            return new ColliderShape(owner, baseShape, translation, transformation);
+            if (!_spareShapes.TryGetValue(baseShape, out var stack) || !stack.TryPop(out shape))
+            {
+                return new ColliderShape(owner, baseShape, translation, transformation);
+            }
+
+            _spareShapeCount--;
         }
 
-        _spareShapeCount--;
         JitterInternals.GiveNewId(shape);
         shape.Reassign(owner);
         shape.Translation = translation;
@@ -51,7 +55,14 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>Opens a place for spare shapes over a base that colliders share (made with the base, on the frame that builds it).</summary>
-    private void ShareBase(RigidBodyShape baseShape) => _spareShapes[baseShape] = new Stack<ColliderShape>(16);
+    private void ShareBase(RigidBodyShape baseShape, bool madeAhead)
+    {
+        _spareShapes[baseShape] = new Stack<ColliderShape>(16);
+        if (madeAhead)
+        {
+            _unbornBases.Add(baseShape);
+        }
+    }
 
     private void ClearSpareShapes()
     {
