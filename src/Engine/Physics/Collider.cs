@@ -132,6 +132,12 @@ public abstract class Collider : Behaviour
         PhysicsSystem.Instance.MakeShapeAhead(this);
     }
 
+    internal override void ReserveRoomFor(int copies)
+    {
+        base.ReserveRoomFor(copies);
+        PhysicsSystem.Instance.ReserveRoom(copies);
+    }
+
     protected sealed override void OnEnable() => PhysicsSystem.Instance.AddCollider(this);
 
     protected sealed override void OnDisable() => PhysicsSystem.Instance.RemoveCollider(this);

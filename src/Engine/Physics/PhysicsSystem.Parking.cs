@@ -28,8 +28,10 @@ internal sealed partial class PhysicsSystem
     // and go first (from when a body's contact set grew at its first contacts; sets are now sized
     // when a body is made). The order is kept because which body a collider gets is part of the
     // simulated world's history.
-    private readonly Stack<RigidBody> _spare = new();
-    private readonly Stack<RigidBody> _spareTouched = new();
+    // Sized for the most they keep, so a frame that lets many bodies go (a level's own objects
+    // destroyed as the boat passes them) grows nothing.
+    private readonly Stack<RigidBody> _spare = new(MaxSpareBodies);
+    private readonly Stack<RigidBody> _spareTouched = new(MaxSpareBodies);
     private readonly HashSet<RigidBody> _touched = new(256, ReferenceEqualityComparer.Instance);
 
     /// <summary>Static bodies waiting in the world for their collider's next enable.</summary>

@@ -1,5 +1,6 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Wakeline.Engine.Core;
 
 namespace Wakeline.Engine.Physics;
 
@@ -17,6 +18,7 @@ internal sealed partial class PhysicsSystem
 {
     private readonly Dictionary<Collider, ColliderShape> _kept = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RigidBodyShape> _unbornBases = new(ReferenceEqualityComparer.Instance);
+    private RoomAhead _room;
 
     /// <summary>Shapes waiting out of the world for their own collider's next enable.</summary>
     internal int KeptShapeCount => _kept.Count;
@@ -35,6 +37,7 @@ internal sealed partial class PhysicsSystem
             if (BaseShapeOf(collider, ahead: true) is { } baseShape)
             {
                 _kept[collider] = new ColliderShape(null, baseShape, JVector.Zero, JMatrix.Identity);
+                ShapeMadeOver(baseShape);
             }
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
@@ -45,6 +48,20 @@ internal sealed partial class PhysicsSystem
         {
             JitterInternals.PutBackIds(lastId);
         }
+    }
+
+    /// <summary>
+    /// Room in the collider tables for that many more colliders (a round of prewarms asks for every
+    /// copy its templates may have in use at once), so their enables and retires in play grow none.
+    /// </summary>
+    public void ReserveRoom(int colliders)
+    {
+        int more = _room.Ask(colliders);
+        _colliders.EnsureCapacity(_colliders.Count + more);
+        _shapesById.EnsureCapacity(_shapesById.Count + more);
+        // Any live static collider may be switched off (parked) too: a level's own objects as the boat passes them.
+        _parked.EnsureCapacity(_parked.Count + _colliders.Count + more);
+        _kept.EnsureCapacity(_kept.Count + more);
     }
 
     /// <summary>The collider's own kept shape if it is over this base; one over another base goes to the spares.</summary>
