@@ -365,8 +365,14 @@ public sealed class Scene
 
             // In place and in order, as RemoveAll would, without its predicate: the session's first
             // destroy (a terrain piece frame) would make the cached delegate.
+            int count = _awoken.Count;
             int kept = 0;
-            for (int i = 0; i < _awoken.Count; i++)
+            while (kept < count && _awoken[kept].IsAlive)
+            {
+                kept++;
+            }
+
+            for (int i = kept + 1; i < count; i++)
             {
                 var b = _awoken[i];
                 if (b.IsAlive)
@@ -375,7 +381,7 @@ public sealed class Scene
                 }
             }
 
-            _awoken.RemoveRange(kept, _awoken.Count - kept);
+            _awoken.RemoveRange(kept, count - kept);
         }
     }
 }
