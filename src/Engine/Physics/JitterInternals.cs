@@ -26,6 +26,9 @@ namespace Wakeline.Engine.Physics;
 /// shard dictionaries are made empty and allocate (160 B) when the first contact lands in each,
 /// then grow. They are sized when the world is made. Its type is internal, so it is reached by
 /// reflection once per world (an accessor cannot name it).</item>
+/// <item><c>DynamicTree.freeNodes</c> (<c>Stack&lt;int&gt;</c>), the broad phase's free tree nodes: it
+/// grows when more shapes leave the world at once than ever before (the first level's own objects
+/// destroyed as the boat passes them). Sized when the world is made; its capacity changes no order.</item>
 /// </list>
 /// A Jitter version without one of these fields throws <see cref="MissingFieldException"/> at the
 /// first use (ShapeReuseTests.TheJitterFieldsReachedPastItsSurfaceExist reaches them all), never silently.
@@ -63,6 +66,12 @@ internal static class JitterInternals
             ?? throw new MissingFieldException(table.GetType().Name, "dictionaries");
     }
 
+    /// <summary>Grows the broad phase's free-node stack to hold the given count.</summary>
+    public static void ReserveFreeTreeNodes(World world, int nodes) => FreeNodesOf(world.DynamicTree).EnsureCapacity(nodes);
+
+    /// <summary>Capacity of the broad phase's free-node stack.</summary>
+    public static int FreeTreeNodeCapacity(World world) => FreeNodesOf(world.DynamicTree).EnsureCapacity(0);
+
     /// <summary>Capacity of the body's contact set.</summary>
     public static int ContactCapacity(RigidBody body) => ContactsOf(body).Capacity;
 
@@ -71,6 +80,9 @@ internal static class JitterInternals
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
     private static extern ref ulong ShapeIdOf(Shape shape);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodesOf(Jitter2.Collision.DynamicTree tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);

@@ -98,5 +98,6 @@ public class ShapeReuseTests
         var shards = JitterInternals.ArbiterShards(World);
         Assert.NotEmpty(shards);
         Assert.All(shards, s => Assert.True(s.EnsureCapacity(0) >= PhysicsSystem.ArbitersPerShard));
+        Assert.True(JitterInternals.FreeTreeNodeCapacity(World) >= PhysicsSystem.FreeTreeNodes);
     }
 }
