@@ -96,6 +96,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
             };
             JitterInternals.ReserveArbiters(_world, ArbitersPerShard);
             JitterInternals.ReserveFreeTreeNodes(_world, FreeTreeNodes);
+
+            // A body finds the shape to remove with the default comparer, made at its first use
+            // (the session's first shape removal, in a terrain piece frame); made here instead.
+            _ = EqualityComparer<Jitter2.Collision.Shapes.RigidBodyShape>.Default;
         }
 
         return _world;
