@@ -50,6 +50,14 @@ internal static class Report
             }
 
             Line($"terrain-piece frames {terrain.Length}: p50 {Pct(terrain, 0.5):F3} ms, p99 {Pct(terrain, 0.99):F3} ms, max {Pct(terrain, 1):F3} ms, bytes mean {Mean(terrain, static f => f.Bytes):F0} B max {terrain.Max(static f => f.Bytes)} B, goal {TerrainGoalMs} ms 0 B ratio {Pct(terrain, 0.5) / TerrainGoalMs:F2}");
+
+            // The same after the first level, whose pieces run their code for the first time (this
+            // build is not ReadyToRun, the published game is), and how many frames allocate at all.
+            var warmTerrain = terrain.Where(static f => f.Warm).ToArray();
+            if (warmTerrain.Length > 0)
+            {
+                Line($"terrain-piece frames after the first level {warmTerrain.Length}: p50 {Pct(warmTerrain, 0.5):F3} ms, p99 {Pct(warmTerrain, 0.99):F3} ms, max {Pct(warmTerrain, 1):F3} ms, {warmTerrain.Count(static f => f.Bytes > 0)} of {warmTerrain.Length} allocate (all: {terrain.Count(static f => f.Bytes > 0)} of {terrain.Length}), goal {TerrainGoalMs} ms ratio {Pct(warmTerrain, 0.99) / TerrainGoalMs:F2}");
+            }
         }
 
         if (builds.Length > 0)

@@ -21,7 +21,7 @@ public class BetweenLevelsAllocationTests
     /// own traffic (a request started, ended or answered) are left out; everything else must
     /// allocate nothing.
     /// </summary>
-    [Fact(Skip = "The level's destroy still allocates as its colliders are released (the physics system's spare shapes grow: 88 B in level 3, 280 B in level 15); run alone, this test reports those two frames.")]
+    [Fact]
     public void FramesBetweenLevelsAllocateNothing() => AssertNothingAllocated(besideStoreAndLog: false);
 
     /// <summary>
@@ -95,6 +95,9 @@ public class BetweenLevelsAllocationTests
         Assert.True(counted > 1_000, $"only {counted} frames between levels");
         Assert.True(allocatingFrames == 0, $"{allocatingFrames} of {counted} frames allocate {allocatedBytes} B\n" + string.Join("\n", allocating));
         FrameStages.Enabled = false;
+
+        // The store's writer may still be writing: it is done once the host is disposed.
+        host.Dispose();
         Directory.Delete(dataDir, recursive: true);
     }
 

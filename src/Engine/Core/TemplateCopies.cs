@@ -34,6 +34,9 @@ internal static class TemplateCopies
         });
     }
 
+    /// <summary>Counts the rounds of prewarms (one per frame that asked for some), for <see cref="RoomAhead"/>.</summary>
+    public static int PrewarmRound { get; private set; }
+
     /// <summary>Whether reuse is on at all.</summary>
     public static bool Enabled { get; set; } = true;
 
@@ -126,6 +129,11 @@ internal static class TemplateCopies
     /// <summary>Runs the prewarms asked for in the last frame (the engine loop, at the start of a frame).</summary>
     public static void RunPendingPrewarms()
     {
+        if (Pending.Count > 0)
+        {
+            PrewarmRound++;
+        }
+
         for (int i = 0; i < Pending.Count; i++)
         {
             Prewarm(Pending[i].Template, Pending[i].Count);
@@ -152,6 +160,16 @@ internal static class TemplateCopies
         if (pool is null || !TemplateLayout.Matches(template, pool.Layout.Nodes))
         {
             return 0;
+        }
+
+        // Room in the tables the copies join, for as many in use at once as asked, built now or before.
+        SceneManager.Active.ReserveCopies(count);
+        foreach (var node in pool.Layout.Nodes)
+        {
+            if (node is Component c)
+            {
+                c.ReserveRoomFor(count);
+            }
         }
 
         int built = 0;

@@ -52,9 +52,11 @@ public sealed class ZorGmPlayerProgress
     private int _finalizedVersion;
     private int _storedVersion = -1;
 
-    // The stored forms of the finished and the waiting steps: the store's writer makes their text.
+    // The stored forms of the finished, the waiting and (kept across a pause) the running steps:
+    // the store's writer makes their text.
     private readonly StoredProgressSteps _storedFinalized = new(asCollection: false);
     private readonly StoredProgressSteps _storedWaiting = new(asCollection: true);
+    private readonly StoredProgressSteps _storedRunning = new(asCollection: false);
 
     // The record of the send that a running step's stop will start, made when the step starts
     // (behind the level's cover) rather than in the frame of the level's end.
@@ -204,6 +206,7 @@ public sealed class ZorGmPlayerProgress
         _playerProgressCollection.ProgressList.EnsureCapacity(steps);
         _storedFinalized.Reserve(steps);
         _storedWaiting.Reserve(steps);
+        _storedRunning.Reserve(_nonFinalizedProgressDictionary.Count);
     }
 
     public void PauseProgress(string stepName) => GetNonFinalizedProgress(stepName, "PauseProgress")?.Pause();
@@ -511,7 +514,8 @@ public sealed class ZorGmPlayerProgress
                 progress.SaveDuration();
             }
 
-            WriteStored(NonFinalizedPlayerProgressKey, _nonFinalizedProgressDictionary);
+            _storedRunning.Store(NonFinalizedPlayerProgressKey, _nonFinalizedProgressDictionary);
+            PlayerPrefs.Save();
         }
 
         foreach (var progress in _nonFinalizedProgressDictionary.Values)
@@ -550,12 +554,6 @@ public sealed class ZorGmPlayerProgress
 
         Log.Error("Level can NOT be lower than 1!");
         return false;
-    }
-
-    private static void WriteStored(string key, SerializableDictionary<string, PlayerProgress> dictionary)
-    {
-        PlayerPrefs.SetString(key, JsonFieldSerializer.Serialize(dictionary));
-        PlayerPrefs.Save();
     }
 
     private SerializableDictionary<string, PlayerProgress>? ReadStored(string key)
