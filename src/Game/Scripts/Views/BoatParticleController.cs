@@ -92,7 +92,12 @@ public sealed partial class BoatParticleController : Behaviour
         // than built (a few made ahead ran out on long grass runs, and each tick then built two).
         if (_grassParticle is not null)
         {
-            Prewarm(_grassParticle.GameObject, GrassEdgeCopiesAlive(_grassParticle));
+            int copies = GrassEdgeCopiesAlive(_grassParticle);
+            Prewarm(_grassParticle.GameObject, copies);
+
+            // They join the level's children, beside its own and a piece appended before the passed
+            // one has gone: the children's list grew in play when more copies were alive than before.
+            _levelBehavior?.Transform.ReserveChildren(_levelBehavior.Transform.ChildCount + 1 + copies);
         }
     }
 
