@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.Loader;
 using Game.Scripts.Behaviours;
 using Wakeline.App.Startup;
 using Wakeline.Engine.Content;
@@ -21,7 +23,7 @@ public class FirstLevelAllocationTests
     /// every other frame (the loading screen, the in-game panel's first opening, the first
     /// purchases, pull and shot, the result card and the claim) must allocate nothing.
     /// </summary>
-    [Fact(Skip = "The first level's steady frames still make first uses, about 25 KB in 31 frames: the first frame's Starts (12 KB, the tracker client's configuration among them), the in-game panel's first enables (its pop-in tween, the price buttons' subscriptions) and the physics step as it opens (3.4 KB), the first tweens of each kind and the growth of their pools (the claim's coin flight: 2.3 KB, then 176 B a landing coin), the first purchases, the first hint, the boat's collider, a grass-edge effect's copy and the card's coin counter subscribing. SteadyFramesOfTheFirstLevelMakeNoTablesOrBuffers holds the rest to small first uses.")]
+    [Fact(Skip = "The first level's steady frames still make first uses, about 68 KB in 42 frames: the physics step's (37 KB in five frames, 35 KB of it in one), the first frame's Starts (14 KB, the tracker client's configuration among them), the in-game panel's first enables (its pop-in tween, the price buttons' subscriptions, 1.6 KB), the first tweens of each kind and the growth of their pools (the claim's coin flight: 3 KB, then 176 B a landing coin), the first purchases, drag and hint, the boat's collider and the card's coin counter subscribing. SteadyFramesOfTheFirstLevelMakeNoTablesOrBuffers holds the rest to small first uses.")]
     public void SteadyFramesOfTheFirstLevelAllocateNothing() => AssertFirstLevel(allowFirstUses: false);
 
     /// <summary>
@@ -34,10 +36,18 @@ public class FirstLevelAllocationTests
 
     private static void AssertFirstLevel(bool allowFirstUses)
     {
+        // A first use happens once per process: the texts, pools and caches an earlier test of this
+        // process made would hide it. The session runs on fresh copies of the assemblies instead,
+        // whose static state starts as a new process's does.
+        var context = new FreshAssemblies(Path.GetDirectoryName(typeof(FirstLevelAllocationTests).Assembly.Location)!);
+        var count = context.LoadFromAssemblyName(typeof(FirstLevelAllocationTests).Assembly.GetName())
+            .GetType(typeof(FirstLevelAllocationTests).FullName!, throwOnError: true)!
+            .GetMethod(nameof(CountFirstLevel), BindingFlags.NonPublic | BindingFlags.Static)!;
         var dataDir = Directory.CreateTempSubdirectory("wakeline-first-level-").FullName;
         try
         {
-            CountFirstLevel(dataDir, allowFirstUses);
+            var failure = (string)count.Invoke(null, new object[] { dataDir, allowFirstUses })!;
+            Assert.True(failure.Length == 0, failure);
         }
         finally
         {
@@ -46,7 +56,8 @@ public class FirstLevelAllocationTests
         }
     }
 
-    private static void CountFirstLevel(string dataDir, bool allowFirstUses)
+    /// <summary>Plays the first level and returns what is wrong with its frames, or nothing.</summary>
+    private static string CountFirstLevel(string dataDir, bool allowFirstUses)
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 7, LockstepNetwork = true, DataDirectory = dataDir });
         bool levelLoad = false;
@@ -110,14 +121,23 @@ public class FirstLevelAllocationTests
         }
 
         FrameStages.Enabled = false;
-        Assert.True(levelsStarted == 2, "the second level was not loaded");
+        if (levelsStarted != 2)
+        {
+            return "the second level was not loaded";
+        }
 
         // The count must reach the result card and the claim, the openings this is about.
-        Assert.True(counted > 1_000 && countedAfterLevelEnd > 60, $"only {counted} frames counted, {countedAfterLevelEnd} after the level's end");
-        Assert.True(allocatingFrames == 0, $"{allocatingFrames} of {counted} frames of the first level allocate {allocatedBytes} B"
-            + (allowFirstUses ? $" ({TableBytes} B or more each, outside the first frame and the physics step)" : string.Empty)
-            + "\n" + string.Join("\n", allocating));
+        if (counted <= 1_000 || countedAfterLevelEnd <= 60)
+        {
+            return $"only {counted} frames counted, {countedAfterLevelEnd} after the level's end";
+        }
+
+        return allocatingFrames == 0 ? string.Empty
+            : $"{allocatingFrames} of {counted} frames of the first level allocate {allocatedBytes} B"
+                + (allowFirstUses ? $" ({TableBytes} B or more each, outside the first frame and the physics step)" : string.Empty)
+                + "\n" + string.Join("\n", allocating);
     }
+
 
     private static string Stages()
     {
@@ -132,5 +152,26 @@ public class FirstLevelAllocationTests
         }
 
         return string.Join(", ", parts);
+    }
+
+    /// <summary>
+    /// The test's own assemblies and the game's, loaded again from the test's directory (the
+    /// runtime's own come from the default context), so that their statics are new.
+    /// </summary>
+    private sealed class FreshAssemblies : AssemblyLoadContext
+    {
+        private readonly string _directory;
+
+        public FreshAssemblies(string directory)
+            : base("first-level")
+        {
+            _directory = directory;
+        }
+
+        protected override Assembly? Load(AssemblyName assemblyName)
+        {
+            var path = Path.Combine(_directory, assemblyName.Name + ".dll");
+            return File.Exists(path) ? LoadFromAssemblyPath(path) : null;
+        }
     }
 }
