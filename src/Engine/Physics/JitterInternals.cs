@@ -29,6 +29,11 @@ namespace Wakeline.Engine.Physics;
 /// <item><c>DynamicTree.freeNodes</c> (<c>Stack&lt;int&gt;</c>), the broad phase's free tree nodes: it
 /// grows when more shapes leave the world at once than ever before (the first level's own objects
 /// destroyed as the boat passes them). Sized when the world is made; its capacity changes no order.</item>
+/// <item><c>World.inactivateIslands</c> (<c>Stack</c>), <c>islandRanges</c>, <c>sortedContacts</c> and
+/// <c>dispatchArbiters</c> (<c>List</c>s of Jitter's private types): a step's working lists, cleared at
+/// each step and grown at the first step that has islands going to sleep or contacts to solve in the
+/// deterministic mode (the first level's first seconds, 2 KB, then 1 KB at the first contacts). Sized
+/// when the world is made, by reflection as their element types cannot be named; capacity changes no order.</item>
 /// </list>
 /// A Jitter version without one of these fields throws <see cref="MissingFieldException"/> at the
 /// first use (ShapeReuseTests.TheJitterFieldsReachedPastItsSurfaceExist reaches them all), never silently.
@@ -65,6 +70,30 @@ internal static class JitterInternals
         return table.GetType().GetField("dictionaries", Private)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
             ?? throw new MissingFieldException(table.GetType().Name, "dictionaries");
     }
+
+    /// <summary>The step's working lists, in <see cref="StepListCapacities"/>'s order.</summary>
+    internal static readonly string[] StepLists = ["inactivateIslands", "islandRanges", "sortedContacts", "dispatchArbiters"];
+
+    /// <summary>Grows each of the step's working lists to hold the given count.</summary>
+    public static void ReserveStepLists(World world, int count)
+    {
+        foreach (var name in StepLists)
+        {
+            _ = EnsureCapacity(StepList(world, name), count);
+        }
+    }
+
+    /// <summary>Capacity of each of the step's working lists.</summary>
+    public static int[] StepListCapacities(World world) => Array.ConvertAll(StepLists, name => EnsureCapacity(StepList(world, name), 0));
+
+    private static object StepList(World world, string name) =>
+        typeof(World).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world)
+            ?? throw new MissingFieldException(nameof(World), name);
+
+    // List<T> and Stack<T> both have EnsureCapacity(int), returning the capacity.
+    private static int EnsureCapacity(object collection, int count) =>
+        (int)(collection.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(collection, [count])
+            ?? throw new MissingMethodException(collection.GetType().Name, "EnsureCapacity"));
 
     /// <summary>Grows the broad phase's free-node stack to hold the given count.</summary>
     public static void ReserveFreeTreeNodes(World world, int nodes) => FreeNodesOf(world.DynamicTree).EnsureCapacity(nodes);

@@ -96,6 +96,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
             };
             JitterInternals.ReserveArbiters(_world, ArbitersPerShard);
             JitterInternals.ReserveFreeTreeNodes(_world, FreeTreeNodes);
+            JitterInternals.ReserveStepLists(_world, StepListRoom);
+            NarrowPhaseWarmup.Run();
 
             // A body finds the shape to remove with the default comparer, made at its first use
             // (the session's first shape removal, in a terrain piece frame); made here instead.
@@ -112,6 +114,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
     // Two tree nodes are freed per shape that leaves the world; room for a piece's and a level's own
     // objects going at once, so the broad phase's free list does not grow in play.
     internal const int FreeTreeNodes = 2048;
+
+    // The step's lists hold a step's islands going to sleep and its contacts to solve: the first
+    // level has about 70 bodies and a handful of contacts at once.
+    internal const int StepListRoom = 256;
 
     private readonly ContactFilter _contactFilter;
 }
