@@ -14,14 +14,19 @@ internal static class StoredDate
 
     private static readonly CultureInfo British = CultureInfo.GetCultureInfo("en-GB");
 
-    public static void Write(string key, DateTime value)
+    public static void Write(string key, DateTime value) => PlayerPrefs.SetString(key, Format(value));
+
+    /// <summary>Loads the British culture's date names ahead of the first write (about 10 KB of first uses).</summary>
+    public static void Prepare() => _ = Format(DateTime.UnixEpoch);
+
+    private static string Format(DateTime value)
     {
         var previous = CultureInfo.CurrentCulture;
         try
         {
             CultureInfo.CurrentCulture = British;
             // The British long date without the weekday that newer culture data puts in front of it.
-            PlayerPrefs.SetString(key, value.ToString(LongDatePattern, CultureInfo.CurrentCulture));
+            return value.ToString(LongDatePattern, CultureInfo.CurrentCulture);
         }
         finally
         {

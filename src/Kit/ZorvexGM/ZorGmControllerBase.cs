@@ -132,6 +132,9 @@ public abstract class ZorGmControllerBase : SingletonBehaviour<ZorGmControllerBa
         Log = new ZorLog(GetType().Name, DebugLevels.Debug);
         CoroutineController.DoAfterFixedUpdate(OnFirstPhysicsStep);
         InternetConnectionController.Initialize();
+        // The configuration made in the first frame's Start reads these; read here, before that frame.
+        DeviceUtility.Prepare();
+        StoredDate.Prepare();
         // The certificate rule lives in the engine's HTTPS client (CertificateRule), which every request uses.
         ZorGm.SetTrackerUrl(_trackerUrl);
         var first = new ZorGmGameSettings(

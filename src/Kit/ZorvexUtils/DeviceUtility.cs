@@ -11,6 +11,29 @@ public static class DeviceUtility
     /// <summary>Where a generated identifier is kept on machines that have no machine id.</summary>
     public const string GeneratedIdKey = "DeviceUniqueId";
 
+    // The machine-derived id made ahead by Prepare, and the application id it was made for.
+    private static string? _preparedId;
+    private static string? _preparedFor;
+
+    /// <summary>
+    /// Reads what the identity needs from the system ahead of its first use: the machine id, its
+    /// hash (the process's first hash loads the system's crypto library) and the operating system's
+    /// description, about 20 KB of first uses that would otherwise fall in the client's first frame.
+    /// The values are the ones the getters would read then.
+    /// </summary>
+    public static void Prepare()
+    {
+        _ = GetDeviceOs();
+        _ = GetDeviceModel();
+        var machineId = SystemInfo.MachineId;
+        if (!string.IsNullOrEmpty(machineId))
+        {
+            var applicationId = Application.Identifier;
+            _preparedId = HashedId(machineId, applicationId);
+            _preparedFor = applicationId;
+        }
+    }
+
     public static string GetDeviceOs() => SystemInfo.OperatingSystem;
 
     public static string GetDeviceModel() => SystemInfo.DeviceModel;
@@ -21,6 +44,11 @@ public static class DeviceUtility
     /// </summary>
     public static string GetDeviceUniqueId()
     {
+        if (_preparedId is { } prepared && _preparedFor == Application.Identifier)
+        {
+            return prepared;
+        }
+
         var machineId = SystemInfo.MachineId;
         if (!string.IsNullOrEmpty(machineId))
         {

@@ -102,4 +102,35 @@ public class UtilityTests
         Assert.False(string.IsNullOrEmpty(DeviceUtility.GetDeviceOs()));
         Assert.False(string.IsNullOrEmpty(DeviceUtility.GetDeviceModel()));
     }
+
+    [Fact]
+    public void APreparedDeviceIdIsTheSameIdServedWithoutAllocatingAndOnlyForItsApplication()
+    {
+        using var host = new HeadlessHost();
+        string original = Wakeline.Engine.Platform.Application.Identifier;
+        try
+        {
+            Wakeline.Engine.Platform.Application.Identifier = "app.prepared";
+            string unprepared = DeviceUtility.GetDeviceUniqueId();
+            DeviceUtility.Prepare();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            string prepared = DeviceUtility.GetDeviceUniqueId();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(unprepared, prepared);
+            if (Wakeline.Engine.Platform.SystemInfo.MachineId is null)
+            {
+                return; // Nothing to prepare: the id is a stored random one.
+            }
+
+            Assert.Equal(0, bytes);
+
+            // Another application id must not be handed the id made for the first.
+            Wakeline.Engine.Platform.Application.Identifier = "app.other";
+            Assert.NotEqual(prepared, DeviceUtility.GetDeviceUniqueId());
+        }
+        finally
+        {
+            Wakeline.Engine.Platform.Application.Identifier = original;
+        }
+    }
 }
