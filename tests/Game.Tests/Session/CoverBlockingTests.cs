@@ -1,7 +1,9 @@
 using System.Numerics;
+using Game.Scripts.Controllers;
 using Game.Scripts.Helpers;
 using Game.Scripts.SlingRelated;
 using Game.Scripts.Views;
+using Game.Tests.Desktop;
 using Wakeline.Engine.Input;
 using Wakeline.Engine.Rendering;
 using Wakeline.Engine.UI;
@@ -50,6 +52,27 @@ public class CoverBlockingTests
         Assert.True(fade.GameObject.ActiveInHierarchy);
         Assert.True(PullReadiness.AcceptsPull());
         Assert.Equal(1, Pull(f));
+    }
+
+    [Fact]
+    public void ThePauseKeyWorksOnceTheUncoverHasBegunFinishingItAndNotUnderTheCover()
+    {
+        using var f = new SessionFixture();
+        f.StartAndReachLevel();
+        var fade = CrossfadeBehaviour.Instance!;
+        var pause = PauseController.Instance!;
+        Assert.True(fade.GameObject.ActiveInHierarchy, "the uncover should still be on screen");
+
+        DesktopSteps.KeyTap(f, Key.P);
+        Assert.True(pause.IsMenuShown);
+        Assert.False(fade.GameObject.ActiveInHierarchy, "the pause should finish the uncover, not hold it over the menu");
+        DesktopSteps.KeyTap(f, Key.P);
+        Assert.False(pause.IsMenuShown);
+
+        fade.BeginTransition(null);
+        f.Host.RunSeconds(fade.CrossfadeIn * 0.5f);
+        DesktopSteps.KeyTap(f, Key.P);
+        Assert.False(pause.IsMenuShown);
     }
 
     private static float Alpha(CrossfadeBehaviour fade) => fade.GetComponent<Image>()!.Color.A;

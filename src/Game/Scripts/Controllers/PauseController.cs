@@ -44,13 +44,15 @@ public sealed partial class PauseController : SingletonBehaviour<PauseController
     public SettingsPopup? Settings => _settings;
 
     /// <summary>
-    /// A level is in play or its result is shown, and no dialog is up. Not during the crossfade
-    /// between levels: it lies over every layer and would stay over the menu for the whole pause.
+    /// A level is in play or its result is shown, and no dialog is up. Not while the crossfade
+    /// between levels covers the screen: it lies over every layer. Once it uncovers, the level
+    /// takes presses, so it takes a pause too, and the pause finishes the uncover first (a held
+    /// world would keep the fading image over the menu).
     /// </summary>
     public static bool CanPauseNow =>
         Nav.Popup.ActivePopupView is null
         && Nav.Panel.ActiveView?.ContentType is GameContentTypes.InGamePanel or GameContentTypes.GameOverPanel
-        && CrossfadeBehaviour.Instance is not { GameObject.ActiveInHierarchy: true };
+        && CrossfadeBehaviour.Instance is not { BlocksPointer: true };
 
     public void TogglePause()
     {
@@ -75,6 +77,7 @@ public sealed partial class PauseController : SingletonBehaviour<PauseController
             return;
         }
 
+        CrossfadeBehaviour.Instance?.FinishUncover();
         HoldWorld(true);
         _menu.Show();
         Log.Debug("Paused", nameof(Pause));

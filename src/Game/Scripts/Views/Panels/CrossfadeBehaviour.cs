@@ -100,6 +100,15 @@ public sealed class CrossfadeBehaviour : Behaviour
         }
     }
 
+    /// <summary>Ends an uncover under way at once, its callback included (nothing happens otherwise).</summary>
+    public void FinishUncover()
+    {
+        if (GameObject.ActiveInHierarchy && !Image.RaycastTarget)
+        {
+            Tween.Kill(Image, complete: true);
+        }
+    }
+
     protected override void Awake()
     {
         if (!_triggered)
