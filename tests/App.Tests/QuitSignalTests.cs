@@ -50,6 +50,7 @@ public class QuitSignalTests
         Assert.Equal(summary.RootElement.GetProperty("coins").GetInt32(), StoredInt(prefs, "CurrencyAmount"));
         Assert.Equal(summary.RootElement.GetProperty("playerLevel").GetInt32(), StoredInt(prefs, "PlayerLevel"));
         Assert.Contains(signal == 15 ? "SIGTERM received" : "SIGINT received", app.StandardError, StringComparison.Ordinal);
+        Assert.DoesNotContain("is ignored in this process", app.StandardError, StringComparison.Ordinal);
         Directory.Delete(dir, recursive: true);
     }
 
