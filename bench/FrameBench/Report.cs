@@ -73,6 +73,30 @@ internal static class Report
         }
     }
 
+    /// <summary>Each steady frame after the first level that allocates: where it is and which stages allocated.</summary>
+    public static void ListAllocating(IReadOnlyList<SessionRecorder.Frame> frames)
+    {
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var f = frames[i];
+            if (f.Kind != FrameKind.Steady || !f.Warm || f.Bytes == 0)
+            {
+                continue;
+            }
+
+            var stages = new System.Text.StringBuilder();
+            for (int s = 0; s < FrameStages.Count; s++)
+            {
+                if (f.StageBytes[s] != 0)
+                {
+                    stages.Append(CultureInfo.InvariantCulture, $" {(FrameStage)s} {f.StageBytes[s]} B");
+                }
+            }
+
+            Console.WriteLine($"  allocating frame {i} level {f.Level}: {f.Bytes} B;{stages}");
+        }
+    }
+
     private static double Mean(SessionRecorder.Frame[] frames, Func<SessionRecorder.Frame, double> of) => frames.Length == 0 ? 0 : frames.Average(of);
 
     private static double Pct(SessionRecorder.Frame[] frames, double p)

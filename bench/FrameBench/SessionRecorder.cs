@@ -54,8 +54,8 @@ internal sealed class SessionRecorder
         }
 
         // The first level is where everything is used for the first time (panels, texts, sounds).
-        _frames.Add(new Frame(kind, ms, bytes, stages, stageBytes, Warm: _levelsStarted >= 2));
+        _frames.Add(new Frame(kind, ms, bytes, stages, stageBytes, Warm: _levelsStarted >= 2, Level: _levelsStarted));
     }
 
-    internal sealed record Frame(FrameKind Kind, double Ms, long Bytes, double[] Stages, long[] StageBytes, bool Warm);
+    internal sealed record Frame(FrameKind Kind, double Ms, long Bytes, double[] Stages, long[] StageBytes, bool Warm, int Level);
 }

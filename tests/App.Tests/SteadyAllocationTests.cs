@@ -83,6 +83,9 @@ public class SteadyAllocationTests
         Assert.True(played > 5_000, $"only {played} frames of play");
         Assert.True(allocating.Count == 0, $"{allocatingFrames} of {played} frames allocate {allocatedBytes} B\n" + string.Join("\n", allocating));
         FrameStages.Enabled = false;
+
+        // The store's writer may still be writing: it is done once the host is disposed.
+        host.Dispose();
         Directory.Delete(dataDir, recursive: true);
     }
 
