@@ -23,7 +23,7 @@ public class FirstLevelAllocationTests
     /// every other frame (the loading screen, the in-game panel's first opening, the first
     /// purchases, pull and shot, the result card and the claim) must allocate nothing.
     /// </summary>
-    [Fact(Skip = "The first level's steady frames still make first uses, about 68 KB in 42 frames: the physics step's (37 KB in five frames, 35 KB of it in one), the first frame's Starts (14 KB, the tracker client's configuration among them), the in-game panel's first enables (its pop-in tween, the price buttons' subscriptions, 1.6 KB), the first tweens of each kind and the growth of their pools (the claim's coin flight: 3 KB, then 176 B a landing coin), the first purchases, drag and hint, the boat's collider and the card's coin counter subscribing. SteadyFramesOfTheFirstLevelMakeNoTablesOrBuffers holds the rest to small first uses.")]
+    [Fact(Skip = "The first level's steady frames still make first uses, about 63 KB in 29 frames: the physics step's (37 KB in five frames, 35 KB of it in one), the first frame's Starts (14 KB, the tracker client's configuration among them), the in-game panel's first enables (its pop-in tween, the price buttons' subscriptions, 1 KB), the first tweens of a few kinds (the claim's score count and its first coins, 1.6 KB), the first purchases, drag and hint, the boat's collider and the card's coin counter subscribing. SteadyFramesOfTheFirstLevelMakeNoTablesOrBuffers holds the rest to small first uses.")]
     public void SteadyFramesOfTheFirstLevelAllocateNothing() => AssertFirstLevel(allowFirstUses: false);
 
     /// <summary>
