@@ -47,11 +47,12 @@ public class SteadyAllocationTests
             bool onRamp = Boat()?.IsOnSlingJump == true;
             long requests = WebRequests.StartedCount;
             int inFlight = WebRequests.InFlight;
+            long answers = WebRequests.AnsweredCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // The first level warms up what is made once per run (texts, buffers, first-use caches).
-            if (mode.LevelsFinished < 1 || !playing || !IsPlaying() || piece || WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight)
+            if (mode.LevelsFinished < 1 || !playing || !IsPlaying() || piece || WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight || WebRequests.AnsweredCount != answers)
             {
                 continue;
             }
