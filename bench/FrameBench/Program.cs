@@ -11,6 +11,7 @@ namespace Wakeline.FrameBench;
 /// managed bytes on the frame loop's thread counted, its stages timed, and it is sorted by what
 /// happened in it (steady play, a terrain piece, a level load, a collection, network traffic).
 /// <c>--scene level|showcase --frames N</c> measures a fixed number of frames of another scene.
+/// <c>--list</c> also prints each steady frame after the first level that allocates, with its stages' bytes.
 /// Every result line ends in <c>ratio R</c>: the measure over its goal.
 /// </summary>
 public static class Program
@@ -38,6 +39,11 @@ public static class Program
 
         host.Quit();
         Report.Print(recorder.Frames, scene == "game" ? $"{levels}-level session, seed {seed}" : $"scene {scene}", buildMs);
+        if (args.Contains("--list"))
+        {
+            Report.ListAllocating(recorder.Frames);
+        }
+
         if (sampler is not null)
         {
             foreach (var (type, samples) in sampler.Top(15))

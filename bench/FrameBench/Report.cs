@@ -50,6 +50,14 @@ internal static class Report
             }
 
             Line($"terrain-piece frames {terrain.Length}: p50 {Pct(terrain, 0.5):F3} ms, p99 {Pct(terrain, 0.99):F3} ms, max {Pct(terrain, 1):F3} ms, bytes mean {Mean(terrain, static f => f.Bytes):F0} B max {terrain.Max(static f => f.Bytes)} B, goal {TerrainGoalMs} ms 0 B ratio {Pct(terrain, 0.5) / TerrainGoalMs:F2}");
+
+            // The same after the first level, whose pieces run their code for the first time (this
+            // build is not ReadyToRun, the published game is), and how many frames allocate at all.
+            var warmTerrain = terrain.Where(static f => f.Warm).ToArray();
+            if (warmTerrain.Length > 0)
+            {
+                Line($"terrain-piece frames after the first level {warmTerrain.Length}: p50 {Pct(warmTerrain, 0.5):F3} ms, p99 {Pct(warmTerrain, 0.99):F3} ms, max {Pct(warmTerrain, 1):F3} ms, {warmTerrain.Count(static f => f.Bytes > 0)} of {warmTerrain.Length} allocate (all: {terrain.Count(static f => f.Bytes > 0)} of {terrain.Length}), goal {TerrainGoalMs} ms ratio {Pct(warmTerrain, 0.99) / TerrainGoalMs:F2}");
+            }
         }
 
         if (builds.Length > 0)
@@ -62,6 +70,30 @@ internal static class Report
         {
             var warm = loads.Skip(1).ToArray();
             Line($"level-load frames {loads.Length}: first (cold) {loads[0].Ms:F2} ms {loads[0].Bytes / 1024} KB, later p50 {(warm.Length > 0 ? Pct(warm, 0.5) : 0):F2} ms max {(warm.Length > 0 ? Pct(warm, 1) : 0):F2} ms, goal {LevelLoadGoalMs} ms ratio {loads[0].Ms / LevelLoadGoalMs:F2}");
+        }
+    }
+
+    /// <summary>Each steady frame after the first level that allocates: where it is and which stages allocated.</summary>
+    public static void ListAllocating(IReadOnlyList<SessionRecorder.Frame> frames)
+    {
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var f = frames[i];
+            if (f.Kind != FrameKind.Steady || !f.Warm || f.Bytes == 0)
+            {
+                continue;
+            }
+
+            var stages = new System.Text.StringBuilder();
+            for (int s = 0; s < FrameStages.Count; s++)
+            {
+                if (f.StageBytes[s] != 0)
+                {
+                    stages.Append(CultureInfo.InvariantCulture, $" {(FrameStage)s} {f.StageBytes[s]} B");
+                }
+            }
+
+            Console.WriteLine($"  allocating frame {i} level {f.Level}: {f.Bytes} B;{stages}");
         }
     }
 

@@ -34,6 +34,7 @@ internal sealed class SessionRecorder
         int templates = Wakeline.Engine.Content.Resources.TemplatesBuilt;
         long requests = WebRequests.StartedCount;
         int inFlight = WebRequests.InFlight;
+        long answers = WebRequests.AnsweredCount;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         host.Frame();
@@ -43,7 +44,7 @@ internal sealed class SessionRecorder
             : _terrainPiece ? FrameKind.TerrainPiece
             : Wakeline.Engine.Content.Resources.TemplatesBuilt != templates ? FrameKind.TemplateBuild
             : GC.CollectionCount(2) != gen2 ? FrameKind.Collection
-            : WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight ? FrameKind.Network
+            : WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight || WebRequests.AnsweredCount != answers ? FrameKind.Network
             : FrameKind.Steady;
         var stages = new double[FrameStages.Count];
         var stageBytes = new long[FrameStages.Count];
@@ -54,8 +55,8 @@ internal sealed class SessionRecorder
         }
 
         // The first level is where everything is used for the first time (panels, texts, sounds).
-        _frames.Add(new Frame(kind, ms, bytes, stages, stageBytes, Warm: _levelsStarted >= 2));
+        _frames.Add(new Frame(kind, ms, bytes, stages, stageBytes, Warm: _levelsStarted >= 2, Level: _levelsStarted));
     }
 
-    internal sealed record Frame(FrameKind Kind, double Ms, long Bytes, double[] Stages, long[] StageBytes, bool Warm);
+    internal sealed record Frame(FrameKind Kind, double Ms, long Bytes, double[] Stages, long[] StageBytes, bool Warm, int Level);
 }

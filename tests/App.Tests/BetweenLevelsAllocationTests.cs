@@ -18,15 +18,16 @@ public class BetweenLevelsAllocationTests
     /// thread outside play once the first level is over: the level's end, the result card, the
     /// claim, the cover and the frames before the next pull. The frames that instantiate a level,
     /// build a template for the first time, run the forced collection or carry the tracker client's
-    /// own traffic are left out; everything else must allocate nothing.
+    /// own traffic (a request started, ended or answered) are left out; everything else must
+    /// allocate nothing.
     /// </summary>
-    [Fact(Skip = "Frames between levels still allocate: the tracker's progress text stored at each level's end (0.9-1.4 KB, one JSON string in the preferences store) and the engine logger's prefixed lines (the cover's \"Begin TRANSITION\", the tutorial controller's \"There is not an active tutorial!\"). FramesBetweenLevelsAllocateNothingBesideTheStoreAndTheLog counts the rest.")]
+    [Fact]
     public void FramesBetweenLevelsAllocateNothing() => AssertNothingAllocated(besideStoreAndLog: false);
 
     /// <summary>
-    /// The same frames, less those in which the tracker's progress was stored (its text is a new
-    /// string in the preferences store), its send routine took its step, or the engine logged a
-    /// line (the logger builds each line).
+    /// The same frames, less those in which the tracker's progress was stored, its send routine took
+    /// its step, or the engine logged a line: when only the first test fails, the fault is in the
+    /// preferences store, the progress send or the logger.
     /// </summary>
     [Fact]
     public void FramesBetweenLevelsAllocateNothingBesideTheStoreAndTheLog() => AssertNothingAllocated(besideStoreAndLog: true);
@@ -57,6 +58,7 @@ public class BetweenLevelsAllocationTests
             int gen2 = GC.CollectionCount(2);
             int templates = Resources.TemplatesBuilt;
             long requests = WebRequests.StartedCount;
+            long answers = WebRequests.AnsweredCount;
             int inFlight = WebRequests.InFlight;
             string progress = PlayerPrefs.GetString(ZorGmPlayerProgress.PlayerProgressKey);
             bool sending = CoroutineController.IsCoroutineRunning(ZorGmPlayerProgress.SendProgressKey);
@@ -65,7 +67,7 @@ public class BetweenLevelsAllocationTests
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             bool between = !playing || !IsPlaying();
             if (finished < 1 || !between || levelLoad || piece || GC.CollectionCount(2) != gen2 || Resources.TemplatesBuilt != templates
-                || WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight)
+                || WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight || WebRequests.AnsweredCount != answers)
             {
                 continue;
             }
@@ -93,6 +95,9 @@ public class BetweenLevelsAllocationTests
         Assert.True(counted > 1_000, $"only {counted} frames between levels");
         Assert.True(allocatingFrames == 0, $"{allocatingFrames} of {counted} frames allocate {allocatedBytes} B\n" + string.Join("\n", allocating));
         FrameStages.Enabled = false;
+
+        // The store's writer may still be writing: it is done once the host is disposed.
+        host.Dispose();
         Directory.Delete(dataDir, recursive: true);
     }
 

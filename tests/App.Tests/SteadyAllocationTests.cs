@@ -47,11 +47,12 @@ public class SteadyAllocationTests
             bool onRamp = Boat()?.IsOnSlingJump == true;
             long requests = WebRequests.StartedCount;
             int inFlight = WebRequests.InFlight;
+            long answers = WebRequests.AnsweredCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // The first level warms up what is made once per run (texts, buffers, first-use caches).
-            if (mode.LevelsFinished < 1 || !playing || !IsPlaying() || piece || WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight)
+            if (mode.LevelsFinished < 1 || !playing || !IsPlaying() || piece || WebRequests.StartedCount != requests || WebRequests.InFlight != inFlight || WebRequests.AnsweredCount != answers)
             {
                 continue;
             }
@@ -83,6 +84,9 @@ public class SteadyAllocationTests
         Assert.True(played > 5_000, $"only {played} frames of play");
         Assert.True(allocating.Count == 0, $"{allocatingFrames} of {played} frames allocate {allocatedBytes} B\n" + string.Join("\n", allocating));
         FrameStages.Enabled = false;
+
+        // The store's writer may still be writing: it is done once the host is disposed.
+        host.Dispose();
         Directory.Delete(dataDir, recursive: true);
     }
 

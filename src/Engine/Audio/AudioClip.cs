@@ -20,7 +20,6 @@ public sealed class AudioClip
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
-        Peak = AudioLevels.Peak(samples);
     }
 
     public string Name { get; }
@@ -31,8 +30,28 @@ public sealed class AudioClip
 
     public float Seconds => Samples.Length / (float)SampleRate;
 
-    /// <summary>The largest absolute sample, measured once.</summary>
-    public float Peak { get; }
+    // Negative until measured.
+    private float _peak = -1f;
+
+    /// <summary>
+    /// The largest absolute sample, measured once, when first asked: a clip made over a buffer that
+    /// is still being filled (a long loop made a part per frame) reports the finished sound.
+    /// </summary>
+    public float Peak
+    {
+        get
+        {
+            float peak = Volatile.Read(ref _peak);
+            if (peak < 0f)
+            {
+                // Measuring twice on two threads gives the same value.
+                peak = AudioLevels.Peak(Samples);
+                Volatile.Write(ref _peak, peak);
+            }
+
+            return peak;
+        }
+    }
 
     public ReadOnlySpan<float> Data => Samples;
 

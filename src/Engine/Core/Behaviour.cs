@@ -141,6 +141,8 @@ public abstract class Behaviour : Component
 
     internal void InvokeLateUpdate() => LateUpdate();
 
+    internal override void ReserveRoomFor(int copies) => SceneManager.Active.ReserveBehaviours(copies);
+
     internal override void OnHierarchyActiveChanged(bool active)
     {
         if (active)

@@ -48,6 +48,15 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Called on each part of a template about to be prewarmed, with how many of its copies may be in
+    /// use at once: makes room for them in the tables their enables join, so handing them out in play
+    /// grows none.
+    /// </summary>
+    internal virtual void ReserveRoomFor(int copies)
+    {
+    }
+
     /// <summary>Called on each part of a destroyed template copy that will not be handed back again.</summary>
     internal virtual void OnCopyDropped()
     {

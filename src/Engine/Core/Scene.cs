@@ -9,12 +9,17 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<Behaviour> _updatable = new();
     private readonly List<Behaviour> _startQueue = new();
-    private readonly List<Behaviour> _awoken = new();
+    // Sized ahead for scenes of up to a couple of thousand awake behaviours: it grows as objects
+    // first wake, which is often in the middle of play (an interface opened, a pooled effect).
+    private readonly List<Behaviour> _awoken = new(2048);
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<EngineObject> _destroyBatch = new();
-    private readonly List<Component> _componentScratch = new();
+    // Room for an object's components at once, more than any object has, so no destroy grows it.
+    private readonly List<Component> _componentScratch = new(32);
     private bool _needsCompaction;
     private bool _awokenMayHaveDead;
+    private RoomAhead _room;
+    private RoomAhead _rootRoom;
 
     internal Scene(string name)
     {
@@ -40,6 +45,24 @@ public sealed class Scene
     }
 
     internal void RegisterAwake(Behaviour b) => _awoken.Add(b);
+
+    /// <summary>Room for that many more copies (summed over a round of prewarms) among the roots, made without a parent, and in the destroy queue.</summary>
+    internal void ReserveCopies(int count)
+    {
+        int more = _rootRoom.Ask(count);
+        _roots.EnsureCapacity(_roots.Count + more);
+        _destroyQueue.EnsureCapacity(_destroyQueue.Count + more);
+        _destroyBatch.EnsureCapacity(_destroyBatch.Count + more);
+    }
+
+    /// <summary>Room in the behaviour lists for that many more (summed over a round of prewarms), so their hooks joining them grow nothing.</summary>
+    internal void ReserveBehaviours(int count)
+    {
+        int more = _room.Ask(count);
+        _awoken.EnsureCapacity(_awoken.Count + more);
+        _startQueue.EnsureCapacity(_startQueue.Count + more);
+        _updatable.EnsureCapacity(_updatable.Count + more);
+    }
 
     internal void RegisterEnabled(Behaviour b)
     {
@@ -341,7 +364,26 @@ public sealed class Scene
         if (_awokenMayHaveDead)
         {
             _awokenMayHaveDead = false;
-            _awoken.RemoveAll(static b => !b.IsAlive);
+
+            // In place and in order, as RemoveAll would, without its predicate: the session's first
+            // destroy (a terrain piece frame) would make the cached delegate.
+            int count = _awoken.Count;
+            int kept = 0;
+            while (kept < count && _awoken[kept].IsAlive)
+            {
+                kept++;
+            }
+
+            for (int i = kept + 1; i < count; i++)
+            {
+                var b = _awoken[i];
+                if (b.IsAlive)
+                {
+                    _awoken[kept++] = b;
+                }
+            }
+
+            _awoken.RemoveRange(kept, count - kept);
         }
     }
 }

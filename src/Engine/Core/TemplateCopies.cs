@@ -15,8 +15,11 @@ namespace Wakeline.Engine.Core;
 /// </summary>
 internal static class TemplateCopies
 {
-    /// <summary>Retired copies kept per template; more are left to the collector.</summary>
+    /// <summary>Retired copies kept per template unless a prewarm asked for more; more are left to the collector.</summary>
     public const int MaxRetiredPerTemplate = 4;
+
+    /// <summary>The most copies a prewarm makes and keeps for one template, whatever it asks.</summary>
+    public const int MaxPrewarmedPerTemplate = 32;
 
     private static readonly Dictionary<GameObject, Pool> Pools = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<Type, object> FreshInstances = new();
@@ -33,6 +36,9 @@ internal static class TemplateCopies
             Pending.Clear();
         });
     }
+
+    /// <summary>Counts the rounds of prewarms (one per frame that asked for some), for <see cref="RoomAhead"/>.</summary>
+    public static int PrewarmRound { get; private set; }
 
     /// <summary>Whether reuse is on at all.</summary>
     public static bool Enabled { get; set; } = true;
@@ -80,7 +86,7 @@ internal static class TemplateCopies
         }
 
         var pool = PoolFor(record.Template);
-        if (pool is null || pool.Retired.Count >= MaxRetiredPerTemplate || record.Nodes.Length != pool.Layout.Nodes.Length)
+        if (pool is null || pool.Retired.Count >= pool.Kept || record.Nodes.Length != pool.Layout.Nodes.Length)
         {
             Drop(record);
             return;
@@ -126,6 +132,11 @@ internal static class TemplateCopies
     /// <summary>Runs the prewarms asked for in the last frame (the engine loop, at the start of a frame).</summary>
     public static void RunPendingPrewarms()
     {
+        if (Pending.Count > 0)
+        {
+            PrewarmRound++;
+        }
+
         for (int i = 0; i < Pending.Count; i++)
         {
             Prewarm(Pending[i].Template, Pending[i].Count);
@@ -136,9 +147,12 @@ internal static class TemplateCopies
 
     /// <summary>
     /// Builds copies of a recycling template until <paramref name="count"/> wait retired (at most
-    /// <see cref="MaxRetiredPerTemplate"/>), so its instantiations in play hand one back instead of
+    /// <see cref="MaxPrewarmedPerTemplate"/>), so its instantiations in play hand one back instead of
     /// building it. The copies never enter a scene and no hook runs on them; their parts may make
-    /// ahead what their first enable would (a collider its physics body). Returns how many were built.
+    /// ahead what their first enable would (a collider its physics body). From then on the template
+    /// keeps that many retired copies: with fewer kept, the copies destroyed in play beyond the
+    /// usual few would be dropped, and a later burst of instantiations would build them again.
+    /// Returns how many were built.
     /// </summary>
     public static int Prewarm(GameObject template, int count)
     {
@@ -154,8 +168,24 @@ internal static class TemplateCopies
             return 0;
         }
 
+        // Room in the tables the copies join, for as many in use at once as asked, built now or before.
+        SceneManager.Active.ReserveCopies(count);
+        foreach (var node in pool.Layout.Nodes)
+        {
+            if (node is Component c)
+            {
+                c.ReserveRoomFor(count);
+            }
+        }
+
         int built = 0;
-        int wanted = Math.Min(count, MaxRetiredPerTemplate);
+        int wanted = Math.Min(count, MaxPrewarmedPerTemplate);
+        if (wanted > pool.Kept)
+        {
+            pool.Kept = wanted;
+            pool.Retired.EnsureCapacity(wanted);
+        }
+
         while (pool.Retired.Count < wanted)
         {
             var copy = Cloner.Build(template, out _);
@@ -338,6 +368,9 @@ internal static class TemplateCopies
         public string CloneName { get; }
 
         public Stack<TemplateCopy> Retired { get; } = new();
+
+        /// <summary>How many retired copies wait at most: raised by a prewarm that asks for more.</summary>
+        public int Kept { get; set; } = MaxRetiredPerTemplate;
 
         /// <summary>The field copies of each slot, found on the first reset of this template's copies.</summary>
         public ResetPlan? Plan { get; set; }

@@ -11,9 +11,10 @@ namespace Wakeline.Engine.Input;
 /// </summary>
 public static partial class InputState
 {
-    private static readonly List<PointerEvent> Pending = new();
-    private static readonly List<PointerEvent> Frame = new();
-    private static readonly List<(Key Key, bool Down)> PendingKeys = new();
+    // Sized ahead: the first press of a run would otherwise grow them, in play.
+    private static readonly List<PointerEvent> Pending = new(16);
+    private static readonly List<PointerEvent> Frame = new(16);
+    private static readonly List<(Key Key, bool Down)> PendingKeys = new(16);
     private static readonly HashSet<Key> HeldKeys = new();
     private static readonly HashSet<Key> FrameKeys = new();
     private static readonly HashSet<Key> FrameReleasedKeys = new();

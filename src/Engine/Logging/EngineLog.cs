@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Threading.Channels;
 using Wakeline.Engine.Runtime;
 
@@ -6,12 +7,16 @@ namespace Wakeline.Engine.Logging;
 /// <summary>
 /// The engine log: information, warning and error channels, written to standard error and to the
 /// log file of the data directory. The file is written by a background writer so logging never
-/// waits on the disk. Tests listen through <see cref="LineLogged"/>.
+/// waits on the disk. Tests listen through <see cref="LineLogged"/>. A line is never built as a
+/// string: the file's writer writes the channel's mark and the message one after the other, and
+/// standard error gets them joined in a buffer, so logging a message allocates nothing.
 /// </summary>
 public static class EngineLog
 {
     private static readonly object Gate = new();
-    private static Channel<string>? _fileLines;
+    // Lines joined on the stack up to this length for standard error; longer ones borrow a buffer.
+    private const int StackLineLength = 512;
+    private static Channel<LogLine>? _fileLines;
     private static Task? _fileWriter;
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
@@ -33,19 +38,38 @@ public static class EngineLog
     public static void Write(LogChannel channel, string message)
     {
         LineLogged?.Invoke(channel, message);
-        string line = channel switch
-        {
-            LogChannel.Warning => "[warning] " + message,
-            LogChannel.Error => "[error] " + message,
-            _ => "[info] " + message,
-        };
-
+        // A null message logs an empty line, as joining it to the mark did.
+        message ??= string.Empty;
         if (WriteToStandardError)
         {
-            Console.Error.WriteLine(line);
+            WriteToConsole(channel, message);
         }
 
-        _fileLines?.Writer.TryWrite(line);
+        _fileLines?.Writer.TryWrite(new LogLine(channel, message));
+    }
+
+    private static string Mark(LogChannel channel) => channel switch
+    {
+        LogChannel.Warning => "[warning] ",
+        LogChannel.Error => "[error] ",
+        _ => "[info] ",
+    };
+
+    // One write of the whole line, as before: the console's writer is synchronised per call, so a
+    // line from another thread never lands between the mark and the message.
+    private static void WriteToConsole(LogChannel channel, string message)
+    {
+        string mark = Mark(channel);
+        int length = mark.Length + message.Length;
+        char[]? rented = null;
+        Span<char> line = length <= StackLineLength ? stackalloc char[StackLineLength] : (rented = ArrayPool<char>.Shared.Rent(length));
+        mark.CopyTo(line);
+        message.CopyTo(line[mark.Length..]);
+        Console.Error.WriteLine(line[..length]);
+        if (rented is not null)
+        {
+            ArrayPool<char>.Shared.Return(rented);
+        }
     }
 
     /// <summary>Starts copying lines to a file (appending), replacing an earlier file target.</summary>
@@ -55,7 +79,7 @@ public static class EngineLog
         {
             CloseFile();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var channel = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+            var channel = Channel.CreateUnbounded<LogLine>(new UnboundedChannelOptions { SingleReader = true });
             var stream = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
             _fileLines = channel;
             LogFilePath = path;
@@ -66,7 +90,7 @@ public static class EngineLog
     // An unbounded channel cannot count what it holds, so a batch ends when nothing more can be
     // read at once; the file is flushed after each batch. A failing disk is reported once on
     // standard error (the file is the thing that broke) and the rest of the run logs there only.
-    private static async Task CopyLinesAsync(ChannelReader<string> reader, StreamWriter stream, string path)
+    private static async Task CopyLinesAsync(ChannelReader<LogLine> reader, StreamWriter stream, string path)
     {
         try
         {
@@ -76,7 +100,8 @@ public static class EngineLog
                 {
                     while (reader.TryRead(out var line))
                     {
-                        await stream.WriteLineAsync(line).ConfigureAwait(false);
+                        await stream.WriteAsync(Mark(line.Channel)).ConfigureAwait(false);
+                        await stream.WriteLineAsync(line.Message).ConfigureAwait(false);
                     }
 
                     await stream.FlushAsync().ConfigureAwait(false);
@@ -109,4 +134,7 @@ public static class EngineLog
     }
 
     internal static void ResetListeners() => LineLogged = null;
+
+    /// <summary>A line waiting for the file: its channel and its message, joined by the file's writer.</summary>
+    private readonly record struct LogLine(LogChannel Channel, string Message);
 }

@@ -9,9 +9,10 @@ namespace Wakeline.Engine.Particles;
 /// </summary>
 public sealed class ParticleSystemsRunner : EngineSystem
 {
-    private readonly List<ParticleSystem> _active = new();
-    private readonly List<ParticleSystem> _pass = new();
-    private readonly List<ParticleSystem> _finished = new();
+    // Sized ahead for a busy scene's effects: they first grow as the first effects play, in play.
+    private readonly List<ParticleSystem> _active = new(128);
+    private readonly List<ParticleSystem> _pass = new(128);
+    private readonly List<ParticleSystem> _finished = new(32);
 
     private ParticleSystemsRunner() => ProcessState.Register(Reset);
 

@@ -115,20 +115,34 @@ public abstract class Collider : Behaviour
 
     internal override void OnCopyDropped() => PhysicsSystem.Instance.ReleaseParked(this);
 
-    // A static collider of a copy made ahead of use gets its body now, so its first enable makes none.
+    // A collider of a copy made ahead of use gets its shape now, and a static one its body, so its
+    // first enable makes neither.
     internal override void OnPrewarmed()
     {
-        if (Enabled && GetComponentInParent<Rigidbody>() is null)
+        if (!Enabled)
+        {
+            return;
+        }
+
+        if (GetComponentInParent<Rigidbody>() is null)
         {
             PhysicsSystem.Instance.Prepark(this);
         }
+
+        PhysicsSystem.Instance.MakeShapeAhead(this);
+    }
+
+    internal override void ReserveRoomFor(int copies)
+    {
+        base.ReserveRoomFor(copies);
+        PhysicsSystem.Instance.ReserveRoom(copies);
     }
 
     protected sealed override void OnEnable() => PhysicsSystem.Instance.AddCollider(this);
 
     protected sealed override void OnDisable() => PhysicsSystem.Instance.RemoveCollider(this);
 
-    private bool InRecyclingCopy()
+    internal bool InRecyclingCopy()
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {

@@ -9,7 +9,7 @@ namespace Wakeline.Engine.Physics;
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider owner, RigidBodyShape shape, JVector translation, JMatrix transformation)
+    public ColliderShape(Collider? owner, RigidBodyShape shape, JVector translation, JMatrix transformation)
         : base(shape, translation, transformation)
     {
         _owner = owner;

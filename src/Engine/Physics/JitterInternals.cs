@@ -14,6 +14,9 @@ namespace Wakeline.Engine.Physics;
 /// shape's constructor, exactly one id). Jitter orders a contact's bodies and the solver's contacts
 /// by it, so a shape used again must take a new id at the moment a new shape would, or the world
 /// is solved in another order and drifts.</item>
+/// <item><c>World._idCounter</c> (static, private), the counter <see cref="World.RequestId()"/> draws
+/// from. Shapes made ahead on a covered frame put it back afterwards, so they take no id out of the
+/// sequence; each draws its id when it is first used, where a shape made then would have.</item>
 /// <item><c>RigidBody.InternalContacts</c> (<c>HashSet&lt;Arbiter&gt;</c>): a new body's is empty
 /// and grows inside <see cref="World.Step(float, bool)"/> at its first contacts (112 B, then more).
 /// Jitter offers no way to size it; its capacity changes no order (a set enumerates in insertion
@@ -23,14 +26,23 @@ namespace Wakeline.Engine.Physics;
 /// shard dictionaries are made empty and allocate (160 B) when the first contact lands in each,
 /// then grow. They are sized when the world is made. Its type is internal, so it is reached by
 /// reflection once per world (an accessor cannot name it).</item>
+/// <item><c>DynamicTree.freeNodes</c> (<c>Stack&lt;int&gt;</c>), the broad phase's free tree nodes: it
+/// grows when more shapes leave the world at once than ever before (the first level's own objects
+/// destroyed as the boat passes them). Sized when the world is made; its capacity changes no order.</item>
 /// </list>
 /// A Jitter version without one of these fields throws <see cref="MissingFieldException"/> at the
-/// first use (PhysicsInternalsTests checks them all), never silently.
+/// first use (ShapeReuseTests.TheJitterFieldsReachedPastItsSurfaceExist reaches them all), never silently.
 /// </summary>
 internal static class JitterInternals
 {
     /// <summary>Gives a shape that is in no world a new id, as its constructor would have drawn it now.</summary>
     public static void GiveNewId(Shape shape) => ShapeIdOf(shape) = World.RequestId();
+
+    /// <summary>The next id Jitter hands out is the one after this (read before making shapes ahead).</summary>
+    public static ulong LastId => IdCounter(null);
+
+    /// <summary>Puts Jitter's id counter back to <paramref name="lastId"/>, taking back the ids drawn since by objects not yet in any world.</summary>
+    public static void PutBackIds(ulong lastId) => IdCounter(null) = lastId;
 
     /// <summary>Grows a body's contact set to hold the given count without allocating in a step.</summary>
     public static void ReserveContacts(RigidBody body, int contacts) => ContactsOf(body).EnsureCapacity(contacts);
@@ -54,11 +66,23 @@ internal static class JitterInternals
             ?? throw new MissingFieldException(table.GetType().Name, "dictionaries");
     }
 
+    /// <summary>Grows the broad phase's free-node stack to hold the given count.</summary>
+    public static void ReserveFreeTreeNodes(World world, int nodes) => FreeNodesOf(world.DynamicTree).EnsureCapacity(nodes);
+
+    /// <summary>Capacity of the broad phase's free-node stack.</summary>
+    public static int FreeTreeNodeCapacity(World world) => FreeNodesOf(world.DynamicTree).EnsureCapacity(0);
+
     /// <summary>Capacity of the body's contact set.</summary>
     public static int ContactCapacity(RigidBody body) => ContactsOf(body).Capacity;
 
+    [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "_idCounter")]
+    private static extern ref ulong IdCounter(World? world);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
     private static extern ref ulong ShapeIdOf(Shape shape);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodesOf(Jitter2.Collision.DynamicTree tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);

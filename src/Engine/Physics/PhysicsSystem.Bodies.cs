@@ -66,7 +66,7 @@ internal sealed partial class PhysicsSystem
         if (ReferenceEquals(collider.World, _world) && _world is not null)
         {
             _shapesById.Remove(shape.ShapeId);
-            _colliders.Remove(collider);
+            RemoveFromColliders(collider);
             if (collider.StaticBody is { } body)
             {
                 Park(collider, body, shape);
@@ -78,11 +78,28 @@ internal sealed partial class PhysicsSystem
                 owner.SetActivationState(true);
             }
 
-            SpareShape(shape);
+            KeepOrSpare(collider, shape);
         }
 
         // Pairs that still name this shape end silently: a removed collider reports no exit.
         collider.Unbind();
+    }
+
+    /// <summary>
+    /// Takes the collider out of the list, keeping the others' order (it decides the order of a rigid
+    /// body's re-adds), found by reference: List.Remove would make the default comparer at the
+    /// session's first removal, a terrain piece frame.
+    /// </summary>
+    private void RemoveFromColliders(Collider collider)
+    {
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_colliders[i], collider))
+            {
+                _colliders.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     /// <summary>Builds a new shape for an enabled collider whose dimensions changed (or that had none).</summary>

@@ -9,8 +9,8 @@ namespace Wakeline.Engine.Physics;
 /// </summary>
 internal sealed partial class PhysicsSystem
 {
-    private List<PhysicsEvent> _events = new();
-    private List<PhysicsEvent> _delivering = new();
+    private List<PhysicsEvent> _events = new(64);
+    private List<PhysicsEvent> _delivering = new(64);
 
     // One per side of a contact, refilled for every event: a run has contacts in most frames.
     private Collision? _sideA;

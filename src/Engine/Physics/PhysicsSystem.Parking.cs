@@ -28,8 +28,10 @@ internal sealed partial class PhysicsSystem
     // and go first (from when a body's contact set grew at its first contacts; sets are now sized
     // when a body is made). The order is kept because which body a collider gets is part of the
     // simulated world's history.
-    private readonly Stack<RigidBody> _spare = new();
-    private readonly Stack<RigidBody> _spareTouched = new();
+    // Sized for the most they keep, so a frame that lets many bodies go (a level's own objects
+    // destroyed as the boat passes them) grows nothing.
+    private readonly Stack<RigidBody> _spare = new(MaxSpareBodies);
+    private readonly Stack<RigidBody> _spareTouched = new(MaxSpareBodies);
     private readonly HashSet<RigidBody> _touched = new(256, ReferenceEqualityComparer.Instance);
 
     /// <summary>Static bodies waiting in the world for their collider's next enable.</summary>
@@ -80,9 +82,10 @@ internal sealed partial class PhysicsSystem
         return body;
     }
 
-    /// <summary>A collider's parked body is no longer its own (its object is gone): it waits, shapeless, for any new static collider.</summary>
+    /// <summary>A collider's parked body and kept shape are no longer its own (its object is gone): they wait for any new collider.</summary>
     public void ReleaseParked(Collider collider)
     {
+        ReleaseKept(collider);
         if (!_parked.Remove(collider, out var body) || _world is null || !ReferenceEquals(body.World, _world))
         {
             return;

@@ -17,7 +17,7 @@ internal sealed partial class PhysicsSystem
     /// <summary>Spare shapes kept at most, over all bases.</summary>
     internal const int MaxSpareShapes = 4096;
 
-    private readonly Dictionary<RigidBodyShape, Stack<ColliderShape>> _spareShapes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RigidBodyShape, Shelf> _spareShapes = new(ReferenceEqualityComparer.Instance);
     private int _spareShapeCount;
 
     /// <summary>Shapes out of the world waiting for a collider with the same base.</summary>
@@ -26,12 +26,17 @@ internal sealed partial class PhysicsSystem
     /// <summary>A spare shape over the base, placed and with a new id, or a new one (which draws its id the same way).</summary>
     private ColliderShape ShapeFor(Collider owner, RigidBodyShape baseShape, JVector translation, JMatrix transformation)
     {
-        if (!_spareShapes.TryGetValue(baseShape, out var stack) || !stack.TryPop(out var shape))
+        if (!TakeKept(owner, baseShape, out var shape))
         {
-            return new ColliderShape(owner, baseShape, translation, transformation);
+            if (!_spareShapes.TryGetValue(baseShape, out var stack) || !stack.TryPop(out shape))
+            {
+                ShapeMadeOver(baseShape);
+                return new ColliderShape(owner, baseShape, translation, transformation);
+            }
+
+            _spareShapeCount--;
         }
 
-        _spareShapeCount--;
         JitterInternals.GiveNewId(shape);
         shape.Reassign(owner);
         shape.Translation = translation;
@@ -51,7 +56,37 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>Opens a place for spare shapes over a base that colliders share (made with the base, on the frame that builds it).</summary>
-    private void ShareBase(RigidBodyShape baseShape) => _spareShapes[baseShape] = new Stack<ColliderShape>(16);
+    private void ShareBase(RigidBodyShape baseShape, bool madeAhead)
+    {
+        _spareShapes[baseShape] = new Shelf();
+        if (madeAhead)
+        {
+            _unbornBases.Add(baseShape);
+        }
+    }
+
+    /// <summary>
+    /// Each shape made over a shared base (in a frame that allocates it anyway) makes room for it on the
+    /// base's shelf, so a frame that lets many of them go at once (a level's own objects destroyed) grows nothing.
+    /// </summary>
+    private void ShapeMadeOver(RigidBodyShape baseShape)
+    {
+        if (_spareShapes.TryGetValue(baseShape, out var shelf))
+        {
+            shelf.EnsureCapacity(Math.Min(++shelf.Made, MaxSpareShapes));
+        }
+    }
+
+    /// <summary>The spare shapes over one base, and how many shapes were ever made over it.</summary>
+    private sealed class Shelf : Stack<ColliderShape>
+    {
+        public Shelf()
+            : base(16)
+        {
+        }
+
+        public int Made { get; set; }
+    }
 
     private void ClearSpareShapes()
     {

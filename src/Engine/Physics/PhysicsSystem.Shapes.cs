@@ -13,7 +13,14 @@ internal sealed partial class PhysicsSystem
     private readonly Dictionary<Vector3, RigidBodyShape> _boxShapes = new();
     private readonly Dictionary<HullKey, RigidBodyShape> _hullShapes = new();
 
-    private RigidBodyShape BaseShapeOf(Collider collider)
+    private RigidBodyShape BaseShapeOf(Collider collider) => BaseShapeOf(collider, ahead: false)!;
+
+    /// <summary>
+    /// The collider's base shape; made if there is none yet. <paramref name="ahead"/>: for a shape made
+    /// ahead of use (the caller puts the ids back), so a new base waits to draw its id, and a base of
+    /// the collider's own (a sphere) is not made.
+    /// </summary>
+    private RigidBodyShape? BaseShapeOf(Collider collider, bool ahead)
     {
         switch (collider)
         {
@@ -22,7 +29,11 @@ internal sealed partial class PhysicsSystem
                 {
                     boxShape = box.CreateBaseShape();
                     _boxShapes[box.Size] = boxShape;
-                    ShareBase(boxShape);
+                    ShareBase(boxShape, ahead);
+                }
+                else if (!ahead)
+                {
+                    BirthOf(boxShape);
                 }
 
                 return boxShape;
@@ -32,12 +43,16 @@ internal sealed partial class PhysicsSystem
                 {
                     hullShape = hull.CreateBaseShape();
                     _hullShapes[key] = hullShape;
-                    ShareBase(hullShape);
+                    ShareBase(hullShape, ahead);
+                }
+                else if (!ahead)
+                {
+                    BirthOf(hullShape);
                 }
 
                 return hullShape;
             default:
-                return collider.CreateBaseShape();
+                return ahead ? null : collider.CreateBaseShape();
         }
     }
 
@@ -46,6 +61,7 @@ internal sealed partial class PhysicsSystem
         _boxShapes.Clear();
         _hullShapes.Clear();
         ClearSpareShapes();
+        ClearShapesAhead();
     }
 
     /// <summary>Hull points compared by value; the array is never changed in place (a new set replaces it).</summary>

@@ -11,11 +11,13 @@ namespace Wakeline.Engine.Physics;
 /// </summary>
 internal sealed partial class PhysicsSystem
 {
-    private readonly List<IDynamicTreeProxy> _treeHits = new();
-    private List<ColliderPair> _overlaps = new();
-    private List<ColliderPair> _previousOverlaps = new();
-    private HashSet<ColliderPair> _overlapSet = new();
-    private HashSet<ColliderPair> _previousOverlapSet = new();
+    // Sized past what play reaches (a lane-wide trigger's box meets a few dozen shapes), so a step
+    // that meets more than any before (a new piece's trigger) grows nothing.
+    private readonly List<IDynamicTreeProxy> _treeHits = new(256);
+    private List<ColliderPair> _overlaps = new(64);
+    private List<ColliderPair> _previousOverlaps = new(64);
+    private HashSet<ColliderPair> _overlapSet = new(64);
+    private HashSet<ColliderPair> _previousOverlapSet = new(64);
 
     private void FindTriggerOverlaps()
     {

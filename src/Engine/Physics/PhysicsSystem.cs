@@ -95,6 +95,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 NarrowPhaseFilter = _contactFilter,
             };
             JitterInternals.ReserveArbiters(_world, ArbitersPerShard);
+            JitterInternals.ReserveFreeTreeNodes(_world, FreeTreeNodes);
+
+            // A body finds the shape to remove with the default comparer, made at its first use
+            // (the session's first shape removal, in a terrain piece frame); made here instead.
+            _ = EqualityComparer<Jitter2.Collision.Shapes.RigidBodyShape>.Default;
         }
 
         return _world;
@@ -103,6 +108,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
     // Live contacts in play are a handful at once (a moving body holds 2 at most); each of the
     // contact table's shards gets room for more than that when the world is made.
     internal const int ArbitersPerShard = 8;
+
+    // Two tree nodes are freed per shape that leaves the world; room for a piece's and a level's own
+    // objects going at once, so the broad phase's free list does not grow in play.
+    internal const int FreeTreeNodes = 2048;
 
     private readonly ContactFilter _contactFilter;
 }

@@ -9,5 +9,7 @@ public class MeshRenderer : Renderer
 
     internal override void Register() => RendererRegistry.Meshes.Add(this);
 
+    internal override void ReserveRoom(int count) => RendererRegistry.Meshes.Reserve(count);
+
     internal override void Unregister() => RendererRegistry.Meshes.Remove(this);
 }

@@ -1,3 +1,5 @@
+using Wakeline.Engine.Core;
+
 namespace Wakeline.Engine.Rendering;
 
 /// <summary>
@@ -8,6 +10,7 @@ public sealed class RenderList<T>
     where T : Renderer
 {
     private readonly List<T> _items = new();
+    private RoomAhead _room;
 
     public int Count => _items.Count;
 
@@ -23,6 +26,9 @@ public sealed class RenderList<T>
         item.RegistryIndex = _items.Count;
         _items.Add(item);
     }
+
+    /// <summary>Makes room for <paramref name="count"/> more (summed over a round of prewarms), so their enables grow nothing.</summary>
+    internal void Reserve(int count) => _items.EnsureCapacity(_items.Count + _room.Ask(count));
 
     internal void Remove(T item)
     {

@@ -37,7 +37,16 @@ public abstract class Renderer : Behaviour
 
     protected sealed override void OnDisable() => Unregister();
 
+    internal override void ReserveRoomFor(int copies)
+    {
+        base.ReserveRoomFor(copies);
+        ReserveRoom(copies);
+    }
+
     internal abstract void Register();
+
+    /// <summary>Room in this kind's registry list for that many more.</summary>
+    internal abstract void ReserveRoom(int count);
 
     internal abstract void Unregister();
 }

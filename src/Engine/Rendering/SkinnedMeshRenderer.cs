@@ -101,6 +101,8 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     internal override void Register() => RendererRegistry.SkinnedMeshes.Add(this);
 
+    internal override void ReserveRoom(int count) => RendererRegistry.SkinnedMeshes.Reserve(count);
+
     internal override void Unregister() => RendererRegistry.SkinnedMeshes.Remove(this);
 
     private void EnsureBlended()

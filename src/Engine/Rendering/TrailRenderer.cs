@@ -76,6 +76,8 @@ public sealed class TrailRenderer : Renderer
 
     internal override void Register() => RendererRegistry.Trails.Add(this);
 
+    internal override void ReserveRoom(int count) => RendererRegistry.Trails.Reserve(count);
+
     internal override void Unregister()
     {
         RendererRegistry.Trails.Remove(this);

@@ -8,5 +8,7 @@ public sealed class TranslucentMeshRenderer : MeshRenderer
 {
     internal override void Register() => RendererRegistry.TranslucentMeshes.Add(this);
 
+    internal override void ReserveRoom(int count) => RendererRegistry.TranslucentMeshes.Reserve(count);
+
     internal override void Unregister() => RendererRegistry.TranslucentMeshes.Remove(this);
 }

@@ -10,5 +10,7 @@ public sealed class WaterSurface : Renderer
 {
     internal override void Register() => RendererRegistry.WaterSurfaces.Add(this);
 
+    internal override void ReserveRoom(int count) => RendererRegistry.WaterSurfaces.Reserve(count);
+
     internal override void Unregister() => RendererRegistry.WaterSurfaces.Remove(this);
 }

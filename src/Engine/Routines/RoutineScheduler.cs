@@ -17,6 +17,7 @@ internal static class RoutineScheduler
 
     // Ended records of routines started without a handle, ready to be reused.
     private static readonly Stack<Coroutine> Spare = new();
+    private static int _reusableMade;
     private static bool _needsCompaction;
 
     static RoutineScheduler() => ProcessState.Register(Reset);
@@ -37,7 +38,7 @@ internal static class RoutineScheduler
     private static Coroutine Start(Behaviour owner, IEnumerator routine, bool reusable)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var co = reusable && Spare.Count > 0 ? Spare.Pop() : new Coroutine { Reusable = reusable };
+        var co = reusable && Spare.Count > 0 ? Spare.Pop() : New(reusable);
         co.Owner = owner;
         if (!owner.IsAlive || owner.OwnerOrNull?.ActiveInHierarchy != true)
         {
@@ -119,10 +120,23 @@ internal static class RoutineScheduler
         Compact();
     }
 
+    // A reusable record is made in a frame that allocates anyway; the spares get room for it then,
+    // so a frame in which more of them end at once than ever before grows nothing.
+    private static Coroutine New(bool reusable)
+    {
+        if (reusable)
+        {
+            Spare.EnsureCapacity(++_reusableMade);
+        }
+
+        return new Coroutine { Reusable = reusable };
+    }
+
     public static void Reset()
     {
         Running.Clear();
         Spare.Clear();
+        _reusableMade = 0;
         _needsCompaction = false;
     }
 

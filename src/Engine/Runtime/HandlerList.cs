@@ -5,16 +5,30 @@ namespace Wakeline.Engine.Runtime;
 /// Unlike one, removing a handler allocates nothing: a multicast delegate makes a new invocation
 /// list at every removal, which costs every object that unsubscribes as it is destroyed. A handler
 /// added or removed while the event is being raised takes effect from the next raise, again as with
-/// a delegate: the list in use is copied first.
+/// a delegate: the list in use is copied first, into the array such a copy left free last time, so
+/// a handler that unsubscribes as it is raised (once per level, say) allocates nothing either.
 /// </summary>
 /// <typeparam name="T">The handler type.</typeparam>
 public sealed class HandlerList<T>
     where T : Delegate
 {
-    private T[] _items = [];
+    private T[] _items;
     private int _count;
     private int _raising;
     private bool _shared;
+
+    // The first array a change during the raises left behind (free once they have all ended), and
+    // the array ready for the next such change.
+    private T[]? _retired;
+    private T[]? _spare;
+
+    public HandlerList()
+        : this(0)
+    {
+    }
+
+    /// <summary>A list with room for <paramref name="capacity"/> handlers, so adding up to that many allocates nothing.</summary>
+    public HandlerList(int capacity) => _items = capacity > 0 ? new T[capacity] : [];
 
     public int Count => _count;
 
@@ -96,6 +110,12 @@ public sealed class HandlerList<T>
         if (--_raising == 0)
         {
             _shared = false;
+            if (_retired is not null)
+            {
+                Array.Clear(_retired);
+                _spare = _retired;
+                _retired = null;
+            }
         }
     }
 
@@ -136,7 +156,15 @@ public sealed class HandlerList<T>
     {
         if (_shared)
         {
-            _items = (T[])_items.Clone();
+            var copy = _spare is { } spare && spare.Length >= _items.Length ? spare : new T[_items.Length];
+            if (ReferenceEquals(copy, _spare))
+            {
+                _spare = null;
+            }
+
+            Array.Copy(_items, copy, _count);
+            _retired ??= _items;
+            _items = copy;
             _shared = false;
         }
     }

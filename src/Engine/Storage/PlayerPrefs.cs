@@ -22,6 +22,9 @@ public static class PlayerPrefs
     // Sized for a game's preferences up front, so the first saves do not grow them mid-play.
     private static Dictionary<string, PrefValue> _snapshot = new(SnapshotCapacity, StringComparer.Ordinal);
     private static Dictionary<string, PrefValue> _encoding = new(SnapshotCapacity, StringComparer.Ordinal);
+    // Each table's own copy of the stored texts' data (see StoredText), swapped with the tables.
+    private static int _snapshotSlot = StoredText.SetSlot + 1;
+    private static int _encodingSlot = StoredText.SetSlot + 2;
     private static string _snapshotPath = string.Empty;
     private static long _snapshotGeneration;
     private static bool _snapshotPending;
@@ -190,7 +193,31 @@ public static class PlayerPrefs
         _entries.TryGetValue(key, out var v) && v.Kind == PrefKind.Bool ? v.Bool : defaultValue;
 
     public static string GetString(string key, string defaultValue = "") =>
-        _entries.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String ?? defaultValue : defaultValue;
+        _entries.TryGetValue(key, out var v) && v.Kind is PrefKind.String or PrefKind.Text ? v.StringIn(StoredText.SetSlot) ?? defaultValue : defaultValue;
+
+    /// <summary>
+    /// Sets a string entry made from its owner's data: the data is copied now and the text is made
+    /// by the writer of the next save (and by the first read). Each call counts as a change.
+    /// </summary>
+    public static void SetText(string key, StoredText text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Key is { } owner && !string.Equals(owner, key, StringComparison.Ordinal))
+        {
+            // Its one copy of the data as set would change both entries.
+            throw new InvalidOperationException($"The stored text of '{owner}' cannot be stored under '{key}' too.");
+        }
+
+        text.Key = key;
+        text.Set();
+        _entries[key] = PrefValue.Of(text);
+        _dirty = true;
+    }
+
+    /// <summary>Whether the entry under the key is that text (not replaced or deleted since it was set).</summary>
+    public static bool HoldsText(string key, StoredText text) =>
+        _entries.TryGetValue(key, out var v) && ReferenceEquals(v.Text, text);
 
     public static bool HasKey(string key) => _entries.ContainsKey(key);
 
@@ -227,6 +254,7 @@ public static class PlayerPrefs
             foreach (var pair in _entries)
             {
                 _snapshot[pair.Key] = pair.Value;
+                pair.Value.Text?.Snapshot(_snapshotSlot);
             }
 
             _snapshotPath = _path;
@@ -288,6 +316,7 @@ public static class PlayerPrefs
             {
                 string path;
                 long generation;
+                int slot;
                 Dictionary<string, PrefValue> entries;
                 lock (SnapshotGate)
                 {
@@ -299,13 +328,15 @@ public static class PlayerPrefs
 
                     // The loop fills the other table next time, while this one is encoded.
                     (_snapshot, _encoding) = (_encoding, _snapshot);
+                    (_snapshotSlot, _encodingSlot) = (_encodingSlot, _snapshotSlot);
                     entries = _encoding;
+                    slot = _encodingSlot;
                     path = _snapshotPath;
                     generation = _snapshotGeneration;
                     _snapshotPending = false;
                 }
 
-                Write(path, PrefsFile.Serialize(entries), generation);
+                Write(path, PrefsFile.Serialize(entries, slot), generation);
             }
         }
     }

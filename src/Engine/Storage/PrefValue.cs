@@ -7,10 +7,13 @@ internal enum PrefKind
     Float,
     Bool,
     String,
+
+    /// <summary>A string made from its owner's data (<see cref="StoredText"/>); the file holds it as a string.</summary>
+    Text,
 }
 
 /// <summary>One typed preference entry.</summary>
-internal readonly record struct PrefValue(PrefKind Kind, long Long, float Float, string? String)
+internal readonly record struct PrefValue(PrefKind Kind, long Long, float Float, string? String, StoredText? Text = null)
 {
     public int Int => (int)Long;
 
@@ -25,4 +28,9 @@ internal readonly record struct PrefValue(PrefKind Kind, long Long, float Float,
     public static PrefValue Of(bool v) => new(PrefKind.Bool, v ? 1 : 0, 0, null);
 
     public static PrefValue Of(string v) => new(PrefKind.String, 0, 0, v);
+
+    public static PrefValue Of(StoredText v) => new(PrefKind.Text, 0, 0, null, v);
+
+    /// <summary>The entry's string, for a text made from its data in the given slot.</summary>
+    public string? StringIn(int slot) => Kind == PrefKind.Text ? Text!.TextOf(slot) : String;
 }

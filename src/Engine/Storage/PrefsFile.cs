@@ -23,7 +23,8 @@ internal static class PrefsFile
 
     public static string LastGoodTempPath(string path) => LastGoodPath(path) + ".tmp";
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> entries)
+    /// <summary>The file's bytes; a text entry is written from its data in <paramref name="slot"/>.</summary>
+    public static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> entries, int slot = StoredText.SetSlot)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -34,7 +35,7 @@ internal static class PrefsFile
             foreach (var (key, value) in entries.OrderBy(static e => e.Key, StringComparer.Ordinal))
             {
                 w.WritePropertyName(key);
-                WriteEntry(w, value);
+                WriteEntry(w, value, slot);
             }
 
             w.WriteEndObject();
@@ -50,16 +51,17 @@ internal static class PrefsFile
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
-            WriteEntry(w, value);
+            WriteEntry(w, value, StoredText.SetSlot);
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void WriteEntry(Utf8JsonWriter w, PrefValue value)
+    private static void WriteEntry(Utf8JsonWriter w, PrefValue value, int slot)
     {
         w.WriteStartObject();
-        w.WriteString("type", value.Kind.ToString().ToLowerInvariant());
+        // A text made from data is a string to whoever reads the file.
+        w.WriteString("type", value.Kind == PrefKind.Text ? "string" : value.Kind.ToString().ToLowerInvariant());
         switch (value.Kind)
         {
             case PrefKind.Int:
@@ -76,7 +78,7 @@ internal static class PrefsFile
                 w.WriteBoolean("value", value.Bool);
                 break;
             default:
-                w.WriteString("value", value.String);
+                w.WriteString("value", value.StringIn(slot));
                 break;
         }
 

@@ -13,9 +13,11 @@ namespace Wakeline.Engine.Tweening;
 /// </summary>
 internal sealed class TweenManager : EngineSystem
 {
-    private readonly List<TweenCore> _active = new();
-    private readonly List<TweenCore> _added = new();
-    private readonly List<TweenCore> _retired = new();
+    // Sized ahead for a busy interface (a burst of coins, a counting score, pop-ins): they would
+    // otherwise grow at the first such burst, in play.
+    private readonly List<TweenCore> _active = new(128);
+    private readonly List<TweenCore> _added = new(64);
+    private readonly List<TweenCore> _retired = new(64);
     private bool _inPass;
 
     private TweenManager() => ProcessState.Register(Reset);

@@ -15,4 +15,14 @@ internal static class TweenPool<TCore>
     public static TCore Take() => Spare.Count > 0 ? Spare.Pop() : new TCore();
 
     public static void Return(TCore core) => Spare.Push(core);
+
+    /// <summary>Makes spares until there are <paramref name="count"/>, with room to take them all back.</summary>
+    public static void Reserve(int count)
+    {
+        Spare.EnsureCapacity(count);
+        while (Spare.Count < count)
+        {
+            Spare.Push(new TCore());
+        }
+    }
 }

@@ -17,6 +17,7 @@ public static class WebRequests
     private static readonly List<(double Deadline, CancellationTokenSource Cancel)> EngineClockDeadlines = new();
     private static RunRequests _run = new();
     private static long _started;
+    private static long _answered;
 
     static WebRequests() => ProcessState.Register(Reset);
 
@@ -25,6 +26,12 @@ public static class WebRequests
 
     /// <summary>Requests started since the host started; never goes down during a run.</summary>
     public static long StartedCount => Interlocked.Read(ref _started);
+
+    /// <summary>
+    /// Answers handed to their callbacks (main thread) since the host started. An answer can be
+    /// delivered in a frame after the one in which its request stopped being in flight.
+    /// </summary>
+    public static long AnsweredCount => Interlocked.Read(ref _answered);
 
     /// <summary>
     /// Measure time-outs on the engine's real-time clock instead of the wall clock. A headless host
@@ -99,6 +106,7 @@ public static class WebRequests
             {
                 if (ReferenceEquals(run, _run))
                 {
+                    Interlocked.Increment(ref _answered);
                     onComplete(response);
                 }
             });
@@ -209,6 +217,7 @@ public static class WebRequests
         var abandoned = Interlocked.Exchange(ref _run, new RunRequests());
         abandoned.Abandon.Cancel();
         Interlocked.Exchange(ref _started, 0);
+        Interlocked.Exchange(ref _answered, 0);
     }
 
     /// <summary>The requests of one run: what a new host abandons together.</summary>

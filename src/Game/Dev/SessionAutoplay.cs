@@ -22,8 +22,13 @@ public sealed class SessionAutoplay : Behaviour
     // Frames between two presses, so each press is its own tap and the screen can react.
     private const int PressGap = 12;
 
+    // Sized for the largest panel, and the two button tests made once, so that the first presses
+    // of a run allocate nothing in play.
     [NonSerialized]
-    private readonly List<Button> _buttons = new();
+    private readonly List<Button> _buttons = new(64);
+
+    private static readonly Func<Button, bool> AnyButton = static _ => true;
+    private static readonly Func<Button, bool> UpgradeButton = static b => b.GetComponent<UpgradeButtonBehaviour>() is not null;
 
     [NonSerialized]
     private LevelBehaviour? _pilotedLevel;
@@ -83,7 +88,7 @@ public sealed class SessionAutoplay : Behaviour
         }
         else if (panel is GameOverPanel gameOver)
         {
-            PressFirst(gameOver.GameObject, static _ => true);
+            PressFirst(gameOver.GameObject, AnyButton);
         }
     }
 
@@ -115,7 +120,7 @@ public sealed class SessionAutoplay : Behaviour
         }
 
         // Before the shot: one affordable upgrade per tap, until none is left.
-        if (PressFirst(panel.GameObject, static b => b.GetComponent<UpgradeButtonBehaviour>() is not null))
+        if (PressFirst(panel.GameObject, UpgradeButton))
         {
             return;
         }

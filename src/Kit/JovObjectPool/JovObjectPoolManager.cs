@@ -30,8 +30,9 @@ public sealed partial class JovObjectPoolManager : Behaviour
     [NonSerialized]
     private Dictionary<GameObject, PooledObjectTransform> _poolTransformDefaults = new(ReferenceEqualityComparer.Instance);
 
+    // Sized ahead for the copies out at once in a busy scene: growing it allocates at a spawn, in play.
     [NonSerialized]
-    private Dictionary<GameObject, GameObject> _spawnedObjects = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<GameObject, GameObject> _spawnedObjects = new(128, ReferenceEqualityComparer.Instance);
 
     [NonSerialized]
     private bool _startupPoolsCreated;

@@ -37,6 +37,21 @@ public sealed class PlayerProgress
     [NonSerialized]
     private int _keyStatus;
 
+    /// <summary>
+    /// Makes the keys of a step's usual outcomes (0 and 1) ahead, as the step starts, so that its
+    /// stop, at a level's end, finds them made.
+    /// </summary>
+    internal static void MakeKeys(string stepName)
+    {
+        for (int status = 0; status <= 1; status++)
+        {
+            if (!Keys.ContainsKey((stepName, status)))
+            {
+                Keys.Add((stepName, status), stepName + status.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+    }
+
     /// <summary>The step's name followed by its status ("L0071" for a successful L007).</summary>
     public string Key
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Wakeline.Engine.Platform;
+using Wakeline.Engine.Runtime;
 using Wakeline.Engine.Web;
 using ZorvexCoroutine;
 using ZorvexUtils;
@@ -155,7 +156,7 @@ public sealed partial class ZorGm
             ServerTime = ms.FromUnixTimestamp();
         }
 
-        Initialized?.Invoke(result, _gameSettings);
+        InitializedHandlers.Raise(result, _gameSettings);
         Status = InitializationStatus.Initialized;
         Log.Debug("Initialization completed! PlayerId: " + PlayerId.ToString(CultureInfo.InvariantCulture), "InitializeRoutine");
     }

@@ -49,8 +49,16 @@ public sealed partial class ZorGm
         _playerProgress = new ZorGmPlayerProgress(gameSettings.PersistentProgressEnabled);
     }
 
+    // Room for the few parts that wait for initialisation, so one that starts waiting in the
+    // middle of play (the progress send) allocates nothing.
+    private static readonly HandlerList<Action<Dictionary<string, object?>, ZorGmGameSettings>> InitializedHandlers = new(16);
+
     /// <summary>Raised once, when initialisation succeeds, with the decoded answer and the merged game settings.</summary>
-    public static event Action<Dictionary<string, object?>, ZorGmGameSettings>? Initialized;
+    public static event Action<Dictionary<string, object?>, ZorGmGameSettings>? Initialized
+    {
+        add => InitializedHandlers.Add(value);
+        remove => InitializedHandlers.Remove(value);
+    }
 
     /// <summary>Raised whenever <see cref="Status"/> takes a different value.</summary>
     public static event Action<InitializationStatus>? StatusChanged;
@@ -170,7 +178,7 @@ public sealed partial class ZorGm
         _trackerUrl = DefaultTrackerUrl;
         PlayerId = 0;
         SimulatePlatform = 0;
-        Initialized = null;
+        InitializedHandlers.Clear();
         StatusChanged = null;
         RequestSent = null;
     }

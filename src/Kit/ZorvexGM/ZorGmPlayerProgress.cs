@@ -42,12 +42,21 @@ public sealed class ZorGmPlayerProgress
     private readonly List<PlayerProgress> _waitingToBeSentProgressList;
     private bool _isTrackProgressActive;
     private bool _sendWaitsForInitialization;
+
+    // Made with this object: the send that first finds the tracker not initialised subscribes it
+    // then, where wrapping the call in a one-off handler would make new objects in that frame.
+    private readonly Action<Dictionary<string, object?>, ZorGmGameSettings> _sendAfterInitialization;
     private string? _batchId;
 
-    // Bumped at every change of the finished steps; the stored text is rewritten only when it moved.
+    // Bumped at every change of the finished steps; they are stored again only when they moved.
     private int _finalizedVersion;
     private int _storedVersion = -1;
-    private string? _storedText;
+
+    // The stored forms of the finished, the waiting and (kept across a pause) the running steps:
+    // the store's writer makes their text.
+    private readonly StoredProgressSteps _storedFinalized = new(asCollection: false);
+    private readonly StoredProgressSteps _storedWaiting = new(asCollection: true);
+    private readonly StoredProgressSteps _storedRunning = new(asCollection: false);
 
     // The record of the send that a running step's stop will start, made when the step starts
     // (behind the level's cover) rather than in the frame of the level's end.
@@ -57,6 +66,7 @@ public sealed class ZorGmPlayerProgress
     {
         Log = new ZorLog("ZorGm", DebugLevels.Debug);
         _isPersistent = persistentProgressEnabled;
+        _sendAfterInitialization = SendAfterInitialization;
         ZorGm.DoAfterInitialized((_, settings) => _isTrackProgressActive = settings.TrackProgress);
         ZorGmControllerBase.PauseStateChanged += OnPauseStateChanged;
         ZorGmControllerBase.FocusStateChanged += OnFocusStateChanged;
@@ -185,6 +195,18 @@ public sealed class ZorGmPlayerProgress
 
         _nonFinalizedProgressDictionary.Add(stepName, new PlayerProgress(stepName));
         _preparedSend ??= CoroutineController.Prepare(SendRoutine(), SendProgressKey);
+
+        // Room, made here behind the level's cover, for every step that can be kept or stored
+        // before the next one starts (each running step, once stopped, adds one at most), and the
+        // keys its stop will look up.
+        PlayerProgress.MakeKeys(stepName);
+        int steps = _finalizedPlayerProgressDictionary.Count + _waitingToBeSentProgressList.Count + _nonFinalizedProgressDictionary.Count;
+        _finalizedPlayerProgressDictionary.EnsureCapacity(steps);
+        _waitingToBeSentProgressList.EnsureCapacity(steps);
+        _playerProgressCollection.ProgressList.EnsureCapacity(steps);
+        _storedFinalized.Reserve(steps);
+        _storedWaiting.Reserve(steps);
+        _storedRunning.Reserve(_nonFinalizedProgressDictionary.Count);
     }
 
     public void PauseProgress(string stepName) => GetNonFinalizedProgress(stepName, "PauseProgress")?.Pause();
@@ -257,7 +279,7 @@ public sealed class ZorGmPlayerProgress
             {
                 // One later send covers every step stopped before initialisation.
                 _sendWaitsForInitialization = true;
-                ZorGm.DoAfterInitialized(SendAfterInitialization);
+                ZorGm.Initialized += _sendAfterInitialization;
             }
 
             StoreFinalized();
@@ -339,8 +361,7 @@ public sealed class ZorGmPlayerProgress
 
         if (_finalizedPlayerProgressDictionary.Count > 0)
         {
-            _storedText = JsonFieldSerializer.Serialize(_finalizedPlayerProgressDictionary);
-            PlayerPrefs.SetString(PlayerProgressKey, _storedText);
+            _storedFinalized.Store(PlayerProgressKey, _finalizedPlayerProgressDictionary);
             _storedVersion = _finalizedVersion;
         }
         else
@@ -353,9 +374,7 @@ public sealed class ZorGmPlayerProgress
 
     private void PersistWaiting()
     {
-        var waiting = new PlayerProgressCollection();
-        waiting.ProgressList.AddRange(_waitingToBeSentProgressList);
-        PlayerPrefs.SetString(WaitingProgressKey, JsonFieldSerializer.Serialize(waiting));
+        _storedWaiting.Store(WaitingProgressKey, _waitingToBeSentProgressList);
         PlayerPrefs.Save();
     }
 
@@ -391,8 +410,10 @@ public sealed class ZorGmPlayerProgress
         }
     }
 
-    private void SendAfterInitialization()
+    // Once, as a handler added to wait for the next initialisation: it takes itself off first.
+    private void SendAfterInitialization(Dictionary<string, object?> parameters, ZorGmGameSettings settings)
     {
+        ZorGm.Initialized -= _sendAfterInitialization;
         _sendWaitsForInitialization = false;
         if (_finalizedPlayerProgressDictionary.Count > 0)
         {
@@ -432,14 +453,13 @@ public sealed class ZorGmPlayerProgress
     }
 
     // The finished steps under their key. A send that finds them unchanged since this object
-    // stored them, and the stored text still its own (the level's end stored it a frame before),
-    // only saves.
+    // stored them, and the entry still its own (the level's end stored it a frame before), only
+    // saves.
     private void StoreFinalized()
     {
-        if (_storedVersion != _finalizedVersion || !ReferenceEquals(PlayerPrefs.GetString(PlayerProgressKey, string.Empty), _storedText))
+        if (_storedVersion != _finalizedVersion || !PlayerPrefs.HoldsText(PlayerProgressKey, _storedFinalized))
         {
-            _storedText = JsonFieldSerializer.Serialize(_finalizedPlayerProgressDictionary);
-            PlayerPrefs.SetString(PlayerProgressKey, _storedText);
+            _storedFinalized.Store(PlayerProgressKey, _finalizedPlayerProgressDictionary);
             _storedVersion = _finalizedVersion;
         }
 
@@ -494,7 +514,8 @@ public sealed class ZorGmPlayerProgress
                 progress.SaveDuration();
             }
 
-            WriteStored(NonFinalizedPlayerProgressKey, _nonFinalizedProgressDictionary);
+            _storedRunning.Store(NonFinalizedPlayerProgressKey, _nonFinalizedProgressDictionary);
+            PlayerPrefs.Save();
         }
 
         foreach (var progress in _nonFinalizedProgressDictionary.Values)
@@ -533,12 +554,6 @@ public sealed class ZorGmPlayerProgress
 
         Log.Error("Level can NOT be lower than 1!");
         return false;
-    }
-
-    private static void WriteStored(string key, SerializableDictionary<string, PlayerProgress> dictionary)
-    {
-        PlayerPrefs.SetString(key, JsonFieldSerializer.Serialize(dictionary));
-        PlayerPrefs.Save();
     }
 
     private SerializableDictionary<string, PlayerProgress>? ReadStored(string key)

@@ -64,6 +64,50 @@ public class PrewarmTests
     }
 
     [Fact]
+    public void ATemplatePrewarmedBeyondTheUsualFewKeepsThatManyThroughBurstsOfDestroys()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("burst");
+        template.RecyclesCopies = true;
+        template.AddComponent<HookCounter>();
+        const int many = TemplateCopies.MaxRetiredPerTemplate * 3;
+        Assert.Equal(many, TemplateCopies.Prewarm(template, many));
+
+        // Two bursts of all of them at once, each destroyed together: every copy is handed back.
+        long built = CopyStats.Built;
+        var copies = new GameObject[many];
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < many; i++)
+            {
+                copies[i] = EngineObject.Instantiate(template);
+            }
+
+            Assert.Equal(0, TemplateCopies.RetiredCount);
+            foreach (var copy in copies)
+            {
+                EngineObject.Destroy(copy);
+            }
+
+            host.Frame();
+            Assert.Equal(many, TemplateCopies.RetiredCount);
+        }
+
+        Assert.Equal(built, CopyStats.Built);
+
+        // A template never prewarmed keeps the usual few.
+        var plain = GameObject.CreateTemplate("plain");
+        plain.RecyclesCopies = true;
+        for (int i = 0; i < many; i++)
+        {
+            EngineObject.Destroy(EngineObject.Instantiate(plain));
+        }
+
+        host.Frame();
+        Assert.Equal(many + TemplateCopies.MaxRetiredPerTemplate, TemplateCopies.RetiredCount);
+    }
+
+    [Fact]
     public void PrewarmKeepsNoMoreThanThePoolAndOnlyForRecyclingTemplates()
     {
         using var host = new HeadlessHost();
@@ -77,7 +121,7 @@ public class PrewarmTests
 
         var recycling = GameObject.CreateTemplate("recycling");
         recycling.RecyclesCopies = true;
-        Assert.Equal(TemplateCopies.MaxRetiredPerTemplate, TemplateCopies.Prewarm(recycling, 100));
-        Assert.Equal(TemplateCopies.MaxRetiredPerTemplate, TemplateCopies.RetiredCount);
+        Assert.Equal(TemplateCopies.MaxPrewarmedPerTemplate, TemplateCopies.Prewarm(recycling, 100));
+        Assert.Equal(TemplateCopies.MaxPrewarmedPerTemplate, TemplateCopies.RetiredCount);
     }
 }

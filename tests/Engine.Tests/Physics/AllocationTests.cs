@@ -85,4 +85,38 @@ public class AllocationTests
 
         protected internal override void OnCollisionEnter(Collision collision) => Enters++;
     }
+
+    // The first level's own objects are destroyed as the boat passes them, hundreds of shapes in
+    // one frame: their bodies and shapes go to the spares, the broad phase frees their tree nodes.
+    [Fact]
+    public void ManyStaticCollidersLeavingInOneFrameAllocateNothing()
+    {
+        using var host = new HeadlessHost();
+        var scenery = new GameObject("scenery");
+        for (int i = 0; i < 300; i++)
+        {
+            var block = StaticBox("block" + i, new Vector3(i * 3f, 0, 0), new Vector3(1, 1, 1));
+            block.Transform.SetParent(scenery.Transform);
+        }
+
+        // A round of prewarms (a level's load) makes room for any live collider to be switched off.
+        var template = GameObject.CreateTemplate("piece");
+        template.RecyclesCopies = true;
+        template.AddComponent<BoxCollider>();
+        EngineObject.Prewarm(template, 1);
+        host.RunFrames(3);
+
+        // A destroy that frees more tree nodes than ever before: run the path once on a few first.
+        var few = new GameObject("few");
+        StaticBox("a", new Vector3(0, 10, 0), Vector3.One).Transform.SetParent(few.Transform);
+        StaticBox("b", new Vector3(3, 10, 0), Vector3.One).Transform.SetParent(few.Transform);
+        EngineObject.Destroy(few);
+        host.Frame();
+
+        EngineObject.Destroy(scenery);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(PhysicsSystem.Instance.SpareCount >= 300);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Physics;
@@ -80,6 +81,16 @@ public class ShapeReuseTests
         JitterInternals.GiveNewId(shape);
         Assert.True(shape.ShapeId > id);
 
+        // The id counter, put back after shapes are made ahead; each shape made draws exactly one id.
+        ulong last = JitterInternals.LastId;
+        Assert.Equal(last + 1, World.RequestId());
+        JitterInternals.PutBackIds(last);
+        Assert.Equal(last + 1, World.RequestId());
+        Assert.Equal(last + 2, new BoxShape(1f).ShapeId);
+        Assert.Equal(last + 3, new PointCloudShape([JVector.UnitX, JVector.UnitY, JVector.UnitZ, JVector.Zero]).ShapeId);
+        Assert.Equal(last + 4, new TransformedShape(shape, JVector.Zero, JMatrix.Identity).ShapeId);
+        Assert.Equal(last + 4, JitterInternals.LastId);
+
         var wall = StaticBox("wall", Vector3.Zero, Vector3.One);
         var crate = DynamicBox("crate", new Vector3(5, 0, 0));
         Assert.True(JitterInternals.ContactCapacity(wall.StaticBody!) >= PhysicsSystem.StaticBodyContacts);
@@ -87,5 +98,6 @@ public class ShapeReuseTests
         var shards = JitterInternals.ArbiterShards(World);
         Assert.NotEmpty(shards);
         Assert.All(shards, s => Assert.True(s.EnsureCapacity(0) >= PhysicsSystem.ArbitersPerShard));
+        Assert.True(JitterInternals.FreeTreeNodeCapacity(World) >= PhysicsSystem.FreeTreeNodes);
     }
 }

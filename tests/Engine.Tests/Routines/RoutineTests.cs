@@ -208,4 +208,39 @@ public class RoutineTests
         Assert.Equal(6, frames.Count);
         Assert.Equal(1, RoutineScheduler.SpareCount);
     }
+
+    [Fact]
+    public void MoreHandlelessRoutinesEndingInOneFrameThanEverBeforeAllocateNothingThere()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        host.Frame();
+        var routines = Enumerable.Range(0, 12).Select(_ => new OneFrame()).ToArray();
+        foreach (var routine in routines)
+        {
+            owner.RunCoroutine(routine);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(routines, r => Assert.True(r.Ended));
+        Assert.Equal(12, RoutineScheduler.SpareCount);
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>Waits one frame and ends, allocating nothing.</summary>
+    private sealed class OneFrame : IEnumerator
+    {
+        private int _step;
+
+        public bool Ended => _step == 2;
+
+        public object? Current => null;
+
+        public bool MoveNext() => ++_step == 1;
+
+        public void Reset() => _step = 0;
+    }
 }

@@ -88,4 +88,40 @@ public class HandlerListTests
         Assert.Equal(0, bytes);
         Assert.Equal(8, list.Count);
     }
+
+    [Fact]
+    public void AHandlerThatUnsubscribesAsItIsRaisedAllocatesNothingOnceWarm()
+    {
+        var list = new HandlerList<Action<int>>();
+        int calls = 0;
+        Action<int> before = _ => calls++;
+        Action<int> after = _ => calls++;
+        Action<int>? once = null;
+        once = _ =>
+        {
+            calls++;
+            list.Remove(once);
+        };
+
+        long[] bytes = new long[4];
+        for (int round = 0; round < bytes.Length; round++)
+        {
+            // Subscribed again each round between the raises, as a level's controller does.
+            list.Add(before);
+            list.Add(once);
+            list.Add(after);
+            calls = 0;
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            list.Raise(round);
+            bytes[round] = GC.GetAllocatedBytesForCurrentThread() - start;
+
+            // The raise reached all three, and the array it walked, reused next round, is whole.
+            Assert.Equal(3, calls);
+            Assert.Equal(2, list.Count);
+            list.Remove(before);
+            list.Remove(after);
+        }
+
+        Assert.Equal([0L, 0L, 0L], bytes[1..]);
+    }
 }

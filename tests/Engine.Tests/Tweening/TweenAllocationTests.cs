@@ -39,4 +39,50 @@ public class TweenAllocationTests
         Assert.True(updates > 1000);
         Assert.Equal(50, Tween.TotalActiveTweens());
     }
+
+    /// <summary>
+    /// A burst bigger than any before makes its tweens from the reserve: twelve coin-like moves
+    /// started at once after a reserve of twelve allocate nothing, where without it they make
+    /// their cores (the check on the unreserved kind shows the burst would allocate).
+    /// </summary>
+    [Fact]
+    public void ABurstWithinTheReserveAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var coins = new Transform[12];
+        for (int i = 0; i < coins.Length; i++)
+        {
+            coins[i] = new GameObject("coin" + i).Transform;
+        }
+
+        // One of each first, so the accessors' delegates and the kinds' pools exist.
+        coins[0].DOLocalMove(Vector3.One, 0.1f);
+        Tween.To(coins[0], static t => t.LocalScale.X, static (t, x) => t.LocalScale = new Vector3(x), 2f, 0.1f);
+        host.RunFrames(30);
+        Tween.Reserve<Transform, Vector3>(coins.Length);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var coin in coins)
+        {
+            coin.DOLocalMove(new Vector3(3f, 2f, 0f), 0.5f).SetDelay(0.1f);
+        }
+
+        long reserved = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var coin in coins)
+        {
+            Tween.To(coin, static t => t.LocalScale.X, static (t, x) => t.LocalScale = new Vector3(x), 1f, 0.5f);
+        }
+
+        long unreserved = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.RunFrames(60);
+
+        Assert.True(reserved == 0, $"{reserved} bytes allocated by a burst within the reserve");
+        Assert.True(unreserved > 0, "a burst beyond its kind's pool made nothing: the check cannot see a reserve");
+        Assert.All(coins, c => Assert.Equal(new Vector3(3f, 2f, 0f), c.LocalPosition));
+    }
+
+    [Fact]
+    public void AReserveOfAKindTheLibraryDoesNotTweenIsRefused() =>
+        Assert.Throws<ArgumentException>(() => Tween.Reserve<Transform, string>(4));
 }

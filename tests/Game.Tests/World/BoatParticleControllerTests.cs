@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Content;
 using Game.Scripts.Behaviours;
 using Game.Scripts.BoatRelated;
 using Game.Scripts.Models;
@@ -201,6 +202,63 @@ public class BoatParticleControllerTests
         host.RunFrames(2);
         Assert.False(latest.IsAlive);
         Assert.Equal(1, rig.Spawned("grass"));
+    }
+
+    /// <summary>
+    /// A real level's boat held on grass for seconds, the run that keeps the most edge grass copies
+    /// alive at once: once the level's load has made its copies ahead, no frame builds one or grows a
+    /// table. The first host warms the code up, so the second counts only what play makes.
+    /// </summary>
+    [Fact]
+    public void ALongGrassRunAllocatesNothingOnceTheLevelHasMadeItsCopiesAhead()
+    {
+        HoldOnGrass(out _, out _);
+        var (allocated, mostCopies) = HoldOnGrass(out var controller, out int copiesAhead);
+
+        Assert.True(controller.GrassEmittersRun);
+        Assert.Equal(24, copiesAhead);
+        Assert.InRange(mostCopies, 9, copiesAhead);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Bytes made over five seconds on grass, and the most edge copies under the level at once.</summary>
+    private static (long Allocated, int MostCopies) HoldOnGrass(out BoatParticleController controller, out int copiesAhead)
+    {
+        using var host = new HeadlessHost();
+        var fixture = LevelRunFixture.Load(LevelContent.Levels[0].Name);
+
+        // The pools the session makes at its start (the level's copies ahead are made in the next frame).
+        foreach (var path in EffectsContent.PooledPaths)
+        {
+            JovObjectPoolManager.CreatePool(EffectsContent.Load(path).GameObject, 100);
+        }
+
+        var boat = fixture.Boat;
+        controller = boat.GetComponent<BoatParticleController>()!;
+        copiesAhead = controller.GrassEdgeCopiesAlive(EffectsContent.Load(EffectsContent.GrassPath));
+        host.RunFrames(3);
+        boat.Enabled = false;
+        boat.GameObject.GetComponentInChildren<BoatGroundDetector>()!.Enabled = false;
+        boat.CurrentCollider = ColliderTypes.Ground;
+        controller.OnTerrainEntered(TerrainTypes.Grass2);
+        host.Frame();
+
+        var level = fixture.Level.Transform;
+        int most = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            host.Frame();
+            int copies = 0;
+            for (int i = 0; i < level.ChildCount; i++)
+            {
+                copies += level.GetChild(i).GameObject.Name == "Grass(Clone)" ? 1 : 0;
+            }
+
+            most = Math.Max(most, copies);
+        }
+
+        return (GC.GetAllocatedBytesForCurrentThread() - before, most);
     }
 
     [Theory]

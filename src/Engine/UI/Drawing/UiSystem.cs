@@ -15,8 +15,10 @@ public sealed class UiSystem : EngineSystem
     private static readonly Lazy<UiSystem> Shared = new(static () => EngineSystems.Register(new UiSystem()));
 
     private readonly List<Canvas> _canvases = new();
-    private readonly List<Canvas> _passes = new();
-    private readonly List<UiDrawItem> _items = new();
+    private readonly List<Canvas> _passes = new(16);
+    // Sized ahead for a full interface: the list is first built at the first press of a run
+    // without a window (nothing draws there), which is in the middle of play.
+    private readonly List<UiDrawItem> _items = new(128);
     private readonly PointerRouter _router;
     private int _enableSequence;
     private Canvas? _currentPass;

@@ -15,27 +15,39 @@ public sealed class MusicLoop
     public const int Bars = 4;
     public const string ClipName = "music-loop";
 
-    private static readonly int[] Roots = { 48, 45, 41, 43 };
-    private static readonly int[][] Chords = { new[] { 60, 64, 67 }, new[] { 57, 60, 64 }, new[] { 57, 60, 65 }, new[] { 59, 62, 67 } };
+    // Constant data in the assembly, not arrays made when the first bar is rendered (in play).
+    private static ReadOnlySpan<int> Roots => [48, 45, 41, 43];
+
+    // Three notes a bar.
+    private static ReadOnlySpan<int> Chords => [60, 64, 67, 57, 60, 64, 57, 60, 65, 59, 62, 67];
 
     // The melody, in eighth notes: steps of the scale above C5, -1 a rest.
-    private static readonly int[] Line =
-    {
+    private static ReadOnlySpan<int> Line =>
+    [
         0, 2, 4, 7, 4, 2, -1, 4,
         9, 7, 4, 2, 0, -1, 2, 4,
         5, 4, 2, 0, 2, -1, 0, 2,
         2, 4, 7, 9, 7, -1, 4, 2,
-    };
+    ];
 
-    private static readonly int[] Scale = { 0, 2, 4, 5, 7, 9, 11 };
+    private static ReadOnlySpan<int> Scale => [0, 2, 4, 5, 7, 9, 11];
 
     private readonly float _beat = 60f / BeatsPerMinute;
     private readonly float[] _buffer;
+    private readonly AudioClip _clip;
+    private float[]? _shaker;
+    private Random? _shakerNoise;
     private int _bar;
 
     public MusicLoop()
     {
+        // Everything the last step needs is made here, with the loop (before the first frame), so
+        // that the frame which finishes it allocates nothing. The clip measures its peak when it is
+        // first asked, after the last step.
         _buffer = ClipSynth.Buffer(Bars * 4 * _beat);
+        _shaker = new float[_buffer.Length];
+        _shakerNoise = new Random(201);
+        _clip = new AudioClip(ClipName, _buffer);
     }
 
     /// <summary>The finished loop; null until the last <see cref="Step"/>.</summary>
@@ -66,10 +78,12 @@ public sealed class MusicLoop
             return false;
         }
 
-        AddShaker(_buffer, _beat);
+        AddShaker(_buffer, _shaker!, _shakerNoise!, _beat);
+        _shaker = null;
+        _shakerNoise = null;
         ClipSynth.LowPass(_buffer, 7000f);
         ClipSynth.Normalize(_buffer, 0.5f);
-        Clip = new AudioClip(ClipName, _buffer);
+        Clip = _clip;
         return true;
     }
 
@@ -81,7 +95,7 @@ public sealed class MusicLoop
         float root = ClipSynth.Note(Roots[bar]);
         ClipSynth.AddTone(b, Waveform.Sine, root, root, 0.5f, Envelope.Pluck(0.01f, 0.5f), barStart, 2f * beat, wrap: true);
         ClipSynth.AddTone(b, Waveform.Sine, root, root, 0.4f, Envelope.Pluck(0.01f, 0.4f), barStart + (2f * beat), 2f * beat, wrap: true);
-        foreach (int n in Chords[bar])
+        foreach (int n in Chords.Slice(bar * 3, 3))
         {
             float hz = ClipSynth.Note(n);
             ClipSynth.AddTone(b, Waveform.Triangle, hz, hz, 0.07f, Envelope.Pluck(0.08f, 1.2f), barStart, 4f * beat, wrap: true);
@@ -102,10 +116,8 @@ public sealed class MusicLoop
     }
 
     // Soft noise on the off-beats, high-passed so it only adds air.
-    private static void AddShaker(float[] b, float beat)
+    private static void AddShaker(float[] b, float[] shaker, Random random, float beat)
     {
-        var shaker = new float[b.Length];
-        var random = new Random(201);
         for (int i = 0; i < Bars * 8; i++)
         {
             float level = i % 2 == 1 ? 0.12f : 0.05f;

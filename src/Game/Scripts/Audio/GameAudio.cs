@@ -23,6 +23,10 @@ public sealed class GameAudio : Behaviour
     [NonSerialized]
     private MusicLoop? _musicBuild;
 
+    // Made with the loop, so the frame in which the loop is finished allocates nothing.
+    [NonSerialized]
+    private AudioSource? _musicSource;
+
     [NonSerialized]
     private Action<Button>? _onClick;
 
@@ -90,6 +94,7 @@ public sealed class GameAudio : Behaviour
         // Small, so the rise through a burst (a semitone a coin) is never undone by chance.
         Ding = new AudioCue(Bank.CoinDing, sound, 0.5f, pitchVariation: 0.02f);
         _musicBuild = new MusicLoop();
+        _musicSource = new AudioSource(null, AudioMixer.Music) { Loop = true, UnscaledTime = true };
     }
 
     protected override void OnEnable()
@@ -106,7 +111,8 @@ public sealed class GameAudio : Behaviour
         // A bar a frame; the music starts once the loop is made, a few frames into the loading screen.
         if (_musicBuild is not null && _musicBuild.Step())
         {
-            _music = new AudioSource(_musicBuild.Clip, AudioMixer.Music) { Loop = true, UnscaledTime = true };
+            _music = _musicSource!;
+            _music.Clip = _musicBuild.Clip;
             _musicBuild = null;
             if (IsActiveAndEnabled)
             {

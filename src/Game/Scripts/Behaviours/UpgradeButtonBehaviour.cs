@@ -68,6 +68,9 @@ public sealed partial class UpgradeButtonBehaviour : Behaviour
         return PriceLabels.TryGetValue(price, out var text) ? text : price.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Makes the level and price labels of every level now (see <see cref="Views.PanelTexts"/>).</summary>
+    internal static void PrepareLabels() => MakeLabels();
+
     private static void MakeLabels()
     {
         if (LevelLabels.Count > 0)

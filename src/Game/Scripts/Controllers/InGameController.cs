@@ -50,6 +50,9 @@ public sealed partial class InGameController : SingletonBehaviour<InGameControll
         var level = EngineObject.Instantiate(template);
         CurrentLevel = level;
 
+        // Behind the cover: the first level's panels then open without making their texts in play.
+        PanelTexts.Prepare();
+
         // This level's game-over parameters and the tracked record of its end wait, made fresh
         // behind the cover rather than at its end.
         _gameOverParams = new GameOverPanelParams(false, 0, null);

@@ -87,15 +87,31 @@ public sealed partial class BoatParticleController : Behaviour
         BoatGroundDetector.TerrainEntered += _onTerrainEntered;
         _delayedFire ??= new WaitThenRun(FireWait, LightFire);
 
-        // The edge grass comes as copies of its own (see Fire): a few are made while the level's load
-        // is still covered, so the first ones in play are handed back rather than built.
+        // The edge grass comes as copies of its own (see Fire): as many as can be alive at once are
+        // made while the level's load is still covered, so every one in play is handed back rather
+        // than built (a few made ahead ran out on long grass runs, and each tick then built two).
         if (_grassParticle is not null)
         {
-            Prewarm(_grassParticle.GameObject, GrassCopiesReady);
+            int copies = GrassEdgeCopiesAlive(_grassParticle);
+            Prewarm(_grassParticle.GameObject, copies);
+
+            // They join the level's children, beside its own and a piece appended before the passed
+            // one has gone: the children's list grew in play when more copies were alive than before.
+            _levelBehavior?.Transform.ReserveChildren(_levelBehavior.Transform.ChildCount + 1 + copies);
         }
     }
 
-    private const int GrassCopiesReady = 4;
+    /// <summary>
+    /// The most edge grass copies alive at once: each edge tick makes one per edge anchor, and a copy
+    /// lives until its burst has played out (its emission, then its longest particle life). A copy
+    /// that ends in a tick's frame is handed back only after that frame, so one tick more.
+    /// </summary>
+    internal int GrassEdgeCopiesAlive(ParticleSystem effect)
+    {
+        float life = effect.Duration + effect.StartLifetime.Max;
+        int ticks = (int)MathF.Ceiling(life / EdgeInterval) + 1;
+        return ticks * (_edgeLeftParticleTransforms.Count + _edgeRightParticleTransforms.Count);
+    }
 
     protected override void OnEnable()
     {

@@ -12,7 +12,8 @@ namespace Game.Scripts.Views;
 /// </summary>
 public sealed class VisibleGround : Behaviour
 {
-    private static readonly List<VisibleGround> Live = new();
+    // Sized past a level's worth, so a piece appended in play grows nothing.
+    private static readonly List<VisibleGround> Live = new(128);
 
     static VisibleGround() => ProcessState.Register(Live.Clear);
 
@@ -45,7 +46,18 @@ public sealed class VisibleGround : Behaviour
 
     protected override void OnEnable() => Live.Add(this);
 
-    protected override void OnDisable() => Live.Remove(this);
+    // By reference, in order: List.Remove would make the default comparer at the first removal (a terrain piece frame).
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < Live.Count; i++)
+        {
+            if (ReferenceEquals(Live[i], this))
+            {
+                Live.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     private bool TryGetOwnSurface(Vector3 world, out TerrainTypes surface)
     {

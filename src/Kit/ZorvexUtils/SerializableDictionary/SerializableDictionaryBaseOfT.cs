@@ -82,6 +82,9 @@ public abstract class SerializableDictionaryBase<TKey, TValue, TValueStorage> : 
 
     public void Clear() => m_dict.Clear();
 
+    /// <summary>Makes room for the given number of entries, so adding up to it allocates nothing.</summary>
+    public int EnsureCapacity(int capacity) => m_dict.EnsureCapacity(capacity);
+
     public void CopyTo(KeyValuePair<TKey, TValue>[] array, int arrayIndex) =>
         ((ICollection<KeyValuePair<TKey, TValue>>)m_dict).CopyTo(array, arrayIndex);
 

@@ -20,6 +20,11 @@ public sealed class DragTutorial : TutorialBase
     [NonSerialized]
     private Action<Vector3>? _onDrag;
 
+    // Made once: the hint swings on for as long as the player waits, and a closure and a method
+    // group converted at each swing were new objects each time.
+    [NonSerialized]
+    private Action? _onSwingDone;
+
     public override void Animate(Action? onComplete = null, string text = "", float speedMultiplier = 1f)
     {
         // The base always runs at speed 1; the given speed only sets the swing's pace.
@@ -61,11 +66,11 @@ public sealed class DragTutorial : TutorialBase
             return;
         }
 
-        Tween.To(() => hand.AnchoredPosition.X, x => hand.AnchoredPosition = hand.AnchoredPosition with { X = x }, _swingDistance, 1f / _swingSpeed * HalfSwingSeconds)
+        Tween.To(hand, static h => h.AnchoredPosition.X, static (h, x) => h.AnchoredPosition = h.AnchoredPosition with { X = x }, _swingDistance, 1f / _swingSpeed * HalfSwingSeconds)
             .SetEase(Ease.Linear)
             .SetLoops(2, LoopType.Yoyo)
             .SetTarget(hand.Transform)
-            .OnComplete(OnSwingDone);
+            .OnComplete(_onSwingDone ??= OnSwingDone);
     }
 
     private void OnSwingDone()

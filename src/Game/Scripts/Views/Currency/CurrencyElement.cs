@@ -159,7 +159,8 @@ public sealed partial class CurrencyElement : Behaviour
     // up in it) are made as the level is built, behind the cover, not while it is played.
     private const int PreparedSpan = 1000;
 
-    private void PrepareAmountTexts()
+    /// <summary>Makes the texts a count from the present coin amount can pass through (see <see cref="PanelTexts"/>).</summary>
+    internal static void PrepareAmountTexts()
     {
         int amount = PlayerData.Instance.CurrencyAmount;
         int from = Math.Max(0, amount - PreparedSpan);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Wakeline.Engine.Core;
+using Wakeline.Engine.Tweening;
 
 namespace Game.Scripts.Views;
 
@@ -13,6 +15,12 @@ public sealed partial class MovingCoinAnimator
         if (coins is not null)
         {
             _coins.AddRange(coins);
+
+            // The flight records are made with the coins, at the build, rather than at the card's
+            // first opening in play; so are the tweens of the first claim's burst and flights.
+            EnsureFlights();
+            Tween.Reserve<Wakeline.Engine.Core.Transform, Vector3>(_coins.Count);
+            Tween.Reserve<CoinFlight, float>(_coins.Count);
         }
 
         _targetPosition = targetPosition ?? _targetPosition;

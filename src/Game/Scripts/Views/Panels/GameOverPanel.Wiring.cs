@@ -21,6 +21,12 @@ public partial class GameOverPanel
         _defeatContainer = defeatContainer ?? _defeatContainer;
         _scoreText = scoreText ?? _scoreText;
         _movingCoin = movingCoin ?? _movingCoin;
+
+        // The first claim's payout is made with the card, at the build, rather than at that claim.
+        if (_movingCoin is not null && _sparePayouts.Count == 0)
+        {
+            _sparePayouts.Push(new Payout(this));
+        }
         _regularClaimButton = regularClaimButton ?? _regularClaimButton;
         _regularRetryButton = regularRetryButton ?? _regularRetryButton;
     }

@@ -50,7 +50,10 @@ public partial class GameOverPanel : PanelView
     // made with the panel, not while it counts.
     private const int PreparedScores = 2047;
 
-    protected override void Awake()
+    protected override void Awake() => PrepareTexts();
+
+    /// <summary>Makes the score and distance texts the card shows and counts through (see <see cref="PanelTexts"/>).</summary>
+    internal static void PrepareTexts()
     {
         KiloFormatter.Prepare(PreparedScores);
         DistanceTexts.Prepare();

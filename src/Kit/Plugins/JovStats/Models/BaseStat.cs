@@ -1,3 +1,5 @@
+using Wakeline.Engine.Runtime;
+
 namespace Jovian.Plugins.JovStats.Models;
 
 /// <summary>
@@ -6,10 +8,18 @@ namespace Jovian.Plugins.JovStats.Models;
 /// </summary>
 public abstract class BaseStat
 {
+    // Room for the views that follow a statistic (coin counters, price buttons), made with it at
+    // start-up: combining a multicast delegate made a new one at each subscription, and those come
+    // as the views first open, in play. Handlers run in the order added, as a delegate's do.
+    private readonly HandlerList<Action> _changed = new(8);
     private bool _isDirty;
 
     /// <summary>Raised every time the statistic becomes dirty, that is on every effective change.</summary>
-    public event Action? Changed;
+    public event Action? Changed
+    {
+        add => _changed.Add(value);
+        remove => _changed.Remove(value);
+    }
 
     /// <summary>Setting it to true raises <see cref="Changed"/>; setting it to false raises nothing.</summary>
     public bool IsDirty
@@ -20,7 +30,7 @@ public abstract class BaseStat
             _isDirty = value;
             if (value)
             {
-                Changed?.Invoke();
+                _changed.Raise();
             }
         }
     }
