@@ -116,17 +116,34 @@ public static class Program
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds / count;
     }
 
-    /// <summary>Only one loop, run after run, with nothing else timed: for a profiler.</summary>
+    /// <summary>
+    /// Only one loop, run after run, with nothing else timed: for a profiler. Beside the wall time it
+    /// gives the CPU time per frame of the main thread and of the whole process (the driver's
+    /// rasterizer threads too), which a machine busy with other work disturbs far less.
+    /// </summary>
     private static void Profile(BenchOptions o, int w, int h, Action draw)
     {
         var ms = new double[o.Runs];
+        var mainCpu = new double[o.Runs];
+        var allCpu = new double[o.Runs];
+        var process = Process.GetCurrentProcess();
         for (int r = 0; r < o.Runs; r++)
         {
+            double main0 = CpuClock.MainThreadMs();
+            process.Refresh();
+            var all0 = process.TotalProcessorTime;
             ms[r] = Frames(draw, o.Frames);
+            mainCpu[r] = (CpuClock.MainThreadMs() - main0) / o.Frames;
+            process.Refresh();
+            allCpu[r] = (process.TotalProcessorTime - all0).TotalMilliseconds / o.Frames;
         }
 
         Array.Sort(ms);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{w}x{h} {o.Only} alone {ms[0]:F2}/{ms[o.Runs / 2]:F2} ms (min/median)"));
+        Array.Sort(mainCpu);
+        Array.Sort(allCpu);
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{w}x{h} {o.Only} alone {ms[0]:F2}/{ms[o.Runs / 2]:F2} ms (min/median); cpu main thread {mainCpu[0]:F3}/{mainCpu[o.Runs / 2]:F3} ms, all threads {allCpu[0]:F2}/{allCpu[o.Runs / 2]:F2} ms"));
     }
 
     private static void ClearOnly() => RL.ClearBackground(Color.SkyBlue);

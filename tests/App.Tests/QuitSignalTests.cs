@@ -31,7 +31,10 @@ public class QuitSignalTests
     {
         var dir = Directory.CreateTempSubdirectory("wakeline-signal-").FullName;
         var prefs = Path.Combine(dir, "prefs.json");
-        using var app = AppProcess.Start("--headless", "--autoplay", "--summary", "--data-dir", dir, "--tracker-url", "http://127.0.0.1:9");
+        // Default dispositions, as a player's terminal or a service manager gives: the test run
+        // itself may have been started with SIGINT ignored (a script's background job), and that
+        // is inherited by the game and rightly kept.
+        using var app = AppProcess.Start(StartSignals.Default, "--headless", "--autoplay", "--summary", "--data-dir", dir, "--tracker-url", "http://127.0.0.1:9");
 
         // Levels are being played: a won level has reached the store.
         Assert.True(app.WaitUntil(() => StoredInt(prefs, "PlayerLevel") > 1), app.StandardError);
@@ -47,6 +50,19 @@ public class QuitSignalTests
         Assert.Equal(summary.RootElement.GetProperty("coins").GetInt32(), StoredInt(prefs, "CurrencyAmount"));
         Assert.Equal(summary.RootElement.GetProperty("playerLevel").GetInt32(), StoredInt(prefs, "PlayerLevel"));
         Assert.Contains(signal == 15 ? "SIGTERM received" : "SIGINT received", app.StandardError, StringComparison.Ordinal);
+        Assert.DoesNotContain("is ignored in this process", app.StandardError, StringComparison.Ordinal);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void AnInheritedIgnoredInterruptIsKeptAndSaidInTheLog()
+    {
+        var dir = Directory.CreateTempSubdirectory("wakeline-signal-").FullName;
+        using var app = AppProcess.Start(StartSignals.InterruptIgnored, "--headless", "--frames", "3", "--data-dir", dir, "--tracker-url", "http://127.0.0.1:9");
+
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Contains("SIGINT is ignored in this process", app.StandardError, StringComparison.Ordinal);
+        Assert.DoesNotContain("SIGTERM is ignored", app.StandardError, StringComparison.Ordinal);
         Directory.Delete(dir, recursive: true);
     }
 

@@ -6,8 +6,9 @@
 #
 #   tools/probes/sigterm-quit.sh [ROUNDS] [SEED]     (defaults: 6 rounds, seed 14)
 set -euo pipefail
-# Job control: without it bash starts background commands with SIGINT ignored (as nohup does),
-# and the game rightly keeps ignoring it.
+# Without job control bash starts background commands with SIGINT ignored, and the game rightly
+# keeps an ignored signal ignored. set -m is not enough: a script that was itself started with
+# SIGINT ignored passes that on to everything; env puts both signals back to their defaults.
 set -m
 cd "$(dirname "$0")/../.."
 rounds=${1:-6}
@@ -19,7 +20,7 @@ app=src/App/bin/Debug/net10.0/Wakeline.dll
 data=$(mktemp -d)
 out=$(mktemp)
 trap 'rm -rf "$data" "$out"' EXIT
-run=(dotnet "$app" --headless --autoplay --summary --data-dir "$data" --tracker-url http://127.0.0.1:9)
+run=(env --default-signal=INT,TERM dotnet "$app" --headless --autoplay --summary --data-dir "$data" --tracker-url http://127.0.0.1:9)
 
 failed=0
 for i in $(seq 1 "$rounds"); do

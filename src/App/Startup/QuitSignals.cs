@@ -33,6 +33,14 @@ public sealed class QuitSignals : IDisposable
             catch (PlatformNotSupportedException)
             {
                 // This platform cannot deliver the signal; closing the window still quits.
+                continue;
+            }
+
+            if (SignalDisposition.IsIgnored(signal))
+            {
+                // Inherited from whoever started the game, which asked for it (a background job of a
+                // script): kept, as .NET and shells keep it, but said, as it is otherwise invisible.
+                EngineLog.Warning($"{signal} is ignored in this process (the one that started it set it so, as a shell does for a background job): sending it will not quit the game.");
             }
         }
 

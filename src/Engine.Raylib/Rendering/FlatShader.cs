@@ -8,8 +8,9 @@ namespace Wakeline.Engine.Raylib.Rendering;
 /// <summary>
 /// The one material of generated meshes: a face colour lit by the scene's directional light and an
 /// ambient term. The normals are flat per face, so the shading is flat too. The instanced variant
-/// takes each copy's model matrix from a vertex attribute; it draws nothing through DrawMesh, so
-/// single draws keep the plain variant.
+/// takes each copy's model-view-projection and normal matrices from vertex attributes, made on the
+/// CPU once per copy as raylib makes them once per single draw (per vertex they would cost most of
+/// a software vertex stage); it draws nothing through DrawMesh, so single draws keep the plain variant.
 /// </summary>
 internal sealed unsafe class FlatShader : IDisposable
 {
@@ -17,24 +18,16 @@ internal sealed unsafe class FlatShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in mat4 instanceMvp;
+        in mat3 instanceNormal;
         in vec4 instanceColor;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
         out vec3 fragNormal;
         flat out vec4 fragTint;
         void main()
         {
-            // Each copy's colour comes with its matrix, so copies of several colours share one draw.
             fragTint = instanceColor;
-
-            // The normal matrix the plain variant gets from raylib: the inverse transpose of the model.
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-
-            // Multiplied in the order raylib builds the plain variant's matrix (model, view, then
-            // projection), so both variants put a vertex on the same pixel.
-            mat4 modelViewProjection = matProjection * (matView * instanceTransform);
-            gl_Position = modelViewProjection * vec4(vertexPosition, 1.0);
+            fragNormal = instanceNormal * vertexNormal;
+            gl_Position = instanceMvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -113,9 +106,10 @@ internal sealed unsafe class FlatShader : IDisposable
         if (instanced && IsValid)
         {
             // Raylib feeds the instance matrices to the attribute at the model-matrix location.
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+            InstanceMvpLocation = RL.GetShaderLocationAttrib(shader, "instanceMvp");
+            InstanceNormalLocation = RL.GetShaderLocationAttrib(shader, "instanceNormal");
             InstanceColorLocation = RL.GetShaderLocationAttrib(shader, "instanceColor");
-            IsValid = InstanceColorLocation >= 0;
+            IsValid = InstanceMvpLocation >= 0 && InstanceNormalLocation >= 0 && InstanceColorLocation >= 0;
         }
 
         _lightDirLoc = RL.GetShaderLocation(shader, "lightDir");
@@ -129,6 +123,11 @@ internal sealed unsafe class FlatShader : IDisposable
     public Material Material => _material;
 
     /// <summary>The instanced variant's per-copy colour attribute.</summary>
+    /// <summary>The instanced variant's attributes: each copy's model-view-projection, normal matrix and colour.</summary>
+    public int InstanceMvpLocation { get; } = -1;
+
+    public int InstanceNormalLocation { get; } = -1;
+
     public int InstanceColorLocation { get; } = -1;
 
     /// <summary>False when the shader did not compile (raylib logged why); the instanced variant is then not used.</summary>

@@ -12,46 +12,44 @@ namespace Wakeline.Engine.Raylib.Rendering;
 /// view and projection once per stretch of draws (<see cref="Begin"/> … <see cref="End"/>). Every
 /// copy carries its colour beside its matrix, so copies of one mesh in several colours are one draw
 /// (<see cref="Add"/> them, then <see cref="Flush"/>): in software GL each draw costs microseconds of
-/// state checks, more than many of the small meshes it draws.
+/// state checks, more than many of the small meshes it draws. Each copy's model-view-projection and
+/// normal matrices are made here, once per copy, so the vertex stage only applies them.
 /// </summary>
 internal sealed unsafe class InstancedDrawer : IDisposable
 {
     private const int GlFloat = 0x1406;
 
     private readonly FlatShader _shader;
-    private readonly int _instanceLoc;
+    private readonly int _mvpLoc;
+    private readonly int _normalLoc;
     private readonly int _colorAttribLoc;
-    private readonly int _viewLoc;
-    private readonly int _projectionLoc;
     private uint[] _buffers = new uint[32];
     private int[] _capacities = new int[32];
     private Instance[] _staged = new Instance[256];
     private int _stagedCount;
     private int _slot;
+    private Matrix4x4 _viewProjection;
 
     public InstancedDrawer(FlatShader shader)
     {
         _shader = shader;
-        var s = shader.Material.Shader;
-        _instanceLoc = s.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _mvpLoc = shader.InstanceMvpLocation;
+        _normalLoc = shader.InstanceNormalLocation;
         _colorAttribLoc = shader.InstanceColorLocation;
-        _viewLoc = s.Locs[(int)ShaderLocationIndex.MatrixView];
-        _projectionLoc = s.Locs[(int)ShaderLocationIndex.MatrixProjection];
     }
 
     /// <summary>Copies staged and not drawn yet.</summary>
     public int Staged => _stagedCount;
 
-    /// <summary>Binds the shader with the current view and projection; the light must be set already.</summary>
+    /// <summary>Binds the shader and takes the current view and projection for the copies to come; the light must be set already.</summary>
     public void Begin()
     {
         // Anything still queued in raylib's batch is drawn with the state it was queued under.
         Rlgl.DrawRenderBatchActive();
-        var view = Rlgl.GetMatrixModelview();
-        var projection = Rlgl.GetMatrixProjection();
+
+        // Raylib's matrices are the transpose of System.Numerics' (column vectors against row vectors).
+        _viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
         Rlgl.EnableShader(_shader.Material.Shader.Id);
-        Rlgl.SetUniformMatrix(_viewLoc, view);
-        Rlgl.SetUniformMatrix(_projectionLoc, projection);
     }
 
     /// <summary>Stages copies in one colour, one per world matrix (System.Numerics layout, as the buffer wants it).</summary>
@@ -67,7 +65,7 @@ internal sealed unsafe class InstancedDrawer : IDisposable
 
         for (int i = 0; i < transforms.Length; i++)
         {
-            _staged[_stagedCount++] = new Instance(transforms[i], tint);
+            _staged[_stagedCount++] = Instance.Of(transforms[i], _viewProjection, tint);
         }
     }
 
@@ -111,19 +109,19 @@ internal sealed unsafe class InstancedDrawer : IDisposable
             Rlgl.UpdateVertexBuffer(_buffers[_slot], data, bytes, 0);
         }
 
-        // The vertex array remembers the buffer bound when each attribute is set: point the four
-        // matrix columns and the colour at this draw's buffer, advancing once per copy.
-        for (uint i = 0; i < 4; i++)
+        // The vertex array remembers the buffer bound when each attribute is set: point the matrix
+        // columns and the colour at this draw's buffer, advancing once per copy.
+        for (int i = 0; i < 4; i++)
         {
-            uint loc = (uint)_instanceLoc + i;
-            Rlgl.EnableVertexAttribute(loc);
-            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, sizeof(Instance), (int)(i * sizeof(Vector4)));
-            Rlgl.SetVertexAttributeDivisor(loc, 1);
+            PerCopy(_mvpLoc + i, 4, i * sizeof(Vector4));
         }
 
-        Rlgl.EnableVertexAttribute((uint)_colorAttribLoc);
-        Rlgl.SetVertexAttribute((uint)_colorAttribLoc, 4, GlFloat, false, sizeof(Instance), sizeof(Matrix4x4));
-        Rlgl.SetVertexAttributeDivisor((uint)_colorAttribLoc, 1);
+        for (int i = 0; i < 3; i++)
+        {
+            PerCopy(_normalLoc + i, 3, sizeof(Matrix4x4) + (i * sizeof(Vector3)));
+        }
+
+        PerCopy(_colorAttribLoc, 4, sizeof(Matrix4x4) + (3 * sizeof(Vector3)));
 
         if (mesh.Indices != null)
         {
@@ -167,7 +165,35 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         }
     }
 
-    /// <summary>One copy as the instance buffer holds it: the world matrix's 16 floats, then the colour.</summary>
+    private static void PerCopy(int location, int floats, int offset)
+    {
+        Rlgl.EnableVertexAttribute((uint)location);
+        Rlgl.SetVertexAttribute((uint)location, floats, GlFloat, false, sizeof(Instance), offset);
+        Rlgl.SetVertexAttributeDivisor((uint)location, 1);
+    }
+
+    /// <summary>
+    /// One copy as the instance buffer holds it: the model-view-projection's 16 floats, the normal
+    /// matrix's three columns, then the colour. Each matrix column is a row of System.Numerics'
+    /// matrix, so these are what raylib's plain path gives its shader for a single draw.
+    /// </summary>
     [StructLayout(LayoutKind.Sequential)]
-    private readonly record struct Instance(Matrix4x4 Model, Vector4 Tint);
+    private readonly record struct Instance(Matrix4x4 Mvp, Vector3 Normal0, Vector3 Normal1, Vector3 Normal2, Vector4 Tint)
+    {
+        public static Instance Of(in Matrix4x4 model, in Matrix4x4 viewProjection, Vector4 tint)
+        {
+            // The normal matrix is the inverse transpose of the model's 3 x 3 part; in the shader's
+            // column order that is the inverse of System.Numerics' part, whose columns are cross
+            // products of its rows over the determinant.
+            var r0 = new Vector3(model.M11, model.M12, model.M13);
+            var r1 = new Vector3(model.M21, model.M22, model.M23);
+            var r2 = new Vector3(model.M31, model.M32, model.M33);
+            var c0 = Vector3.Cross(r1, r2);
+            float det = Vector3.Dot(r0, c0);
+
+            // A flattened copy has no area to shade: keep its normals finite.
+            float inv = det != 0f ? 1f / det : 1f;
+            return new Instance(model * viewProjection, c0 * inv, Vector3.Cross(r2, r0) * inv, Vector3.Cross(r0, r1) * inv, tint);
+        }
+    }
 }

@@ -6,17 +6,15 @@ using RL = Raylib_cs.Raylib;
 namespace Wakeline.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the frame's mesh renderers: culled and batched by <see cref="MeshBatches"/>, single
-/// renderers one DrawMesh each with the plain flat shader, then the batches of several as instanced
-/// calls with the instanced shader (neighbouring batches of one shape in one call), then the
-/// see-through ones. Round shapes small on screen are drawn with coarser meshes
+/// Draws the frame's mesh renderers: culled and batched by <see cref="MeshBatches"/>, the solid
+/// ones as instanced calls with the instanced shader (neighbouring batches of one shape in one call,
+/// a lone renderer as a copy among them), then the see-through ones one DrawMesh each with the plain
+/// flat shader, which also draws everything should the instanced shader not compile. Round shapes small on screen are drawn with coarser meshes
 /// (<see cref="MeshDetail"/>), and cylinders and cones whose bottom cap faces away without it: each
 /// such form of a shape is an instanced draw of its own. Call inside 3D mode.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
-    private const int MinInstances = 2;
-
     // A form is a detail level with or without the bottom cap: level × 2 + (1 when without).
     private const int Forms = PrimitiveMeshes.DetailLevels * 2;
 
@@ -93,46 +91,46 @@ internal sealed unsafe class MeshPass : IDisposable
         bool instancing = _instanced.IsValid;
         ChooseForms(detail, matrices);
 
-        // Singles first and batches after, so each shader is bound for one stretch of draws.
-        for (int b = 0; b < _batches.Count; b++)
+        if (!instancing)
         {
-            var batch = _batches[b];
-            if (!batch.Transparent && (batch.Count < MinInstances || !instancing))
+            for (int i = 0; i < _batches.Count; i++)
             {
-                DrawEach(batch, matrices);
-            }
-        }
-
-        if (instancing)
-        {
-            _instanced.SetLight();
-            _drawer.StartFrame();
-            _drawer.Begin();
-            // Neighbouring batches of one shape and lighting go as one draw per detail level, each
-            // copy with its colour.
-            int b = 0;
-            while (b < _batches.Count)
-            {
-                var first = _batches[b];
-                if (first.Transparent || first.Count < MinInstances)
+                if (!_batches[i].Transparent)
                 {
-                    b++;
-                    continue;
+                    DrawEach(_batches[i], matrices);
                 }
-
-                // The run of neighbouring batches of this shape and lighting (singles in it are skipped).
-                int end = b + 1;
-                while (end < _batches.Count && !_batches[end].Transparent && _batches[end].Shape == first.Shape && _batches[end].Lit == first.Lit)
-                {
-                    end++;
-                }
-
-                DrawRun(b, end, first.Shape, first.Lit, matrices);
-                b = end;
             }
 
-            _drawer.End();
+            return;
         }
+
+        _instanced.SetLight();
+        _drawer.StartFrame();
+        _drawer.Begin();
+        // Neighbouring batches of one shape and lighting go as one draw per detail level, each
+        // copy with its colour.
+        int b = 0;
+        while (b < _batches.Count)
+        {
+            var first = _batches[b];
+            if (first.Transparent)
+            {
+                b++;
+                continue;
+            }
+
+            // The run of neighbouring solid batches of this shape and lighting.
+            int end = b + 1;
+            while (end < _batches.Count && !_batches[end].Transparent && _batches[end].Shape == first.Shape && _batches[end].Lit == first.Lit)
+            {
+                end++;
+            }
+
+            DrawRun(b, end, first.Shape, first.Lit, matrices);
+            b = end;
+        }
+
+        _drawer.End();
     }
 
     /// <summary>The renderers of the last <see cref="DrawOpaque"/> with colours below full alpha, in order.</summary>
@@ -164,8 +162,6 @@ internal sealed unsafe class MeshPass : IDisposable
         _drawer.Dispose();
         _instanced.Dispose();
     }
-
-    private static bool IsInstanced(in MeshBatch batch) => !batch.Transparent && batch.Count >= MinInstances;
 
     /// <summary>The form whose mesh stands for <paramref name="form"/> of a shape (itself when the shape has that form).</summary>
     private static int OwnForm(PrimitiveShape shape, int form)
@@ -211,7 +207,7 @@ internal sealed unsafe class MeshPass : IDisposable
             for (int b = from; b < to; b++)
             {
                 var batch = _batches[b];
-                if (!IsInstanced(batch))
+                if (batch.Transparent)
                 {
                     continue;
                 }

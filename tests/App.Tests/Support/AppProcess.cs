@@ -48,14 +48,25 @@ internal sealed class AppProcess : IDisposable
         }
     }
 
-    public static AppProcess Start(params string[] args)
+    public static AppProcess Start(params string[] args) => Start(StartSignals.AsInherited, args);
+
+    /// <summary>Starts the game with its SIGINT and SIGTERM set as <paramref name="signals"/> says.</summary>
+    public static AppProcess Start(StartSignals signals, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        // The dispositions are set by env just before it execs the game (same process id); an
+        // ignored signal is inherited, and a shell cannot undo one it was started with.
+        var psi = new ProcessStartInfo(signals == StartSignals.AsInherited ? "dotnet" : "env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (signals != StartSignals.AsInherited)
+        {
+            psi.ArgumentList.Add(signals == StartSignals.Default ? "--default-signal=INT,TERM" : "--ignore-signal=INT");
+            psi.ArgumentList.Add("dotnet");
+        }
+
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wakeline.dll"));
         foreach (var a in args)
         {
@@ -142,4 +153,17 @@ internal sealed class AppProcess : IDisposable
             to.AppendLine(line);
         }
     }
+}
+
+/// <summary>How the game's SIGINT and SIGTERM are set as it starts.</summary>
+internal enum StartSignals
+{
+    /// <summary>As the test run has them.</summary>
+    AsInherited,
+
+    /// <summary>Both handled the default way, as for a terminal's foreground job or a service.</summary>
+    Default,
+
+    /// <summary>SIGINT ignored, as for a background job of a shell without job control.</summary>
+    InterruptIgnored,
 }
