@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Net.NetworkInformation;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Game.Scripts.Startup;
@@ -49,6 +51,8 @@ internal static class EarlyStart
     // What the first frames meet for the first time: the app events' JSON lines, the tracker
     // client's HTTP, its network check and the hashing of its device id (which loads the system's
     // crypto library) in the first frame; the progress tracker's records when the first level starts.
+    // The system's description and the British date names are read by the tracker client's
+    // controller as it is made, before the first frame: loaded here, that costs the main thread less.
     private static void WarmLibraries()
     {
         _ = NetworkInterface.GetAllNetworkInterfaces();
@@ -63,6 +67,8 @@ internal static class EarlyStart
             ["parameters"] = new Dictionary<string, object> { ["count"] = 1, ["name"] = "up" },
         });
         _ = SHA256.HashData("warm up"u8);
+        _ = RuntimeInformation.OSDescription;
+        _ = DateTime.UnixEpoch.ToString("dd MMMM yyyy", CultureInfo.GetCultureInfo("en-GB"));
         using var client = new HttpClient(new SocketsHttpHandler());
     }
 }
