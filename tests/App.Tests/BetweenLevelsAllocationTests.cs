@@ -1,6 +1,7 @@
 using Game.Scripts.Behaviours;
 using Game.Scripts.Controllers;
 using Wakeline.App.Startup;
+using Wakeline.App.Tests.Support;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Logging;
@@ -86,7 +87,7 @@ public class BetweenLevelsAllocationTests
                 allocatedBytes += bytes;
                 if (allocating.Count < 20)
                 {
-                    allocating.Add($"frame {host.FramesRun} (level {finished + 1}): {bytes} B ({Stages()})");
+                    allocating.Add($"frame {host.FramesRun} (level {finished + 1}): {bytes} B ({StageBytes.OfLastFrame()})");
                 }
             }
         }
@@ -99,21 +100,6 @@ public class BetweenLevelsAllocationTests
         // The store's writer may still be writing: it is done once the host is disposed.
         host.Dispose();
         Directory.Delete(dataDir, recursive: true);
-    }
-
-    private static string Stages()
-    {
-        var parts = new List<string>();
-        for (int i = 0; i < FrameStages.Count; i++)
-        {
-            long b = FrameStages.AllocatedBytes((FrameStage)i);
-            if (b > 0)
-            {
-                parts.Add($"{(FrameStage)i} {b} B");
-            }
-        }
-
-        return string.Join(", ", parts);
     }
 
     private static bool IsPlaying() => InGameController.Instance?.CurrentLevel?.Boat is { IsInitialized: true, IsGameEnded: false };

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.Loader;
 using Game.Scripts.Behaviours;
 using Wakeline.App.Startup;
+using Wakeline.App.Tests.Support;
 using Wakeline.Engine.Content;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Web;
@@ -115,7 +116,7 @@ public class FirstLevelAllocationTests
                 allocatedBytes += bytes;
                 if (allocating.Count < 30)
                 {
-                    allocating.Add($"frame {host.FramesRun}: {bytes} B ({Stages()})");
+                    allocating.Add($"frame {host.FramesRun}: {bytes} B ({StageBytes.OfLastFrame()})");
                 }
             }
         }
@@ -136,22 +137,6 @@ public class FirstLevelAllocationTests
             : $"{allocatingFrames} of {counted} frames of the first level allocate {allocatedBytes} B"
                 + (allowFirstUses ? $" ({TableBytes} B or more each, outside the first frame and the physics step)" : string.Empty)
                 + "\n" + string.Join("\n", allocating);
-    }
-
-
-    private static string Stages()
-    {
-        var parts = new List<string>();
-        for (int i = 0; i < FrameStages.Count; i++)
-        {
-            long b = FrameStages.AllocatedBytes((FrameStage)i);
-            if (b > 0)
-            {
-                parts.Add($"{(FrameStage)i} {b} B");
-            }
-        }
-
-        return string.Join(", ", parts);
     }
 
     /// <summary>

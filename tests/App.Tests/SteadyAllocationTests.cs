@@ -2,6 +2,7 @@ using Game.Scripts.Behaviours;
 using Game.Scripts.BoatRelated;
 using Game.Scripts.Controllers;
 using Wakeline.App.Startup;
+using Wakeline.App.Tests.Support;
 using Wakeline.Engine.Hosting;
 using Wakeline.Engine.Web;
 
@@ -76,7 +77,7 @@ public class SteadyAllocationTests
 
             if (bytes > 0 && allocating.Count < 20)
             {
-                allocating.Add($"frame {host.FramesRun}: {bytes} B ({Stages()})");
+                allocating.Add($"frame {host.FramesRun}: {bytes} B ({StageBytes.OfLastFrame()})");
             }
         }
 
@@ -88,21 +89,6 @@ public class SteadyAllocationTests
         // The store's writer may still be writing: it is done once the host is disposed.
         host.Dispose();
         Directory.Delete(dataDir, recursive: true);
-    }
-
-    private static string Stages()
-    {
-        var parts = new List<string>();
-        for (int i = 0; i < FrameStages.Count; i++)
-        {
-            long b = FrameStages.AllocatedBytes((FrameStage)i);
-            if (b > 0)
-            {
-                parts.Add($"{(FrameStage)i} {b} B");
-            }
-        }
-
-        return string.Join(", ", parts);
     }
 
     private static BoatMovementSpeedEffector? Boat() => InGameController.Instance?.CurrentLevel?.Boat;
