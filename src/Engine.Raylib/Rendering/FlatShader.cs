@@ -45,50 +45,42 @@ internal sealed unsafe class FlatShader : IDisposable
         }
         """;
 
-    /// <summary>The same shading as <see cref="FragmentSource"/>, with the colour of the copy instead of the material's.</summary>
+    // One shading for both variants; each names where its surface colour comes from.
+    private const string Shading = """
+        out vec4 finalColor;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform int lit;
+        void main()
+        {
+            if (lit == 0)
+            {
+                finalColor = surface;
+                return;
+            }
+            float direct = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            vec3 rgb = surface.rgb * (vec3(ambient) + (1.0 - ambient) * direct * lightColor);
+            finalColor = vec4(rgb, surface.a);
+        }
+        """;
+
+    /// <summary>The colour of the copy instead of the material's.</summary>
     private const string InstancedFragmentSource = """
         #version 330
         in vec3 fragNormal;
         flat in vec4 fragTint;
-        out vec4 finalColor;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform float ambient;
-        uniform int lit;
-        void main()
-        {
-            if (lit == 0)
-            {
-                finalColor = fragTint;
-                return;
-            }
-            float direct = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 rgb = fragTint.rgb * (vec3(ambient) + (1.0 - ambient) * direct * lightColor);
-            finalColor = vec4(rgb, fragTint.a);
-        }
-        """;
+        #define surface fragTint
+
+        """ + Shading;
 
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
-        out vec4 finalColor;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform float ambient;
-        uniform int lit;
-        void main()
-        {
-            if (lit == 0)
-            {
-                finalColor = colDiffuse;
-                return;
-            }
-            float direct = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 rgb = colDiffuse.rgb * (vec3(ambient) + (1.0 - ambient) * direct * lightColor);
-            finalColor = vec4(rgb, colDiffuse.a);
-        }
-        """;
+        #define surface colDiffuse
+
+        """ + Shading;
 
     private readonly int _lightDirLoc;
     private readonly int _lightColorLoc;
