@@ -28,13 +28,15 @@ internal static class EarlyStart
     /// <param name="window">False for a headless run, which needs no faces.</param>
     public static void Begin(bool window) => new Thread(() => Run(window)) { IsBackground = true, Name = "Early start" }.Start();
 
-    // In the order the main thread needs them: the window's faces and symbols as it opens, the
-    // sounds in the first scene, the rest in the first frames. (The settings are read too soon
-    // after the start for a warm-up to be done in time: tried, it only made both threads wait.)
+    // In the order the main thread needs them: the process's start time for the start-up clock,
+    // the window's faces, libraries and symbols as it opens, the sounds in the first scene, the
+    // rest in the first frames. (The settings are read too soon after the start for a warm-up to
+    // be done in time: tried, it only made both threads wait.)
     private static void Run(bool window)
     {
         try
         {
+            _ = ProcessStartTime.Utc;
             if (window)
             {
                 WindowHost.PrepareAhead();
