@@ -16,11 +16,12 @@ public static class GameStartup
     /// <summary>
     /// The game's work that needs no engine state, run on a worker thread that the app starts first
     /// thing (before the window opens), so that it is done by the time the first scene uses it: the
-    /// sounds for the first scene, then the panels' texts for the first level's load.
+    /// sounds and the music for the first scene, then the panels' texts for the first level's load.
     /// </summary>
     public static void DoEarlyWork()
     {
         SoundBank.MakeEarly();
+        MusicLoop.MakeEarly();
         PanelTexts.MakeEarly();
     }
 

@@ -1,5 +1,6 @@
 using Game.Scripts.Behaviours;
 using Game.Scripts.Helpers;
+using Game.Scripts.Startup;
 
 namespace Game.Scripts.Views;
 
@@ -15,13 +16,13 @@ public static class PanelTexts
     /// <summary>Amounts the worker makes: all a new player's first counts pass through (200 coins, give or take the span).</summary>
     internal const int EarlyAmounts = 2048;
 
-    private static readonly HandOver Early = new();
+    private static readonly EarlyHandOver<Texts> Early = new();
 
     /// <summary>
     /// Makes the score, distance and low amount texts on the calling thread (the start-up worker),
     /// for the first <see cref="Prepare"/> to take. Reads no game state; safe to skip.
     /// </summary>
-    public static void MakeEarly() => Early.Fill();
+    public static void MakeEarly() => Early.Fill(static () => new Texts());
 
     public static void Prepare()
     {
@@ -70,29 +71,5 @@ public static class PanelTexts
         public string[] Bests { get; }
 
         public string[] Amounts { get; }
-    }
-
-    /// <summary>
-    /// The worker's texts on their way to the first load, taken at most once. Whoever comes second
-    /// loses: a load that finds them not ready makes its own, and the worker then drops its late copy.
-    /// </summary>
-    internal sealed class HandOver
-    {
-        private static readonly object Closed = new();
-        private object? _state;
-
-        /// <summary>Makes the texts unless the load already gave up on them (worker thread).</summary>
-        public void Fill()
-        {
-            if (Volatile.Read(ref _state) is not null)
-            {
-                return;
-            }
-
-            Interlocked.CompareExchange(ref _state, new Texts(), null);
-        }
-
-        /// <summary>The worker's texts if they are ready, the first time only; null otherwise, and then never.</summary>
-        public Texts? Take() => Volatile.Read(ref _state) == Closed ? null : Interlocked.Exchange(ref _state, Closed) as Texts;
     }
 }
