@@ -13,11 +13,10 @@ internal sealed class DelayedAction : IEnumerator
 {
     private static readonly Stack<DelayedAction> Spare = new();
 
-    private const int MaxSharedWaits = 64;
-    private static readonly Dictionary<float, WaitForSeconds> GameTimeWaits = new();
-
+    // Its own waits of each kind, set to its length at each start (the scheduler reads a wait's
+    // length when it is yielded).
     private readonly WaitForSecondsRealtime _realTime = new(0f);
-    private WaitForSeconds? _gameTime;
+    private readonly WaitForSeconds _gameTime = new(0f);
     private Action? _action;
     private float _seconds;
     private bool _useRealTime;
@@ -77,25 +76,9 @@ internal sealed class DelayedAction : IEnumerator
         return _realTime;
     }
 
-    // A game-time wait holds its length. The waits of the lengths seen so far are shared by every
-    // delayed action (the scheduler only reads them), so a pooled routine handed a length another
-    // one used makes nothing.
     private WaitForSeconds GameTimeWait()
     {
-        if (_gameTime is { } wait && wait.Seconds == _seconds)
-        {
-            return wait;
-        }
-
-        if (!GameTimeWaits.TryGetValue(_seconds, out wait))
-        {
-            wait = new WaitForSeconds(_seconds);
-            if (GameTimeWaits.Count < MaxSharedWaits)
-            {
-                GameTimeWaits.Add(_seconds, wait);
-            }
-        }
-
-        return _gameTime = wait;
+        _gameTime.Seconds = _seconds;
+        return _gameTime;
     }
 }
