@@ -23,7 +23,13 @@ internal sealed class DelayedAction : IEnumerator
     private bool _reusable;
     private int _step;
 
-    static DelayedAction() => ProcessState.Register(static () => Spare.Clear());
+    private static int _made;
+
+    static DelayedAction() => ProcessState.Register(static () =>
+    {
+        Spare.Clear();
+        _made = 0;
+    });
 
     public object? Current { get; private set; }
 
@@ -31,7 +37,7 @@ internal sealed class DelayedAction : IEnumerator
     public static DelayedAction Make(float seconds, Action action, bool realTime, bool reusable)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var routine = reusable && Spare.Count > 0 ? Spare.Pop() : new DelayedAction();
+        var routine = reusable && Spare.Count > 0 ? Spare.Pop() : New();
         routine._seconds = seconds;
         routine._action = action;
         routine._useRealTime = realTime;
@@ -39,6 +45,23 @@ internal sealed class DelayedAction : IEnumerator
         routine._step = 0;
         routine.Current = null;
         return routine;
+    }
+
+    /// <summary>Makes spares until there are <paramref name="count"/>, with room to take them all back.</summary>
+    public static void Reserve(int count)
+    {
+        while (Spare.Count < count)
+        {
+            Spare.Push(New());
+        }
+    }
+
+    // Made in a frame that allocates anyway, with room among the spares for its return, so the
+    // frame it ends in grows nothing.
+    private static DelayedAction New()
+    {
+        Spare.EnsureCapacity(++_made);
+        return new DelayedAction();
     }
 
     public bool MoveNext()

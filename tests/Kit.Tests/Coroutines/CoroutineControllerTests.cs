@@ -238,6 +238,36 @@ public class CoroutineControllerTests
     }
 
     [Fact]
+    public void TheHostComesWithTheRoutinesOfAPeakOfUseSoTheFirstOneInPlayMakesNothing()
+    {
+        using var host = new HeadlessHost();
+        int ran = 0;
+        Action count = () => ran++;
+        Func<bool> always = () => true;
+        Func<bool> afterTwoFrames = () => host.FramesRun >= 2;
+        // The host, and the first frame's own first uses, before the count.
+        _ = CoroutineWorker.Instance;
+        host.RunFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < CoroutineWorker.RoutinesAhead - CoroutineWorker.ConditionsAhead; i++)
+        {
+            CoroutineController.DoAfterGivenTime(0.1f * (i % 3), count, ignoreTimeScale: i % 2 == 0);
+        }
+
+        for (int i = 0; i < CoroutineWorker.ConditionsAhead; i++)
+        {
+            CoroutineController.DoAfterCondition(i == 0 ? always : afterTwoFrames, count);
+        }
+
+        host.RunSeconds(0.5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(CoroutineWorker.RoutinesAhead, ran);
+        Assert.True(allocated == 0, $"{allocated} B for the first {CoroutineWorker.RoutinesAhead} routines at once");
+    }
+
+    [Fact]
     public void ConditionAndFixedStepHelpersRefuseAKeyThatIsRegistered()
     {
         using var host = new HeadlessHost();
