@@ -382,14 +382,32 @@ public sealed class Scene
 
         if (go.Transform.Parent is { } parent)
         {
-            parent.ChildList.Remove(go.Transform);
+            RemoveLastOf(parent.ChildList, go.Transform);
         }
         else
         {
-            _roots.Remove(go);
+            RemoveLastOf(_roots, go);
         }
 
         TemplateCopies.Retire(go);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="item"/> out of <paramref name="list"/>, searching from the end by
+    /// reference: children are destroyed last first, so each is found at once, where List.Remove
+    /// searched from the front and compared with Equals, a walk over every sibling for each one.
+    /// </summary>
+    private static void RemoveLastOf<T>(List<T> list, T item)
+        where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private void DestroyComponent(Component c)
