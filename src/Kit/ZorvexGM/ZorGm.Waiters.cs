@@ -1,4 +1,5 @@
 using Wakeline.Engine.Runtime;
+using ZorvexCoroutine;
 
 namespace ZorvexGM;
 
@@ -9,6 +10,32 @@ public sealed partial class ZorGm
 
     // Free waits, made with the class (in the controller's Awake) rather than at the first wait.
     private static readonly Stack<InitializedWaiter> FreeWaiters = InitializedWaiter.MakeAhead();
+
+    // The remote settings made before the first frame; they start listening at their first use,
+    // where they used to be made, so their handlers keep their place.
+    private static ZorGmRemoteSettings? _remoteSettingsAhead;
+
+    /// <summary>
+    /// Makes ahead, before the first frame, what the first frame's set-up would make: the remote
+    /// settings (not yet listening) and the record of the first initialisation attempt.
+    /// </summary>
+    internal static void PrepareFirstAttempt()
+    {
+        if (_remoteSettings is null)
+        {
+            _remoteSettingsAhead ??= ZorGmRemoteSettings.MadeAhead();
+        }
+
+        _nextAttempt ??= CoroutineController.Prepare(InitializeRoutine());
+    }
+
+    private static ZorGmRemoteSettings ListeningRemoteSettings()
+    {
+        var settings = _remoteSettingsAhead ?? ZorGmRemoteSettings.MadeAhead();
+        _remoteSettingsAhead = null;
+        settings.Listen();
+        return settings;
+    }
 
     /// <summary>
     /// One wait of <see cref="DoAfterInitialized(Action)"/> or its overload with the answer: it

@@ -79,7 +79,7 @@ public sealed partial class ZorGm
     public static ZorGmPlayerProgress PlayerProgress => _playerProgress ?? throw NotCreated();
 
     /// <summary>The remote settings; created on first access.</summary>
-    public static ZorRemoteSettingsProvider RemoteSettings => _remoteSettings ??= new ZorGmRemoteSettings();
+    public static ZorRemoteSettingsProvider RemoteSettings => _remoteSettings ??= ListeningRemoteSettings();
 
     /// <summary>The configuration given to <see cref="Initialize"/>; null before.</summary>
     public static ZorGmConfig? Config => _config;
@@ -183,6 +183,7 @@ public sealed partial class ZorGm
         _trackerUrl = DefaultTrackerUrl;
         PlayerId = 0;
         SimulatePlatform = 0;
+        _remoteSettingsAhead = null;
         InitializedHandlers.Clear();
         InitializedWaiter.ResetAll();
         StatusChangedHandlers.Clear();

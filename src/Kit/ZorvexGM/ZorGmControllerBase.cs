@@ -141,6 +141,7 @@ public abstract partial class ZorGmControllerBase : SingletonBehaviour<ZorGmCont
             _gameSettings.SubscriptionEnabled,
             _gameSettings.PersistentProgressEnabled);
         _ = new ZorGm(first);
+        ZorGm.PrepareFirstAttempt();
         ZorGm.LiveTune.QualitySettingsApplied += OnQualitySettingsApplied;
     }
 

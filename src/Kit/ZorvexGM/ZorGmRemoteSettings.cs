@@ -28,9 +28,26 @@ public sealed class ZorGmRemoteSettings : ZorRemoteSettingsProvider
     private readonly Action<InitializationStatus> _onStatusChanged;
 
     public ZorGmRemoteSettings()
+        : this(listen: true)
+    {
+    }
+
+    private ZorGmRemoteSettings(bool listen)
     {
         _onInitialized = JovGmOnInitialized;
         _onStatusChanged = JovGmOnStatusChanged;
+        if (listen)
+        {
+            Listen();
+        }
+    }
+
+    /// <summary>Settings made ahead of their first use, not yet listening to the client (see <see cref="Listen"/>).</summary>
+    internal static ZorGmRemoteSettings MadeAhead() => new(listen: false);
+
+    /// <summary>Starts following the client's initialisation and status.</summary>
+    internal void Listen()
+    {
         ZorGm.Initialized += _onInitialized;
         ZorGm.StatusChanged += _onStatusChanged;
     }
