@@ -34,6 +34,10 @@ public abstract partial class ZorGmControllerBase : SingletonBehaviour<ZorGmCont
     [NonSerialized]
     private Action? _onReady;
 
+    // The configuration's object, made in Awake; Start opens it, where it used to be made.
+    [NonSerialized]
+    private ZorGmConfig? _configAhead;
+
     static ZorGmControllerBase()
     {
         ProcessState.Register(Reset);
@@ -142,6 +146,7 @@ public abstract partial class ZorGmControllerBase : SingletonBehaviour<ZorGmCont
             _gameSettings.PersistentProgressEnabled);
         _ = new ZorGm(first);
         ZorGm.PrepareFirstAttempt();
+        _configAhead = ZorGmConfig.MadeAhead(_gameId, _secretKey);
         ZorGm.LiveTune.QualitySettingsApplied += OnQualitySettingsApplied;
     }
 
@@ -157,7 +162,8 @@ public abstract partial class ZorGmControllerBase : SingletonBehaviour<ZorGmCont
     protected override void Start()
     {
         Log.Debug("Initializing");
-        var config = new ZorGmConfig(_gameId, _secretKey);
+        var config = (_configAhead ?? ZorGmConfig.MadeAhead(_gameId, _secretKey)).Open();
+        _configAhead = null;
         ZorGm.RemoteSettings.DoAfterInitialized(BecomeReady);
         ZorGm.Initialize(config);
         DoAfterInitialized(_onReady ??= OnReady);
