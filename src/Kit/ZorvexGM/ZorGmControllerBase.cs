@@ -136,6 +136,7 @@ public abstract partial class ZorGmControllerBase : SingletonBehaviour<ZorGmCont
         InternetConnectionController.Initialize();
         // The configuration made in the first frame's Start reads these; read here, before that frame.
         DeviceUtility.Prepare();
+        Wakeline.Engine.Advertising.AdvertisingId.Prepare();
         StoredDate.Prepare();
         // The certificate rule lives in the engine's HTTPS client (CertificateRule), which every request uses.
         ZorGm.SetTrackerUrl(_trackerUrl);
