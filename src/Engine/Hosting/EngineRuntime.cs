@@ -14,10 +14,12 @@ public static class EngineRuntime
 {
     /// <summary>
     /// Walks the <see cref="ProcessState"/> registry, takes the calling thread as the main thread,
-    /// seeds the run's random generator and opens the data directory.
+    /// seeds the run's random generator and opens the data directory. The first call also starts
+    /// filling the runtime's type-check table, so that it never grows inside a frame.
     /// </summary>
     public static void Start(string dataDirectory, int? seed)
     {
+        CastTableWarmup.Start();
         EngineRandom.Reseed(seed);
         ProcessState.ResetAll();
         // After the walk: a reset may still post (the preferences' last write failing), and the new

@@ -6,7 +6,8 @@ public sealed partial class CurrencyElement
 {
     /// <summary>
     /// The currency builder's one entry: the counter's text, coin container and the two tween
-    /// parents; a part not given stays.
+    /// parents; a part not given stays. The handlers Start subscribes are made here, with the
+    /// counter: converted in Start, they were three new delegates in the frame it first showed.
     /// </summary>
     internal void Wire(
         Text? currencyText = null,
@@ -18,6 +19,9 @@ public sealed partial class CurrencyElement
         _coinContainer = coinContainer ?? _coinContainer;
         _tweenLeftParent = tweenLeftParent ?? _tweenLeftParent;
         _tweenRightParent = tweenRightParent ?? _tweenRightParent;
+        _onCoinChanged ??= OnCoinChanged;
+        _onShakeRequested ??= ShakeElement;
+        _onLevelStarted ??= PrepareAmountTexts;
     }
 
     internal Text? CurrencyText => _currencyText;
