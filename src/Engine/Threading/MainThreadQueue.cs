@@ -10,7 +10,8 @@ public static class MainThreadQueue
 {
     private static readonly ConcurrentQueue<Action> Queue = new();
     private static int _mainThreadId = Environment.CurrentManagedThreadId;
-    private static TaskCompletionSource _posted = NewSignal();
+    // Made only for someone waiting: a new one at every post was an allocation on the posting thread.
+    private static TaskCompletionSource? _posted;
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
@@ -21,7 +22,7 @@ public static class MainThreadQueue
     {
         ArgumentNullException.ThrowIfNull(action);
         Queue.Enqueue(action);
-        Interlocked.Exchange(ref _posted, NewSignal()).TrySetResult();
+        Interlocked.Exchange(ref _posted, null)?.TrySetResult();
     }
 
     /// <summary>
@@ -30,8 +31,15 @@ public static class MainThreadQueue
     /// </summary>
     public static Task WhenPostedAsync()
     {
-        var signal = Volatile.Read(ref _posted).Task;
-        return Queue.IsEmpty ? signal : Task.CompletedTask;
+        var signal = Volatile.Read(ref _posted);
+        if (signal is null)
+        {
+            var made = NewSignal();
+            signal = Interlocked.CompareExchange(ref _posted, made, null) ?? made;
+        }
+
+        // Looked at after the signal is in place: a post before that is in the queue, one after sets it.
+        return Queue.IsEmpty ? signal.Task : Task.CompletedTask;
     }
 
     private static TaskCompletionSource NewSignal() => new(TaskCreationOptions.RunContinuationsAsynchronously);

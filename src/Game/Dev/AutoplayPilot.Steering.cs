@@ -97,7 +97,8 @@ public sealed partial class AutoplayPilot
         float bestClear = ahead;
         for (int i = 1; i <= 4; i++)
         {
-            foreach (float sign in Sides)
+            // Right, then left. A loop rather than a static array, whose first use in play was its making.
+            for (float sign = 1f; sign >= -1f; sign -= 2f)
             {
                 float candidate = Math.Clamp(wanted + (sign * i * 11f), -45f, 45f);
                 float clear = Clearance(position, candidate);
@@ -116,8 +117,6 @@ public sealed partial class AutoplayPilot
 
         return best;
     }
-
-    private static readonly float[] Sides = [1f, -1f];
 
     private static float LevelCourseX => Game.Content.SlingContent.Position.X;
 

@@ -22,13 +22,17 @@ public sealed class SessionAutoplay : Behaviour
     // Frames between two presses, so each press is its own tap and the screen can react.
     private const int PressGap = 12;
 
-    // Sized for the largest panel, and the two button tests made once, so that the first presses
-    // of a run allocate nothing in play.
+    // Sized for the largest panel, and the two button tests made once with the player, so that the
+    // first presses of a run allocate nothing in play (as static fields they were made at their
+    // first use, the first upgrade test, in play).
     [NonSerialized]
     private readonly List<Button> _buttons = new(64);
 
-    private static readonly Func<Button, bool> AnyButton = static _ => true;
-    private static readonly Func<Button, bool> UpgradeButton = static b => b.GetComponent<UpgradeButtonBehaviour>() is not null;
+    [NonSerialized]
+    private readonly Func<Button, bool> _anyButton = static _ => true;
+
+    [NonSerialized]
+    private readonly Func<Button, bool> _upgradeButton = static b => b.GetComponent<UpgradeButtonBehaviour>() is not null;
 
     [NonSerialized]
     private LevelBehaviour? _pilotedLevel;
@@ -88,7 +92,7 @@ public sealed class SessionAutoplay : Behaviour
         }
         else if (panel is GameOverPanel gameOver)
         {
-            PressFirst(gameOver.GameObject, AnyButton);
+            PressFirst(gameOver.GameObject, _anyButton);
         }
     }
 
@@ -120,7 +124,7 @@ public sealed class SessionAutoplay : Behaviour
         }
 
         // Before the shot: one affordable upgrade per tap, until none is left.
-        if (PressFirst(panel.GameObject, UpgradeButton))
+        if (PressFirst(panel.GameObject, _upgradeButton))
         {
             return;
         }

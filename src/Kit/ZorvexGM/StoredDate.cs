@@ -16,11 +16,29 @@ internal static class StoredDate
 
     public static void Write(string key, DateTime value) => PlayerPrefs.SetString(key, Format(value));
 
-    /// <summary>Loads the British culture's date names ahead of the first write (about 10 KB of first uses).</summary>
-    public static void Prepare() => _ = Format(DateTime.UnixEpoch);
+    // Today's text, made ahead: the first session writes its launch date in the first frame.
+    private static DateTime _preparedDate = DateTime.MinValue;
+    private static string _preparedText = string.Empty;
+
+    /// <summary>
+    /// Loads the British culture's date names ahead of the first write (about 10 KB of first uses)
+    /// and makes today's text (UTC), which a write of a time on the same date then uses.
+    /// </summary>
+    public static void Prepare()
+    {
+        var today = SystemClock.UtcNow.Date;
+        _preparedText = Format(today);
+        _preparedDate = today;
+    }
 
     private static string Format(DateTime value)
     {
+        if (value.Date == _preparedDate)
+        {
+            return _preparedText;
+        }
+
+
         var previous = CultureInfo.CurrentCulture;
         try
         {

@@ -61,7 +61,11 @@ public sealed partial class ZorGm
     }
 
     /// <summary>Raised whenever <see cref="Status"/> takes a different value.</summary>
-    public static event Action<InitializationStatus>? StatusChanged;
+    public static event Action<InitializationStatus>? StatusChanged
+    {
+        add => StatusChangedHandlers.Add(value);
+        remove => StatusChangedHandlers.Remove(value);
+    }
 
     public static ZorLog Log { get; } = new("ZorGm", DebugLevels.Debug);
 
@@ -75,7 +79,7 @@ public sealed partial class ZorGm
     public static ZorGmPlayerProgress PlayerProgress => _playerProgress ?? throw NotCreated();
 
     /// <summary>The remote settings; created on first access.</summary>
-    public static ZorRemoteSettingsProvider RemoteSettings => _remoteSettings ??= new ZorGmRemoteSettings();
+    public static ZorRemoteSettingsProvider RemoteSettings => _remoteSettings ??= ListeningRemoteSettings();
 
     /// <summary>The configuration given to <see cref="Initialize"/>; null before.</summary>
     public static ZorGmConfig? Config => _config;
@@ -96,7 +100,7 @@ public sealed partial class ZorGm
             }
 
             _status = value;
-            StatusChanged?.Invoke(value);
+            StatusChangedHandlers.Raise(value);
         }
     }
 
@@ -134,19 +138,20 @@ public sealed partial class ZorGm
             return;
         }
 
-        void Once(Dictionary<string, object?> parameters, ZorGmGameSettings settings)
-        {
-            Initialized -= Once;
-            action(parameters, settings);
-        }
-
-        Initialized += Once;
+        InitializedWaiter.Take().Wait(action, null);
     }
 
+    /// <summary>Runs the action now if initialised, else once when <see cref="Initialized"/> fires.</summary>
     public static void DoAfterInitialized(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        DoAfterInitialized((_, _) => action());
+        if (IsInitialized)
+        {
+            action();
+            return;
+        }
+
+        InitializedWaiter.Take().Wait(null, action);
     }
 
     /// <summary>Sets the tracker's base address (the app's settings); a trailing slash is dropped.</summary>
@@ -178,8 +183,10 @@ public sealed partial class ZorGm
         _trackerUrl = DefaultTrackerUrl;
         PlayerId = 0;
         SimulatePlatform = 0;
+        _remoteSettingsAhead = null;
         InitializedHandlers.Clear();
-        StatusChanged = null;
+        InitializedWaiter.ResetAll();
+        StatusChangedHandlers.Clear();
         RequestSent = null;
     }
 }

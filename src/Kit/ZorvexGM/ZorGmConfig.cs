@@ -30,52 +30,45 @@ public sealed class ZorGmConfig
     }
 
     public ZorGmConfig(int gameId, string secretKey)
+        : this(gameId, secretKey, open: true)
+    {
+    }
+
+    private ZorGmConfig(int gameId, string secretKey, bool open)
     {
         Log = new ZorLog("ZorGmConfig", DebugLevels.Debug);
         GameId = gameId;
         SecretKey = secretKey ?? string.Empty;
-
-        DeviceId = SavedDeviceId;
-        if (string.IsNullOrEmpty(DeviceId))
+        _onAdvertisingIdAnswered = OnAdvertisingIdAnswered;
+        if (open)
         {
-            DeviceId = DeviceUtility.GetDeviceUniqueId();
-            SavedDeviceId = DeviceId;
+            Open();
         }
-
-        Language = Application.SystemLanguage;
-        DeviceModel = DeviceUtility.GetDeviceModel();
-        DeviceOs = DeviceUtility.GetDeviceOs();
-
-        if (!PlayerPrefs.HasKey(IsFirstTimeKey))
-        {
-            IsFirstSession = true;
-            PlayerPrefs.SetInt(IsFirstTimeKey, 0);
-            InitialLaunchTime = SystemClock.UtcNow;
-            PlayerPrefs.Save();
-        }
-
-        Wakeline.Engine.Advertising.AdvertisingId.Request(OnAdvertisingIdAnswered);
     }
 
+    /// <summary>Raised when a usable advertising id has arrived.</summary>
     /// <summary>Raised when a usable advertising id has arrived.</summary>
     public static event Action? AdvertisingIdReceived;
 
     public ZorLog Log { get; }
+
+    // Made with the configuration: a method group converted at the request would be a new delegate then.
+    private readonly Action<string, bool, string> _onAdvertisingIdAnswered;
 
     public int GameId { get; }
 
     /// <summary>The game's secret: it goes into requests as a sensitive field and nowhere else.</summary>
     public string SecretKey { get; }
 
-    public string DeviceId { get; }
+    public string DeviceId { get; private set; } = string.Empty;
 
-    public string DeviceModel { get; }
+    public string DeviceModel { get; private set; } = string.Empty;
 
-    public string DeviceOs { get; }
+    public string DeviceOs { get; private set; } = string.Empty;
 
-    public string Language { get; }
+    public string Language { get; private set; } = string.Empty;
 
-    public bool IsFirstSession { get; }
+    public bool IsFirstSession { get; private set; }
 
     public int AbTestId { get; set; }
 
@@ -170,6 +163,38 @@ public sealed class ZorGmConfig
     }
 
     /// <summary>The platform's answer to the advertising id request (main thread).</summary>
+    /// <summary>
+    /// A configuration made before the first frame, whose reads of the device and the store, the
+    /// first session's records and the advertising request wait for <see cref="Open"/>.
+    /// </summary>
+    internal static ZorGmConfig MadeAhead(int gameId, string secretKey) => new(gameId, secretKey, open: false);
+
+    /// <summary>Reads the device and player identity, records a first session and asks for the advertising id.</summary>
+    internal ZorGmConfig Open()
+    {
+        DeviceId = SavedDeviceId;
+        if (string.IsNullOrEmpty(DeviceId))
+        {
+            DeviceId = DeviceUtility.GetDeviceUniqueId();
+            SavedDeviceId = DeviceId;
+        }
+
+        Language = Application.SystemLanguage;
+        DeviceModel = DeviceUtility.GetDeviceModel();
+        DeviceOs = DeviceUtility.GetDeviceOs();
+
+        if (!PlayerPrefs.HasKey(IsFirstTimeKey))
+        {
+            IsFirstSession = true;
+            PlayerPrefs.SetInt(IsFirstTimeKey, 0);
+            InitialLaunchTime = SystemClock.UtcNow;
+            PlayerPrefs.Save();
+        }
+
+        Wakeline.Engine.Advertising.AdvertisingId.Request(_onAdvertisingIdAnswered);
+        return this;
+    }
+
     internal void OnAdvertisingIdAnswered(string id, bool trackingEnabled, string error)
     {
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "Advertising Id Received. Id: {0}, TrackingEnabled: {1}", id, trackingEnabled));

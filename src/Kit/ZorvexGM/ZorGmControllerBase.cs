@@ -15,7 +15,7 @@ namespace ZorvexGM;
 /// forwards pause, focus and quit, declares the client ready once the remote settings are known,
 /// checks the minimum client version and turns the tuner's quality setting into a resolution.
 /// </summary>
-public abstract class ZorGmControllerBase : SingletonBehaviour<ZorGmControllerBase>
+public abstract partial class ZorGmControllerBase : SingletonBehaviour<ZorGmControllerBase>
 {
     private static bool _isInitialized;
 
@@ -30,13 +30,25 @@ public abstract class ZorGmControllerBase : SingletonBehaviour<ZorGmControllerBa
     [NonSerialized]
     private RemoteBool? _idfaAuthenticationOnInitialize;
 
+    // Made in Awake: a method group converted in Start would be a new delegate in the first frame.
+    [NonSerialized]
+    private Action? _onReady;
+
+    // The configuration's object, made in Awake; Start opens it, where it used to be made.
+    [NonSerialized]
+    private ZorGmConfig? _configAhead;
+
     static ZorGmControllerBase()
     {
         ProcessState.Register(Reset);
     }
 
     /// <summary>Raised when the controller becomes ready.</summary>
-    public static event Action? Initialized;
+    public static event Action? Initialized
+    {
+        add => InitializedHandlers.Add(value);
+        remove => InitializedHandlers.Remove(value);
+    }
 
     public static event Action<bool>? PauseStateChanged;
 
@@ -62,7 +74,7 @@ public abstract class ZorGmControllerBase : SingletonBehaviour<ZorGmControllerBa
             }
 
             _isInitialized = value;
-            Initialized?.Invoke();
+            InitializedHandlers.Raise();
         }
     }
 
@@ -94,18 +106,7 @@ public abstract class ZorGmControllerBase : SingletonBehaviour<ZorGmControllerBa
             return;
         }
 
-        void Once()
-        {
-            if (!_isInitialized)
-            {
-                return;
-            }
-
-            Initialized -= Once;
-            action();
-        }
-
-        Initialized += Once;
+        ReadyWaiter.Take().Wait(action);
     }
 
     /// <summary>Whether the server's minimum client version is above this one; null before initialisation.</summary>
@@ -130,10 +131,12 @@ public abstract class ZorGmControllerBase : SingletonBehaviour<ZorGmControllerBa
         SceneManager.DontDestroyOnLoad(GameObject);
         _firstFrame = true;
         Log = new ZorLog(GetType().Name, DebugLevels.Debug);
+        _onReady ??= OnReady;
         CoroutineController.DoAfterFixedUpdate(OnFirstPhysicsStep);
         InternetConnectionController.Initialize();
         // The configuration made in the first frame's Start reads these; read here, before that frame.
         DeviceUtility.Prepare();
+        Wakeline.Engine.Advertising.AdvertisingId.Prepare();
         StoredDate.Prepare();
         // The certificate rule lives in the engine's HTTPS client (CertificateRule), which every request uses.
         ZorGm.SetTrackerUrl(_trackerUrl);
@@ -143,6 +146,8 @@ public abstract class ZorGmControllerBase : SingletonBehaviour<ZorGmControllerBa
             _gameSettings.SubscriptionEnabled,
             _gameSettings.PersistentProgressEnabled);
         _ = new ZorGm(first);
+        ZorGm.PrepareFirstAttempt();
+        _configAhead = ZorGmConfig.MadeAhead(_gameId, _secretKey);
         ZorGm.LiveTune.QualitySettingsApplied += OnQualitySettingsApplied;
     }
 
@@ -158,10 +163,11 @@ public abstract class ZorGmControllerBase : SingletonBehaviour<ZorGmControllerBa
     protected override void Start()
     {
         Log.Debug("Initializing");
-        var config = new ZorGmConfig(_gameId, _secretKey);
-        ZorGm.RemoteSettings.DoAfterInitialized(static () => IsInitialized = true);
+        var config = (_configAhead ?? ZorGmConfig.MadeAhead(_gameId, _secretKey)).Open();
+        _configAhead = null;
+        ZorGm.RemoteSettings.DoAfterInitialized(BecomeReady);
         ZorGm.Initialize(config);
-        DoAfterInitialized(OnReady);
+        DoAfterInitialized(_onReady ??= OnReady);
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -256,7 +262,8 @@ public abstract class ZorGmControllerBase : SingletonBehaviour<ZorGmControllerBa
     private static void Reset()
     {
         _isInitialized = false;
-        Initialized = null;
+        InitializedHandlers.Clear();
+        ReadyWaiter.ResetAll();
         PauseStateChanged = null;
         FocusStateChanged = null;
         ApplicationQuit = null;

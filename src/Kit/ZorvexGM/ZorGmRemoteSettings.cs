@@ -23,10 +23,33 @@ public sealed class ZorGmRemoteSettings : ZorRemoteSettingsProvider
         ProcessState.Register(static () => _settings = new Dictionary<string, object?>(StringComparer.Ordinal));
     }
 
+    // Made once: a method group converted at each subscription and removal is a new delegate.
+    private readonly Action<Dictionary<string, object?>, ZorGmGameSettings> _onInitialized;
+    private readonly Action<InitializationStatus> _onStatusChanged;
+
     public ZorGmRemoteSettings()
+        : this(listen: true)
     {
-        ZorGm.Initialized += JovGmOnInitialized;
-        ZorGm.StatusChanged += JovGmOnStatusChanged;
+    }
+
+    private ZorGmRemoteSettings(bool listen)
+    {
+        _onInitialized = JovGmOnInitialized;
+        _onStatusChanged = JovGmOnStatusChanged;
+        if (listen)
+        {
+            Listen();
+        }
+    }
+
+    /// <summary>Settings made ahead of their first use, not yet listening to the client (see <see cref="Listen"/>).</summary>
+    internal static ZorGmRemoteSettings MadeAhead() => new(listen: false);
+
+    /// <summary>Starts following the client's initialisation and status.</summary>
+    internal void Listen()
+    {
+        ZorGm.Initialized += _onInitialized;
+        ZorGm.StatusChanged += _onStatusChanged;
     }
 
     public override bool HasKey(string key) => Received() && _settings.ContainsKey(key);
@@ -152,14 +175,14 @@ public sealed class ZorGmRemoteSettings : ZorRemoteSettingsProvider
             return;
         }
 
-        ZorGm.StatusChanged -= JovGmOnStatusChanged;
+        ZorGm.StatusChanged -= _onStatusChanged;
         UseStoredCopy();
     }
 
     private void JovGmOnInitialized(Dictionary<string, object?> parameters, ZorGmGameSettings gameSettings)
     {
-        ZorGm.Initialized -= JovGmOnInitialized;
-        ZorGm.StatusChanged -= JovGmOnStatusChanged;
+        ZorGm.Initialized -= _onInitialized;
+        ZorGm.StatusChanged -= _onStatusChanged;
         if (!parameters.TryGetValue(InitializationAnswer.SettingsKey, out var value) || value is not string text
             || Json.Deserialize(text) is not Dictionary<string, object?> map)
         {

@@ -7,12 +7,16 @@ namespace ZorvexGM;
 /// Key-value settings from the tracker with local defaults. It counts as initialised once the
 /// settings are known, from the server or a stored copy, or known to be unavailable.
 /// </summary>
-public abstract class ZorRemoteSettingsProvider
+public abstract partial class ZorRemoteSettingsProvider
 {
     public const string InitializationRoutineKey = "gmRemoteSettingsInitialization";
 
     /// <summary>Raised after initialisation, with whether usable settings are present.</summary>
-    public event Action<bool>? Initialized;
+    public event Action<bool>? Initialized
+    {
+        add => _initialized.Add(value);
+        remove => _initialized.Remove(value);
+    }
 
     /// <summary>Raised each time a set of settings has been taken or found unavailable.</summary>
     public event Action<bool>? RemoteSettingsReceived;
@@ -47,13 +51,7 @@ public abstract class ZorRemoteSettingsProvider
             return;
         }
 
-        void Once(bool success)
-        {
-            Initialized -= Once;
-            action();
-        }
-
-        Initialized += Once;
+        TakeWaiter().Wait(action);
     }
 
     /// <summary>Records whether settings are present, tells listeners, and initialises after the next physics step.</summary>
@@ -61,13 +59,6 @@ public abstract class ZorRemoteSettingsProvider
     {
         IsRemoteSettingsReceived = isSuccess;
         RemoteSettingsReceived?.Invoke(isSuccess);
-        CoroutineController.DoAfterFixedUpdate(
-            () =>
-            {
-                IsInitialized = true;
-                Initialized?.Invoke(isSuccess);
-            },
-            InitializationRoutineKey,
-            ignoreTimeScale: false);
+        CoroutineController.DoAfterFixedUpdate(isSuccess ? _initializeWithSettings : _initializeWithout, InitializationRoutineKey, ignoreTimeScale: false);
     }
 }

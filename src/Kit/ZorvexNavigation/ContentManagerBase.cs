@@ -13,6 +13,8 @@ public abstract class ContentManagerBase : Behaviour
 {
     public const string DefaultVariation = "Default";
 
+    private const int TypeTableRoom = 16;
+
     private readonly Dictionary<Type, string> _typeDictionary = new();
     private Action? _doAfterCloseAction;
     private bool _waitingForClose;
@@ -66,6 +68,10 @@ public abstract class ContentManagerBase : Behaviour
             return Variations[DefaultVariation];
         }
     }
+
+    // The type table's room is made before the first frame; Start fills it, and filling a table
+    // without room allocated in the first frame.
+    protected override void Awake() => _typeDictionary.EnsureCapacity(Math.Max(Definitions.Count, TypeTableRoom));
 
     protected override void Start() => BuildTypeDictionary();
 

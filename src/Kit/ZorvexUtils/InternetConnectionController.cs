@@ -11,7 +11,7 @@ namespace ZorvexUtils;
 /// Watches the machine's network reachability once a second of real time and announces changes
 /// of the reachability kind and of the connection flag. No request is sent to any server.
 /// </summary>
-public static class InternetConnectionController
+public static partial class InternetConnectionController
 {
     public const float CheckIntervalSeconds = 1f;
 
@@ -25,7 +25,11 @@ public static class InternetConnectionController
     }
 
     /// <summary>Raised when the connection flag changes, with the new flag.</summary>
-    public static event Action<bool>? StatusChanged;
+    public static event Action<bool>? StatusChanged
+    {
+        add => StatusChangedHandlers.Add(value);
+        remove => StatusChangedHandlers.Remove(value);
+    }
 
     /// <summary>Raised when the reachability kind changes, with the connection flag as it was before.</summary>
     public static event Action<bool>? ConnectionSourceChanged;
@@ -50,31 +54,14 @@ public static class InternetConnectionController
     /// <summary>Runs the action now if connected, otherwise once, at the first change to connected.</summary>
     public static void DoAfterConnectionAvailable(Action action)
     {
+        ArgumentNullException.ThrowIfNull(action);
         if (_hasConnection)
         {
             action();
             return;
         }
 
-        RunAtConnection(action);
-    }
-
-    // Apart, because the closure of a captured parameter is made on entry to the method that
-    // declares it: in the caller it would be made on every call, connected or not.
-    private static void RunAtConnection(Action action)
-    {
-        void OnStatus(bool connected)
-        {
-            if (!connected)
-            {
-                return;
-            }
-
-            StatusChanged -= OnStatus;
-            action();
-        }
-
-        StatusChanged += OnStatus;
+        ConnectionWaiter.Take().Wait(action);
     }
 
     private static IEnumerator CheckRoutine()
@@ -107,7 +94,7 @@ public static class InternetConnectionController
         }
 
         _hasConnection = connected;
-        StatusChanged?.Invoke(connected);
+        StatusChangedHandlers.Raise(connected);
     }
 
     private static void Reset()
@@ -116,7 +103,8 @@ public static class InternetConnectionController
         _internetReachability = NetworkReachability.NotReachable;
         _isInitialized = false;
         Log.DebugLevel = DebugLevels.Info;
-        StatusChanged = null;
+        StatusChangedHandlers.Clear();
+        ConnectionWaiter.ResetAll();
         ConnectionSourceChanged = null;
     }
 }

@@ -36,4 +36,33 @@ public sealed class ConfigurationTests
             SystemClock.OverrideUtcNow(null);
         }
     }
+
+    [Fact]
+    public void AConfigurationMadeAheadRecordsNothingUntilOpenedAndStoresTheDateItIsOpenedOn()
+    {
+        using var host = new HeadlessHost();
+        try
+        {
+            // Made and the date text prepared a second before midnight; opened a second after it.
+            SystemClock.OverrideUtcNow(() => new DateTime(2024, 3, 10, 23, 59, 59, DateTimeKind.Utc));
+            StoredDate.Prepare();
+            var config = ZorGmConfig.MadeAhead(1, "key");
+            Assert.False(PlayerPrefs.HasKey(ZorGmConfig.IsFirstTimeKey));
+
+            SystemClock.OverrideUtcNow(() => new DateTime(2024, 3, 11, 0, 0, 1, DateTimeKind.Utc));
+            Assert.Same(config, config.Open());
+            Assert.True(config.IsFirstSession);
+            Assert.Equal("11 March 2024", PlayerPrefs.GetString(ZorGmConfig.InitialLaunchTimeKey));
+            Assert.Equal(new ZorGmConfig(1, "key").DeviceId, config.DeviceId);
+
+            // On the prepared date the prepared text is the one stored.
+            StoredDate.Prepare();
+            config.LastActiveAt = SystemClock.UtcNow.AddHours(5);
+            Assert.Equal("11 March 2024", PlayerPrefs.GetString(ZorGmConfig.LastActiveAtKey));
+        }
+        finally
+        {
+            SystemClock.OverrideUtcNow(null);
+        }
+    }
 }

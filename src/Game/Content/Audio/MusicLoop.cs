@@ -15,14 +15,16 @@ public sealed class MusicLoop
     public const int Bars = 4;
     public const string ClipName = "music-loop";
 
-    // Constant data in the assembly, not arrays made when the first bar is rendered (in play).
-    private static ReadOnlySpan<int> Roots => [48, 45, 41, 43];
+    // The note tables are arrays made with the loop, not spans over the assembly's constant data:
+    // unoptimised code (a debug build, or the first tier before a method warms up) reads such a
+    // span through a new field handle at every access, 72 B each, about 1.2 KB a bar in play.
+    private readonly int[] _roots = [48, 45, 41, 43];
 
     // Three notes a bar.
-    private static ReadOnlySpan<int> Chords => [60, 64, 67, 57, 60, 64, 57, 60, 65, 59, 62, 67];
+    private readonly int[] _chords = [60, 64, 67, 57, 60, 64, 57, 60, 65, 59, 62, 67];
 
     // The melody, in eighth notes: steps of the scale above C5, -1 a rest.
-    private static ReadOnlySpan<int> Line =>
+    private readonly int[] _line =
     [
         0, 2, 4, 7, 4, 2, -1, 4,
         9, 7, 4, 2, 0, -1, 2, 4,
@@ -30,7 +32,7 @@ public sealed class MusicLoop
         2, 4, 7, 9, 7, -1, 4, 2,
     ];
 
-    private static ReadOnlySpan<int> Scale => [0, 2, 4, 5, 7, 9, 11];
+    private readonly int[] _scale = [0, 2, 4, 5, 7, 9, 11];
 
     private readonly float _beat = 60f / BeatsPerMinute;
     private readonly float[] _buffer;
@@ -92,22 +94,22 @@ public sealed class MusicLoop
         var b = _buffer;
         float beat = _beat;
         float barStart = bar * 4 * beat;
-        float root = ClipSynth.Note(Roots[bar]);
+        float root = ClipSynth.Note(_roots[bar]);
         ClipSynth.AddTone(b, Waveform.Sine, root, root, 0.5f, Envelope.Pluck(0.01f, 0.5f), barStart, 2f * beat, wrap: true);
         ClipSynth.AddTone(b, Waveform.Sine, root, root, 0.4f, Envelope.Pluck(0.01f, 0.4f), barStart + (2f * beat), 2f * beat, wrap: true);
-        foreach (int n in Chords.Slice(bar * 3, 3))
+        for (int c = bar * 3; c < (bar * 3) + 3; c++)
         {
-            float hz = ClipSynth.Note(n);
+            float hz = ClipSynth.Note(_chords[c]);
             ClipSynth.AddTone(b, Waveform.Triangle, hz, hz, 0.07f, Envelope.Pluck(0.08f, 1.2f), barStart, 4f * beat, wrap: true);
         }
 
         for (int e = 0; e < 8; e++)
         {
             float at = barStart + (e * beat / 2f);
-            int step = Line[(bar * 8) + e];
+            int step = _line[(bar * 8) + e];
             if (step >= 0)
             {
-                int note = 72 + Scale[step % 7] + (12 * (step / 7));
+                int note = 72 + _scale[step % 7] + (12 * (step / 7));
                 float hz = ClipSynth.Note(note);
                 ClipSynth.AddTone(b, Waveform.Triangle, hz, hz, 0.22f, Envelope.Pluck(0.003f, 0.18f), at, beat, wrap: true);
                 ClipSynth.AddTone(b, Waveform.Sine, hz * 2f, hz * 2f, 0.05f, Envelope.Pluck(0.002f, 0.08f), at, beat / 2f, wrap: true);

@@ -59,13 +59,21 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         ProcessState.Register(static () =>
         {
             Initialized = null;
-            InsufficientFundOccured = null;
+            InsufficientFundHandlers.Clear();
         });
     }
 
     public static event Action<bool>? Initialized;
 
-    public static event Action? InsufficientFundOccured;
+    // Room for the coin counters that shake at it: one joining while another is live (the result
+    // card's over the game's) made a new invocation list.
+    private static readonly HandlerList<Action> InsufficientFundHandlers = new(4);
+
+    public static event Action? InsufficientFundOccured
+    {
+        add => InsufficientFundHandlers.Add(value);
+        remove => InsufficientFundHandlers.Remove(value);
+    }
 
     public bool IsInitialized
     {
@@ -105,7 +113,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Initialized += Once;
     }
 
-    public void InsufficientFunds() => InsufficientFundOccured?.Invoke();
+    public void InsufficientFunds() => InsufficientFundHandlers.Raise();
 
     protected override void OnAwake()
     {

@@ -12,11 +12,23 @@ namespace Game.Scripts.Controllers;
 /// </summary>
 public sealed class GameSettingsController : Behaviour
 {
+    // The statistics followed, made once: a key array made in Start was a first-frame allocation.
+    private static readonly string[] FollowedKeys = { StatKeys.SoundOn, StatKeys.MusicOn, StatKeys.Fullscreen };
+
     [NonSerialized]
-    private readonly List<BaseStat> _followed = new();
+    private readonly List<BaseStat> _followed = new(FollowedKeys.Length);
 
     [NonSerialized]
     private Action? _apply;
+
+    // Made before the first frame, where Start used to convert the method group. The window mode
+    // is looked at here too: its first use registers it with the process (a delegate), which a
+    // window host does before the first frame but a headless one left to Start.
+    protected override void Awake()
+    {
+        _apply ??= ApplyAll;
+        _ = WindowMode.Fullscreen;
+    }
 
     /// <summary>Applies every setting as stored now.</summary>
     public static void ApplyAll()
@@ -37,7 +49,7 @@ public sealed class GameSettingsController : Behaviour
     protected override void Start()
     {
         _apply ??= ApplyAll;
-        foreach (var key in new[] { StatKeys.SoundOn, StatKeys.MusicOn, StatKeys.Fullscreen })
+        foreach (var key in FollowedKeys)
         {
             if (PlayerData.Stats.TryGetValue(key, out var stat))
             {

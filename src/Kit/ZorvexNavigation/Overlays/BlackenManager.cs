@@ -20,8 +20,29 @@ public class BlackenManager : Behaviour
     [NonSerialized]
     private OverlayManager? _overlays;
 
+    // Made in Awake: method groups converted in Start were five new delegates in the first frame.
+    [NonSerialized]
+    private Action<string>? _onOverlayOpening;
+
+    [NonSerialized]
+    private Action<string>? _onOverlayClosed;
+
+    [NonSerialized]
+    private Action<string>? _onPopupOpening;
+
+    [NonSerialized]
+    private Action<string>? _onPopupClosed;
+
+    [NonSerialized]
+    private Action? _onAllPopupsClosed;
+
     protected override void Awake()
     {
+        _onOverlayOpening = OnOverlayOpening;
+        _onOverlayClosed = OnOverlayClosed;
+        _onPopupOpening = OnPopupOpening;
+        _onPopupClosed = OnPopupClosed;
+        _onAllPopupsClosed = OnAllPopupsClosed;
         foreach (var info in NonBlockedObjects)
         {
             info.OriginalParent = info.Object?.Parent;
@@ -34,15 +55,15 @@ public class BlackenManager : Behaviour
         _popups = Nav.Popup;
         if (_overlays is not null)
         {
-            _overlays.Opening += OnOverlayOpening;
-            _overlays.Closed += OnOverlayClosed;
+            _overlays.Opening += _onOverlayOpening ??= OnOverlayOpening;
+            _overlays.Closed += _onOverlayClosed ??= OnOverlayClosed;
         }
 
         if (_popups is not null)
         {
-            _popups.Opening += OnPopupOpening;
-            _popups.Closed += OnPopupClosed;
-            _popups.AllPopupsClosed += OnAllPopupsClosed;
+            _popups.Opening += _onPopupOpening ??= OnPopupOpening;
+            _popups.Closed += _onPopupClosed ??= OnPopupClosed;
+            _popups.AllPopupsClosed += _onAllPopupsClosed ??= OnAllPopupsClosed;
         }
     }
 
@@ -50,15 +71,15 @@ public class BlackenManager : Behaviour
     {
         if (_overlays is not null)
         {
-            _overlays.Opening -= OnOverlayOpening;
-            _overlays.Closed -= OnOverlayClosed;
+            _overlays.Opening -= _onOverlayOpening;
+            _overlays.Closed -= _onOverlayClosed;
         }
 
         if (_popups is not null)
         {
-            _popups.Opening -= OnPopupOpening;
-            _popups.Closed -= OnPopupClosed;
-            _popups.AllPopupsClosed -= OnAllPopupsClosed;
+            _popups.Opening -= _onPopupOpening;
+            _popups.Closed -= _onPopupClosed;
+            _popups.AllPopupsClosed -= _onAllPopupsClosed;
         }
     }
 
