@@ -14,7 +14,8 @@ internal sealed class DelayedAction : IEnumerator
     private static readonly Stack<DelayedAction> Spare = new();
 
     private const int MaxSharedWaits = 64;
-    private static readonly Dictionary<float, WaitForSeconds> GameTimeWaits = new();
+    // With room for all of them: the first length added to an empty table made its buckets in play.
+    private static readonly Dictionary<float, WaitForSeconds> GameTimeWaits = new(MaxSharedWaits);
 
     private readonly WaitForSecondsRealtime _realTime = new(0f);
     private WaitForSeconds? _gameTime;
@@ -39,6 +40,13 @@ internal sealed class DelayedAction : IEnumerator
         routine._reusable = reusable;
         routine._step = 0;
         routine.Current = null;
+        if (!realTime)
+        {
+            // Found as the action is scheduled, not in its first step: a length not seen before
+            // makes its wait then, in the frame that asks for the delay.
+            routine.GameTimeWait();
+        }
+
         return routine;
     }
 
