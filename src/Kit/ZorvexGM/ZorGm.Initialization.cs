@@ -87,7 +87,7 @@ public sealed partial class ZorGm
                 + "\nDeviceOs: " + config.DeviceOs);
         }
 
-        var form = CreateInitializeRequest(config, out bool advertisingIdIncluded);
+        var form = InitializeRequestFor(config, out bool advertisingIdIncluded);
         Log.Debug("Sending INITIALIZATION request");
         float timeout = InitializeTimeout;
         if (_failedOnce)
@@ -96,7 +96,7 @@ public sealed partial class ZorGm
             timeout = RetryTimeout;
         }
 
-        var call = Post("/initialize", form, timeout);
+        var call = Post("/initialize", form, timeout, InitializeCall());
         yield return call.Wait;
         var response = call.Response!;
         Log.Debug("Received initialization response.");
