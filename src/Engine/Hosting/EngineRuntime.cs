@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.Runtime;
@@ -20,6 +21,10 @@ public static class EngineRuntime
     public static void Start(string dataDirectory, int? seed)
     {
         CastTableWarmup.Start();
+        // The frame loop and the world's hold register their resets now: a headless host first
+        // touched them in its first frame, and each registration made a delegate there.
+        RuntimeHelpers.RunClassConstructor(typeof(EngineLoop).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(Timing.WorldHold).TypeHandle);
         EngineRandom.Reseed(seed);
         ProcessState.ResetAll();
         // After the walk: a reset may still post (the preferences' last write failing), and the new
