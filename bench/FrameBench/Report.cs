@@ -41,7 +41,7 @@ internal static class Report
             Line($"stage {(FrameStage)s} mean {stage * 1000:F2} us {stageBytes:F1} B of the steady frame ratio {(logic > 0 ? stage / logic : 0):F2}");
         }
 
-        Line($"copies: {Wakeline.Engine.Core.CopyStats.Built} built, {Wakeline.Engine.Core.CopyStats.Reused} reused");
+        Line($"copies: {Wakeline.Engine.Core.CopyStats.Built} built, {Wakeline.Engine.Core.CopyStats.Reused} reused ({Wakeline.Engine.Core.CopyStats.ReusedPrepared} put back ahead)");
         if (terrain.Length > 0)
         {
             for (int s = 0; s < FrameStages.Count; s++)

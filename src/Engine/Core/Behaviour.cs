@@ -27,6 +27,11 @@ public abstract class Behaviour : Component
 
     internal bool InStartQueue { get; set; }
 
+    /// <summary>Its neighbours in the scene's list of awake behaviours (in the order they woke), while it is in it.</summary>
+    internal Behaviour? AwokenPrevious { get; set; }
+
+    internal Behaviour? AwokenNext { get; set; }
+
     protected Behaviour()
     {
         Hooks = BehaviourHooks.For(GetType());

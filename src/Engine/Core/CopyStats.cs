@@ -8,4 +8,7 @@ public static class CopyStats
 
     /// <summary>Retired copies of a template handed back instead.</summary>
     public static long Reused { get; internal set; }
+
+    /// <summary>Of those, the ones handed out as they were put back to their template's state ahead, in an earlier frame.</summary>
+    public static long ReusedPrepared { get; internal set; }
 }

@@ -308,10 +308,12 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>A retired copy's node back to a fresh detached copy of <paramref name="source"/> (components keep their objects).</summary>
+    /// <summary>
+    /// A retired copy's node back to a fresh detached copy of <paramref name="source"/> (components
+    /// keep their objects); it stays dead until it is handed out and revived.
+    /// </summary>
     internal void ResetForReuse(GameObject source, string name, int depth)
     {
-        Revive();
         _name = name;
         _layer = source._layer;
         Tag = source.Tag;
@@ -321,7 +323,6 @@ public sealed class GameObject : EngineObject
         IsPersistentRoot = false;
         CopyRecord = null;
         Transform.ResetForReuse(source.Transform, depth);
-        Transform.Revive();
     }
 
     internal void MarkDeadAfterDestroy()

@@ -9,15 +9,17 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<Behaviour> _updatable = new();
     private readonly List<Behaviour> _startQueue = new();
-    // Sized ahead for scenes of up to a couple of thousand awake behaviours: it grows as objects
-    // first wake, which is often in the middle of play (an interface opened, a pooled effect).
-    private readonly List<Behaviour> _awoken = new(2048);
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<EngineObject> _destroyBatch = new();
     // Room for an object's components at once, more than any object has, so no destroy grows it.
     private readonly List<Component> _componentScratch = new(32);
     private bool _needsCompaction;
-    private bool _awokenMayHaveDead;
+
+    // The awake behaviours in the order they woke, linked through themselves: one leaves the list
+    // when it dies at no more cost than its own, where sweeping a list of them for the dead walked
+    // every awake behaviour of the scene (about 1,400 in a level) in each frame that destroyed any.
+    private Behaviour? _awokenFirst;
+    private Behaviour? _awokenLast;
     private RoomAhead _room;
     private RoomAhead _rootRoom;
 
@@ -44,7 +46,53 @@ public sealed class Scene
         }
     }
 
-    internal void RegisterAwake(Behaviour b) => _awoken.Add(b);
+    internal void RegisterAwake(Behaviour b)
+    {
+        b.AwokenPrevious = _awokenLast;
+        b.AwokenNext = null;
+        if (_awokenLast is null)
+        {
+            _awokenFirst = b;
+        }
+        else
+        {
+            _awokenLast.AwokenNext = b;
+        }
+
+        _awokenLast = b;
+    }
+
+    /// <summary>Takes a behaviour that has died out of the awake list (nothing if it is not in it).</summary>
+    private void ForgetAwake(Behaviour b)
+    {
+        if (b.AwokenPrevious is null && !ReferenceEquals(_awokenFirst, b))
+        {
+            return;
+        }
+
+        var previous = b.AwokenPrevious;
+        var next = b.AwokenNext;
+        if (previous is null)
+        {
+            _awokenFirst = next;
+        }
+        else
+        {
+            previous.AwokenNext = next;
+        }
+
+        if (next is null)
+        {
+            _awokenLast = previous;
+        }
+        else
+        {
+            next.AwokenPrevious = previous;
+        }
+
+        b.AwokenPrevious = null;
+        b.AwokenNext = null;
+    }
 
     /// <summary>Room for that many more copies (summed over a round of prewarms) among the roots, made without a parent, and in the destroy queue.</summary>
     internal void ReserveCopies(int count)
@@ -59,7 +107,6 @@ public sealed class Scene
     internal void ReserveBehaviours(int count)
     {
         int more = _room.Ask(count);
-        _awoken.EnsureCapacity(_awoken.Count + more);
         _startQueue.EnsureCapacity(_startQueue.Count + more);
         _updatable.EnsureCapacity(_updatable.Count + more);
     }
@@ -164,14 +211,22 @@ public sealed class Scene
     /// <summary>Sends an application event to every awake behaviour whose object is active.</summary>
     internal void Broadcast(Action<Behaviour> send)
     {
-        int count = _awoken.Count;
-        for (int i = 0; i < count; i++)
+        // Those that wake during the broadcast are not sent it.
+        var last = _awokenLast;
+        for (var b = _awokenFirst; b is not null;)
         {
-            var b = _awoken[i];
+            var next = b.AwokenNext;
             if (b.IsAlive && b.OwnerOrNull?.ActiveInHierarchy == true)
             {
                 send(b);
             }
+
+            if (ReferenceEquals(b, last))
+            {
+                break;
+            }
+
+            b = next;
         }
     }
 
@@ -200,7 +255,6 @@ public sealed class Scene
 
             _destroyBatch.Clear();
             _needsCompaction = true;
-            _awokenMayHaveDead = true;
         }
 
         if (_needsCompaction)
@@ -317,19 +371,46 @@ public sealed class Scene
         _componentScratch.RemoveRange(start, _componentScratch.Count - start);
 
         go.MarkDeadAfterDestroy();
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b)
+            {
+                ForgetAwake(b);
+            }
+        }
+
         if (go.Transform.Parent is { } parent)
         {
-            parent.ChildList.Remove(go.Transform);
+            RemoveLastOf(parent.ChildList, go.Transform);
         }
         else
         {
-            _roots.Remove(go);
+            RemoveLastOf(_roots, go);
         }
 
         TemplateCopies.Retire(go);
     }
 
-    private static void DestroyComponent(Component c)
+    /// <summary>
+    /// Takes <paramref name="item"/> out of <paramref name="list"/>, searching from the end by
+    /// reference: children are destroyed last first, so each is found at once, where List.Remove
+    /// searched from the front and compared with Equals, a walk over every sibling for each one.
+    /// </summary>
+    private static void RemoveLastOf<T>(List<T> list, T item)
+        where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    private void DestroyComponent(Component c)
     {
         if (!c.IsAlive)
         {
@@ -338,6 +419,11 @@ public sealed class Scene
 
         c.OnDestroyedInternal();
         c.IsAlive = false;
+        if (c is Behaviour b)
+        {
+            ForgetAwake(b);
+        }
+
         c.OwnerOrNull?.RemoveComponent(c);
     }
 
@@ -359,31 +445,5 @@ public sealed class Scene
         }
 
         _updatable.RemoveRange(write, _updatable.Count - write);
-
-        // Behaviours die only here, in a destroy; a frame that only disabled some has none to drop.
-        if (_awokenMayHaveDead)
-        {
-            _awokenMayHaveDead = false;
-
-            // In place and in order, as RemoveAll would, without its predicate: the session's first
-            // destroy (a terrain piece frame) would make the cached delegate.
-            int count = _awoken.Count;
-            int kept = 0;
-            while (kept < count && _awoken[kept].IsAlive)
-            {
-                kept++;
-            }
-
-            for (int i = kept + 1; i < count; i++)
-            {
-                var b = _awoken[i];
-                if (b.IsAlive)
-                {
-                    _awoken[kept++] = b;
-                }
-            }
-
-            _awoken.RemoveRange(kept, count - kept);
-        }
     }
 }

@@ -12,6 +12,10 @@ namespace Wakeline.Engine.Core;
 /// and destroying terrain pieces and effects costs no allocation and no object map, and the code
 /// that does it stays as it is. Only templates marked <see cref="GameObject.RecyclesCopies"/> take
 /// part: code that kept a reference to a destroyed copy would see it come back to life.
+/// The putting back is done ahead, at the start of a frame after the copy retired (one copy a
+/// frame, see <see cref="PrepareRetired"/>), so the frame that hands it out (a terrain piece's)
+/// only checks the template and gives the copy its new identity; a copy handed out before its
+/// turn is put back then, as before.
 /// </summary>
 internal static class TemplateCopies
 {
@@ -26,6 +30,7 @@ internal static class TemplateCopies
     private static readonly Dictionary<Type, bool> ResettableTypes = new();
     private static readonly CopyContext Context = new();
     private static readonly List<(GameObject Template, int Count)> Pending = new();
+    private static int _unprepared;
 
     static TemplateCopies()
     {
@@ -34,6 +39,7 @@ internal static class TemplateCopies
         {
             Pools.Clear();
             Pending.Clear();
+            _unprepared = 0;
         });
     }
 
@@ -92,7 +98,45 @@ internal static class TemplateCopies
             return;
         }
 
+        record.IsRetired = true;
+        record.IsPrepared = false;
         pool.Retired.Push(record);
+        pool.Unprepared++;
+        _unprepared++;
+    }
+
+    /// <summary>
+    /// Puts one retired copy back to its template's state ahead of its use (the engine loop, at the
+    /// start of a frame), the next to be handed out first. All but its identity: a copy stays dead,
+    /// with its old ids, until it is handed out, when its objects draw their ids in the order a
+    /// copy built or put back then would. One a frame: a terrain piece and its dressing retire
+    /// together, and the boat reaches the next trigger hundreds of frames later.
+    /// </summary>
+    public static void PrepareRetired()
+    {
+        if (_unprepared == 0)
+        {
+            return;
+        }
+
+        foreach (var pool in Pools.Values)
+        {
+            if (pool.Unprepared == 0)
+            {
+                continue;
+            }
+
+            // Top first: the stack hands out its last retired copy next.
+            foreach (var record in pool.Retired)
+            {
+                if (!record.IsPrepared)
+                {
+                    Reset(pool, record);
+                    MarkPrepared(pool, record);
+                    return;
+                }
+            }
+        }
     }
 
     /// <summary>A retired copy of <paramref name="template"/> put back to its state, detached and not yet in any scene; null if none waits.</summary>
@@ -107,6 +151,7 @@ internal static class TemplateCopies
         if (!TemplateLayout.Matches(template, pool.Layout.Nodes))
         {
             Pools.Remove(template);
+            _unprepared -= pool.Unprepared;
             while (pool.Retired.Count > 0)
             {
                 Drop(pool.Retired.Pop());
@@ -116,9 +161,32 @@ internal static class TemplateCopies
         }
 
         var record = pool.Retired.Pop();
+        record.IsRetired = false;
         CopyStats.Reused++;
 
-        Reset(pool, record);
+        if (record.IsPrepared)
+        {
+            record.IsPrepared = false;
+
+            // Moved while it waited (by code still holding it, which a recycling template's users
+            // must not do): put back again. The reset touches neither ids nor life.
+            if (HandOut(record.Nodes) != pool.PreparedPoses)
+            {
+                Reset(pool, record);
+            }
+            else
+            {
+                CopyStats.ReusedPrepared++;
+            }
+        }
+        else
+        {
+            pool.Unprepared--;
+            _unprepared--;
+            Reset(pool, record);
+            HandOut(record.Nodes);
+        }
+
         return (GameObject)record.Nodes[0];
     }
 
@@ -190,11 +258,6 @@ internal static class TemplateCopies
         {
             var copy = Cloner.Build(template, out _);
             var record = copy.CopyRecord!;
-            if (built == 0)
-            {
-                // One reset now runs (and compiles) the code a reuse runs, instead of the first reuse in play.
-                Reset(pool, record);
-            }
 
             // What the copy's parts build for themselves when copied (tables, pools) is built now
             // too; they keep it through the reset of its first use.
@@ -217,6 +280,11 @@ internal static class TemplateCopies
                 }
             }
 
+            // Put back to the template's state now, on this covered frame, as a retired copy waits
+            // before its use (which also compiles the code a reuse runs, before the first in play).
+            Reset(pool, record);
+            record.IsRetired = true;
+            record.IsPrepared = true;
             pool.Retired.Push(record);
             built++;
         }
@@ -242,9 +310,39 @@ internal static class TemplateCopies
     /// <summary>The place of one of a template's objects in its layout (the template has a pool).</summary>
     public static int IndexIn(GameObject template, EngineObject node) => Pools[template].Layout.IndexOf[node];
 
+    private static void MarkPrepared(Pool pool, TemplateCopy record)
+    {
+        record.IsPrepared = true;
+        pool.Unprepared--;
+        _unprepared--;
+    }
+
+    /// <summary>
+    /// A copy put back gets its new identity and life, its objects in layout order (the order a copy
+    /// is built in). Returns the sum of its transforms' change counts, to tell whether any moved
+    /// since it was put back (they only count up).
+    /// </summary>
+    private static long HandOut(EngineObject[] nodes)
+    {
+        long poses = 0;
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            var node = nodes[i];
+            node.Revive();
+            if (node is Transform t)
+            {
+                poses += t.PoseVersion;
+            }
+        }
+
+        return poses;
+    }
+
     /// <summary>A copy left to the collector: its parts let go of what they kept for a reuse.</summary>
     private static void Drop(TemplateCopy record)
     {
+        record.IsRetired = false;
+        record.IsPrepared = false;
         foreach (var node in record.Nodes)
         {
             if (node is Component c)
@@ -335,7 +433,6 @@ internal static class TemplateCopies
         for (; k < nodes.Length && nodes[k] is not GameObject; k++)
         {
             var c = (Component)nodes[k];
-            c.Revive();
             if (c is Behaviour b)
             {
                 b.ResetLifecycle((Behaviour)source[k]);
@@ -359,6 +456,18 @@ internal static class TemplateCopies
             Layout = layout;
             Name = name;
             CloneName = name + "(Clone)";
+
+            // A copy put back gives each transform the change count 1 + its depth (see Transform.ResetForReuse).
+            var depth = new int[layout.Nodes.Length];
+            for (int i = 0; i < layout.Nodes.Length; i++)
+            {
+                if (layout.Nodes[i] is GameObject)
+                {
+                    int parent = layout.Parents[i];
+                    depth[i] = parent < 0 ? 0 : depth[parent] + 1;
+                    PreparedPoses += 1 + depth[i];
+                }
+            }
         }
 
         public TemplateLayout Layout { get; }
@@ -367,7 +476,13 @@ internal static class TemplateCopies
 
         public string CloneName { get; }
 
+        /// <summary>The sum of the change counts of a put-back copy's transforms.</summary>
+        public long PreparedPoses { get; }
+
         public Stack<TemplateCopy> Retired { get; } = new();
+
+        /// <summary>Retired copies not yet put back to the template's state.</summary>
+        public int Unprepared { get; set; }
 
         /// <summary>How many retired copies wait at most: raised by a prewarm that asks for more.</summary>
         public int Kept { get; set; } = MaxRetiredPerTemplate;

@@ -12,4 +12,10 @@ internal sealed class TemplateCopy
     public GameObject Template { get; }
 
     public EngineObject[] Nodes { get; }
+
+    /// <summary>Waiting in its template's pool to be handed back.</summary>
+    public bool IsRetired { get; set; }
+
+    /// <summary>Already put back to its template's state while it waited (all but its identity and life).</summary>
+    public bool IsPrepared { get; set; }
 }

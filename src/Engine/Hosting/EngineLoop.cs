@@ -38,6 +38,9 @@ public static class EngineLoop
             GC.Collect();
         }
 
+        // A retired template copy put back ahead of its use, so the frame that hands it out does less.
+        TemplateCopies.PrepareRetired();
+
         Time.BeginFrame(unscaledDeltaTime);
         var scene = SceneManager.Active;
         FrameStages.BeginFrame();

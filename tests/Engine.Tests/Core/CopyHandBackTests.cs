@@ -99,4 +99,61 @@ public class CopyHandBackTests
         Assert.Equal(new[] { "root", "arm", "hand", "leg" }, freshOrder);
         Assert.Equal(freshOrder, Hooked.Calls);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHandedBackCopyWaitsDeadAndDrawsItsIdsInBuildOrderWhenHandedOut(bool putBackAhead)
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("rig");
+        template.RecyclesCopies = true;
+        template.AddComponent<Roster>();
+        var arm = new GameObject("arm");
+        arm.Transform.SetParent(template.Transform);
+        arm.AddComponent<Hooked>();
+        arm.AddComponent<Roster>();
+        new GameObject("hand").Transform.SetParent(arm.Transform);
+        new GameObject("leg").Transform.SetParent(template.Transform);
+
+        // A fresh copy draws one id per object and part, in the order it is built.
+        var first = EngineObject.Instantiate(template);
+        var built = InBuildOrder(first);
+        Assert.Equal(Enumerable.Range(built[0].InstanceId, built.Count), built.Select(static n => n.InstanceId));
+
+        EngineObject.Destroy(first);
+        host.Frame();
+        if (putBackAhead)
+        {
+            // Put back at the start of this frame, it still waits dead, its old ids kept.
+            int[] old = built.Select(static n => n.InstanceId).ToArray();
+            host.Frame();
+            Assert.All(built, static n => Assert.False(n.IsAlive));
+            Assert.Equal(old, built.Select(static n => n.InstanceId));
+        }
+
+        int before = new GameObject("before").Transform.InstanceId;
+        var again = EngineObject.Instantiate(template);
+        int after = new GameObject("after").InstanceId;
+
+        Assert.Same(first, again);
+        var handedOut = InBuildOrder(again);
+        Assert.Equal(built, handedOut);
+        Assert.All(handedOut, static n => Assert.True(n.IsAlive && !n.IsDestroyRequested));
+        Assert.Equal(Enumerable.Range(before + 1, handedOut.Count), handedOut.Select(static n => n.InstanceId));
+        Assert.Equal(before + handedOut.Count + 1, after);
+    }
+
+    /// <summary>Each object, its components (its transform first) and then its children, as a copy is built.</summary>
+    private static List<EngineObject> InBuildOrder(GameObject root)
+    {
+        var nodes = new List<EngineObject> { root };
+        nodes.AddRange(root.Components);
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            nodes.AddRange(InBuildOrder(root.Transform.GetChild(i).GameObject));
+        }
+
+        return nodes;
+    }
 }

@@ -181,4 +181,52 @@ public class ApplicationEventTests
         Assert.Equal(new[] { "focus False", "pause True", "pause False", "pause True", "quit" }, listener.Events);
         Assert.Empty(hidden.Events);
     }
+
+    private sealed class Named : Behaviour
+    {
+        public static List<string> Heard { get; } = new();
+
+        protected internal override void OnApplicationFocus(bool focused) => Heard.Add(GameObject.Name);
+    }
+
+    [Fact]
+    public void EventsGoInWakeOrderToTheLivingOnlyAndOnceToACopyHandedBack()
+    {
+        using var host = new HeadlessHost();
+        Named.Heard.Clear();
+        var template = GameObject.CreateTemplate("piece");
+        template.RecyclesCopies = true;
+        template.AddComponent<Named>();
+
+        // The first, a middle one and the last to wake die: an object, a component, a recycled copy.
+        var first = new GameObject("first").AddComponent<Named>();
+        new GameObject("a").AddComponent<Named>();
+        var copy = EngineObject.Instantiate(template);
+        var middle = new GameObject("middle").AddComponent<Named>();
+        new GameObject("b").AddComponent<Named>();
+        var last = new GameObject("last").AddComponent<Named>();
+        host.Frame();
+        EngineObject.Destroy(first.GameObject);
+        EngineObject.Destroy(middle);
+        EngineObject.Destroy(copy);
+        EngineObject.Destroy(last.GameObject);
+        host.Frame();
+        host.Focus(false);
+        Assert.Equal(new[] { "a", "b" }, Named.Heard);
+
+        // Handed back, the copy wakes again: it is told once, after those that woke before it.
+        var again = EngineObject.Instantiate(template);
+        Assert.Same(copy, again);
+        var after = new GameObject("after").AddComponent<Named>();
+        Named.Heard.Clear();
+        host.Focus(true);
+        Assert.Equal(new[] { "a", "b", "piece(Clone)", "after" }, Named.Heard);
+
+        // The last to wake gone, the one before it ends the list again.
+        Named.Heard.Clear();
+        EngineObject.Destroy(after.GameObject);
+        host.Frame();
+        host.Focus(false);
+        Assert.Equal(new[] { "a", "b", "piece(Clone)" }, Named.Heard);
+    }
 }

@@ -132,6 +132,11 @@ internal sealed class CopySnapshot
                 // The place in an engine list differs between any two objects; being listed does not.
                 _lines.Add($"{path} listed = {slot >= 0}");
                 return;
+            case EngineObject eo when field is "<AwokenPrevious>k__BackingField" or "<AwokenNext>k__BackingField":
+                // Neighbours in the scene's awake list: whoever woke before the copy differs between
+                // any two runs; being linked, and to which of the copy's own, does not.
+                _lines.Add($"{path} = {(_places.TryGetValue(eo, out int neighbour) ? $"#{neighbour}" : "outside")}");
+                return;
             case EngineObject eo:
                 _lines.Add(path + " = " + Describe(eo));
                 return;

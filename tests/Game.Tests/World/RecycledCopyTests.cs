@@ -13,16 +13,34 @@ namespace Game.Tests.World;
 
 public class RecycledCopyTests
 {
+    private static readonly string[] Paths =
+    {
+        "Terrains/Terrain_Grass2",
+        "Terrains/Terrain_Sand2",
+        "Terrains/Terrain_Mix",
+        "Levels/Level_1",
+        "Levels/Level_2",
+        "Levels/Level_5#Grass2",
+        "Levels/Level_6#Mix",
+        "Effects/Grass",
+    };
+
+    /// <summary>Each template, handed back in the frame after its destroy took effect, or put back ahead of that by a frame in between.</summary>
+    public static TheoryData<string, bool> Cases()
+    {
+        var cases = new TheoryData<string, bool>();
+        foreach (var path in Paths)
+        {
+            cases.Add(path, false);
+            cases.Add(path, true);
+        }
+
+        return cases;
+    }
+
     [Theory]
-    [InlineData("Terrains/Terrain_Grass2")]
-    [InlineData("Terrains/Terrain_Sand2")]
-    [InlineData("Terrains/Terrain_Mix")]
-    [InlineData("Levels/Level_1")]
-    [InlineData("Levels/Level_2")]
-    [InlineData("Levels/Level_5#Grass2")]
-    [InlineData("Levels/Level_6#Mix")]
-    [InlineData("Effects/Grass")]
-    public void ACopyHandedBackAfterPlayIsFieldForFieldAFreshOne(string path)
+    [MemberData(nameof(Cases))]
+    public void ACopyHandedBackAfterPlayIsFieldForFieldAFreshOne(string path, bool putBackAhead)
     {
         // A fresh copy, alone in its run.
         List<string> fresh;
@@ -56,7 +74,10 @@ public class RecycledCopyTests
 
             host.RunFrames(240);
 
-            // Passed far along the course: the copy handed back must leave its bodies there too.
+            // Passed far along the course: the copy handed back must leave its bodies there too. An
+            // effect has retired itself by now, and been put back while it waited: moving it then
+            // must not leak into its next use (it is put back again when handed out).
+            bool retiredInPlay = !first.IsAlive;
             first.Transform.Position += new Vector3(0f, 0f, 400f);
             host.Frame();
             first.GetComponent<LevelBehaviour>()?.Dispose();
@@ -66,10 +87,17 @@ public class RecycledCopyTests
             // The level's palette outlives it (the next level sets its own); the fresh run had none.
             RenderSettings.Palette.Clear();
 
+            if (putBackAhead)
+            {
+                host.Frame();
+            }
+
             long reused = CopyStats.Reused;
+            long prepared = CopyStats.ReusedPrepared;
             var again = EngineObject.Instantiate(template);
             Assert.Same(first, again);
             Assert.Equal(reused + 1, CopyStats.Reused);
+            Assert.Equal(prepared + (putBackAhead && !retiredInPlay ? 1 : 0), CopyStats.ReusedPrepared);
             var recycled = CopySnapshot.Take(again);
             Assert.True(fresh.SequenceEqual(recycled), CopySnapshot.Differences(fresh, recycled));
         }
