@@ -25,6 +25,10 @@ public static class EngineRuntime
         // touched them in its first frame, and each registration made a delegate there.
         RuntimeHelpers.RunClassConstructor(typeof(EngineLoop).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(Timing.WorldHold).TypeHandle);
+        // The thread pool makes its work queues at its first use, about 5 KB on the thread that
+        // queues first: one empty item now, so that the first use in play (a first session's
+        // first save, the network reading) does not make them in a frame.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, (object?)null, preferLocal: false);
         EngineRandom.Reseed(seed);
         ProcessState.ResetAll();
         // After the walk: a reset may still post (the preferences' last write failing), and the new
