@@ -26,6 +26,9 @@ public sealed class CoroutineWorker : Behaviour
     [NonSerialized]
     private bool _subscribed;
 
+    /// <summary>The host if there is a live one, without making one.</summary>
+    public static CoroutineWorker? Existing => EngineObject.IsLive(_instance) && !_instance!.IsDestroyRequested ? _instance : null;
+
     public static CoroutineWorker Instance
     {
         get

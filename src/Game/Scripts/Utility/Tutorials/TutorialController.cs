@@ -68,6 +68,10 @@ public sealed class TutorialController : SingletonBehaviour<TutorialController>
     protected override void OnAwake()
     {
         _onTutorialDone ??= OnTutorialDone;
+
+        // The first lookup that finds a hint compares kinds, and the runtime makes the kind's
+        // comparer then: here, as the controller wakes, rather than at the first hint in play.
+        _ = EqualityComparer<TutorialType>.Default;
     }
 
     // The last hint went without finishing (destroyed while shown): its completion may still
