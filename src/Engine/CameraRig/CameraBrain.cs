@@ -11,7 +11,8 @@ namespace Wakeline.Engine.CameraRig;
 /// </summary>
 internal sealed class CameraBrain : EngineSystem
 {
-    private readonly List<VirtualFollowCamera> _cameras = new();
+    // Room for a level's cameras: the list would otherwise grow at the first enable, in play.
+    private readonly List<VirtualFollowCamera> _cameras = new(8);
     private int _stamp;
     private Vector3 _blendFromPosition;
     private Quaternion _blendFromRotation = Quaternion.Identity;
@@ -50,6 +51,12 @@ internal sealed class CameraBrain : EngineSystem
     public override void AfterLateUpdate(float scaledDt, float unscaledDt)
     {
         var best = PickBest();
+        if (best is null && Live is null)
+        {
+            // No camera to follow (the brain is made at the engine's start): the main camera is not even looked up.
+            return;
+        }
+
         var main = Camera.Main;
         bool wentLive = false;
         if (!ReferenceEquals(best, Live))

@@ -15,7 +15,8 @@ public static class EngineRuntime
     /// <summary>
     /// Walks the <see cref="ProcessState"/> registry, takes the calling thread as the main thread,
     /// seeds the run's random generator and opens the data directory. The first call also starts
-    /// filling the runtime's type-check table, so that it never grows inside a frame.
+    /// filling the runtime's type-check table, so that it never grows inside a frame, and makes the
+    /// camera brain.
     /// </summary>
     public static void Start(string dataDirectory, int? seed)
     {
@@ -27,5 +28,9 @@ public static class EngineRuntime
         MainThreadQueue.StartOnCurrentThread();
         DataDirectory.Path = dataDirectory;
         PlayerPrefs.Open(dataDirectory);
+
+        // The camera brain joins the engine's layers now rather than with the first follow camera
+        // enabled, which is in play (the sling's first release); with no camera enabled it does nothing.
+        _ = CameraRig.CameraBrain.Instance;
     }
 }

@@ -120,8 +120,19 @@ internal static class RoutineScheduler
         Compact();
     }
 
-    // A reusable record is made in a frame that allocates anyway; the spares get room for it then,
-    // so a frame in which more of them end at once than ever before grows nothing.
+    /// <summary>Makes spare reusable records until there are <paramref name="count"/>.</summary>
+    public static void Reserve(int count)
+    {
+        // Room among the running ones too, for those that run beside the ones already running.
+        Running.EnsureCapacity(Running.Count + count);
+        while (Spare.Count < count)
+        {
+            Spare.Push(New(reusable: true));
+        }
+    }
+
+    // A reusable record is made ahead or in a frame that allocates anyway; the spares get room for
+    // it then, so a frame in which more of them end at once than ever before grows nothing.
     private static Coroutine New(bool reusable)
     {
         if (reusable)

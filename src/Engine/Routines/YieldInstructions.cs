@@ -5,7 +5,10 @@ public abstract class YieldInstruction
 {
 }
 
-/// <summary>Waits the given seconds of scaled game time; never completes while the time scale is 0.</summary>
+/// <summary>
+/// Waits the given seconds of scaled game time; never completes while the time scale is 0. The
+/// length is read when a routine yields the wait, so one wait can be yielded again with another.
+/// </summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
     public WaitForSeconds(float seconds)
@@ -13,7 +16,7 @@ public sealed class WaitForSeconds : YieldInstruction
         Seconds = seconds;
     }
 
-    public float Seconds { get; }
+    public float Seconds { get; set; }
 }
 
 /// <summary>Resumes after the next physics step.</summary>

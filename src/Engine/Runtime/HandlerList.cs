@@ -6,7 +6,8 @@ namespace Wakeline.Engine.Runtime;
 /// list at every removal, which costs every object that unsubscribes as it is destroyed. A handler
 /// added or removed while the event is being raised takes effect from the next raise, again as with
 /// a delegate: the list in use is copied first, into the array such a copy left free last time, so
-/// a handler that unsubscribes as it is raised (once per level, say) allocates nothing either.
+/// a handler that unsubscribes as it is raised (once per level, say) allocates nothing either: the
+/// first such array is made as the list grows.
 /// </summary>
 /// <typeparam name="T">The handler type.</typeparam>
 public sealed class HandlerList<T>
@@ -28,7 +29,11 @@ public sealed class HandlerList<T>
     }
 
     /// <summary>A list with room for <paramref name="capacity"/> handlers, so adding up to that many allocates nothing.</summary>
-    public HandlerList(int capacity) => _items = capacity > 0 ? new T[capacity] : [];
+    public HandlerList(int capacity)
+    {
+        _items = capacity > 0 ? new T[capacity] : [];
+        _spare = capacity > 0 ? new T[capacity] : null;
+    }
 
     public int Count => _count;
 
@@ -125,6 +130,13 @@ public sealed class HandlerList<T>
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
+
+            // The copy the first change during a raise needs (a handler that unsubscribes as it is
+            // called), made now rather than then, in play.
+            if (_spare is null || _spare.Length < _items.Length)
+            {
+                _spare = new T[_items.Length];
+            }
         }
 
         _items[_count++] = handler;

@@ -8,13 +8,20 @@ public readonly partial struct Tween
     /// <summary>
     /// Makes spare tweens of a value of type <typeparamref name="T"/> of a <typeparamref name="TTarget"/>
     /// (the typed-target <c>To</c> and the transform shortcuts), so that up to
-    /// <paramref name="count"/> of them can run at once without one being made then. A pool grows
+    /// <paramref name="count"/> of them can run at once without one being made then. For a
+    /// transform, the shortcuts' accessors are made too. A pool grows
     /// to the most that ever ran at once, and the first such burst is often in play.
     /// </summary>
     public static void Reserve<TTarget, T>(int count)
         where TTarget : class
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (typeof(TTarget) == typeof(Core.Transform))
+        {
+            // The shortcuts' accessors too, which the first tweens would otherwise make.
+            TransformTweens.Prepare();
+        }
+
         if (typeof(T) == typeof(float))
         {
             TweenPool<TargetCore<TTarget, float, FloatOps>>.Reserve(count);

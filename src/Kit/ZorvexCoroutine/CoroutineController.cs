@@ -122,7 +122,7 @@ public static class CoroutineController
 
     /// <summary>Runs the action once, in the first frame in which the predicate holds.</summary>
     public static void DoAfterCondition(Func<bool> predicate, Action? action, string? key = null) =>
-        StartUntrackedOrKeyed(DelayedActions.AfterCondition(predicate, action), key);
+        StartUntrackedOrKeyed(ConditionAction.Make(predicate, action, reusable: key is null), key);
 
     /// <summary>Runs the action once after one physics step's duration, as it is at the call.</summary>
     public static void DoAfterFixedUpdate(Action action, string? key = null, bool ignoreTimeScale = true) =>

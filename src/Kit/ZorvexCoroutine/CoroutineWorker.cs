@@ -1,4 +1,5 @@
 using Wakeline.Engine.Core;
+using Wakeline.Engine.Routines;
 using Wakeline.Engine.Runtime;
 
 namespace ZorvexCoroutine;
@@ -25,6 +26,9 @@ public sealed class CoroutineWorker : Behaviour
     [NonSerialized]
     private bool _subscribed;
 
+    /// <summary>The host if there is a live one, without making one.</summary>
+    public static CoroutineWorker? Existing => EngineObject.IsLive(_instance) && !_instance!.IsDestroyRequested ? _instance : null;
+
     public static CoroutineWorker Instance
     {
         get
@@ -40,8 +44,19 @@ public sealed class CoroutineWorker : Behaviour
         }
     }
 
+    /// <summary>How many of the kit's delayed actions, and of the records of routines run without a handle, are made with the host.</summary>
+    public const int RoutinesAhead = 16;
+
+    /// <summary>How many condition actions are made with the host.</summary>
+    public const int ConditionsAhead = 4;
+
     protected override void Awake()
     {
+        // The host is made before the first frame (by the first routine asked of the kit), and the
+        // routines it runs in play would otherwise be made at the first peaks of their use.
+        RoutineRecords.Reserve(RoutinesAhead);
+        DelayedAction.Reserve(RoutinesAhead);
+        ConditionAction.Reserve(ConditionsAhead);
         CoroutineController.CoroutineStarted += OnCoroutineStarted;
         CoroutineController.CoroutineFinished += OnCoroutineFinished;
         _subscribed = true;

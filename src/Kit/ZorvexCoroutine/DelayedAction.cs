@@ -13,18 +13,23 @@ internal sealed class DelayedAction : IEnumerator
 {
     private static readonly Stack<DelayedAction> Spare = new();
 
-    private const int MaxSharedWaits = 64;
-    private static readonly Dictionary<float, WaitForSeconds> GameTimeWaits = new();
-
+    // Its own waits of each kind, set to its length at each start (the scheduler reads a wait's
+    // length when it is yielded).
     private readonly WaitForSecondsRealtime _realTime = new(0f);
-    private WaitForSeconds? _gameTime;
+    private readonly WaitForSeconds _gameTime = new(0f);
     private Action? _action;
     private float _seconds;
     private bool _useRealTime;
     private bool _reusable;
     private int _step;
 
-    static DelayedAction() => ProcessState.Register(static () => Spare.Clear());
+    private static int _made;
+
+    static DelayedAction() => ProcessState.Register(static () =>
+    {
+        Spare.Clear();
+        _made = 0;
+    });
 
     public object? Current { get; private set; }
 
@@ -32,7 +37,7 @@ internal sealed class DelayedAction : IEnumerator
     public static DelayedAction Make(float seconds, Action action, bool realTime, bool reusable)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var routine = reusable && Spare.Count > 0 ? Spare.Pop() : new DelayedAction();
+        var routine = reusable && Spare.Count > 0 ? Spare.Pop() : New();
         routine._seconds = seconds;
         routine._action = action;
         routine._useRealTime = realTime;
@@ -40,6 +45,23 @@ internal sealed class DelayedAction : IEnumerator
         routine._step = 0;
         routine.Current = null;
         return routine;
+    }
+
+    /// <summary>Makes spares until there are <paramref name="count"/>, with room to take them all back.</summary>
+    public static void Reserve(int count)
+    {
+        while (Spare.Count < count)
+        {
+            Spare.Push(New());
+        }
+    }
+
+    // Made in a frame that allocates anyway, with room among the spares for its return, so the
+    // frame it ends in grows nothing.
+    private static DelayedAction New()
+    {
+        Spare.EnsureCapacity(++_made);
+        return new DelayedAction();
     }
 
     public bool MoveNext()
@@ -77,25 +99,9 @@ internal sealed class DelayedAction : IEnumerator
         return _realTime;
     }
 
-    // A game-time wait holds its length. The waits of the lengths seen so far are shared by every
-    // delayed action (the scheduler only reads them), so a pooled routine handed a length another
-    // one used makes nothing.
     private WaitForSeconds GameTimeWait()
     {
-        if (_gameTime is { } wait && wait.Seconds == _seconds)
-        {
-            return wait;
-        }
-
-        if (!GameTimeWaits.TryGetValue(_seconds, out wait))
-        {
-            wait = new WaitForSeconds(_seconds);
-            if (GameTimeWaits.Count < MaxSharedWaits)
-            {
-                GameTimeWaits.Add(_seconds, wait);
-            }
-        }
-
-        return _gameTime = wait;
+        _gameTime.Seconds = _seconds;
+        return _gameTime;
     }
 }

@@ -90,7 +90,7 @@ public class HandlerListTests
     }
 
     [Fact]
-    public void AHandlerThatUnsubscribesAsItIsRaisedAllocatesNothingOnceWarm()
+    public void AHandlerThatUnsubscribesAsItIsRaisedAllocatesNothingFromTheFirstRaise()
     {
         var list = new HandlerList<Action<int>>();
         int calls = 0;
@@ -122,6 +122,7 @@ public class HandlerListTests
             list.Remove(after);
         }
 
-        Assert.Equal([0L, 0L, 0L], bytes[1..]);
+        // The first round too: the copy it needs was made as the list grew.
+        Assert.Equal([0L, 0L, 0L, 0L], bytes);
     }
 }

@@ -100,6 +100,27 @@ public class TweenPoolTests
     }
 
     [Fact]
+    public void TheFirstTweensOfAKindGoBackToTheirPoolWithoutGrowingIt()
+    {
+        using var host = new HeadlessHost();
+
+        // A kind no other test makes, so its pool starts empty here.
+        var gauges = new[] { new Gauge(), new Gauge(), new Gauge(), new Gauge(), new Gauge() };
+        foreach (var g in gauges)
+        {
+            Tween.To(g, static x => x.Value, static (x, v) => x.Value = v, 1f, 0.05f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunSeconds(0.1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(5, TweenPool<TargetCore<Gauge, float, FloatOps>>.Count);
+        Assert.All(gauges, g => Assert.Equal(1f, g.Value));
+        Assert.True(allocated == 0, $"{allocated} bytes as five new tweens ended");
+    }
+
+    [Fact]
     public void TweensMadeKeptAndKilledInPlayAllocateNothingOnceWarm()
     {
         using var host = new HeadlessHost();
@@ -134,5 +155,10 @@ public class TweenPoolTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"{allocated} bytes over 200 bursts");
         Assert.True(done > 300, $"{done} completions");
+    }
+
+    private sealed class Gauge
+    {
+        public float Value;
     }
 }

@@ -34,6 +34,51 @@ public class TutorialTests
     }
 
     [Fact]
+    public void AHintPlayedAndFinishedAgainAllocatesNothing()
+    {
+        using var scene = new TutorialScene();
+        int done = 0;
+        Action onDone = () => done++;
+
+        void Round()
+        {
+            scene.Controller.Play(TutorialType.Drag, onDone, TutorialScheduler.FirstPullText);
+            scene.Host.RunSeconds(0.6f);
+            scene.Controller.StopActiveTutorial();
+            scene.Host.RunFrames(2);
+        }
+
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, done);
+        Assert.Null(scene.Controller.ActiveTutorial);
+        Assert.True(allocated == 0, $"{allocated} B for two hints shown, swung and finished");
+    }
+
+    [Fact]
+    public void AHintShownAgainBeforeItWasHiddenCompletesEachShowingOnceInOrder()
+    {
+        using var scene = new TutorialScene();
+        var done = new List<string>();
+        scene.Tap.Animate(() => done.Add("first"));
+        scene.Host.Frame();
+        scene.Tap.Animate(() => done.Add("second"));
+        scene.Tap.OnFinish();
+        scene.Host.RunFrames(2);
+        Assert.Equal(["first", "second"], done);
+        Assert.False(scene.Tap.GameObject.ActiveSelf);
+
+        scene.Tap.Animate(() => done.Add("third"));
+        scene.Tap.OnFinish();
+        scene.Host.RunFrames(2);
+        Assert.Equal(["first", "second", "third"], done);
+    }
+
+    [Fact]
     public void ATypeWithoutAHintAndAStopWithNothingRunningOnlyLog()
     {
         using var scene = new TutorialScene();

@@ -185,6 +185,89 @@ public class CoroutineControllerTests
     }
 
     [Fact]
+    public void AConditionActionRunsWhenAWaitUntilWouldAndAllocatesNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        var fired = new List<(string What, int Frame)>(64);
+        bool open = false;
+        Func<bool> isOpen = () => open;
+        Action kit = () => fired.Add(("kit", host.FramesRun));
+
+        // What the condition action stands for: a routine yielding a new WaitUntil, started alongside.
+        IEnumerator Reference()
+        {
+            yield return new WaitUntil(isOpen);
+            fired.Add(("reference", host.FramesRun));
+        }
+
+        for (int round = 0; round < 3; round++)
+        {
+            open = false;
+            CoroutineController.StartCoroutine(Reference());
+            CoroutineController.DoAfterCondition(isOpen, kit);
+            host.RunFrames(3);
+            Assert.Empty(fired);
+            open = true;
+            host.RunFrames(2);
+            Assert.Equal(2, fired.Count);
+            Assert.Equal(fired[0].Frame, fired[1].Frame);
+            fired.Clear();
+        }
+
+        // A condition that already holds runs the action at once, as the first step of such a routine does.
+        CoroutineController.DoAfterCondition(isOpen, kit);
+        Assert.Single(fired);
+        CoroutineController.DoAfterCondition(isOpen, null);
+        fired.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            open = false;
+            CoroutineController.DoAfterCondition(isOpen, kit);
+            CoroutineController.DoAfterCondition(isOpen, kit);
+            host.RunFrames(2);
+            open = true;
+            host.RunFrames(1);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(20, fired.Count);
+        Assert.True(allocated == 0, $"{allocated} B over 20 condition actions");
+        Assert.Throws<ArgumentNullException>(() => CoroutineController.DoAfterCondition(null!, kit));
+    }
+
+    [Fact]
+    public void TheHostComesWithTheRoutinesOfAPeakOfUseSoTheFirstOneInPlayMakesNothing()
+    {
+        using var host = new HeadlessHost();
+        int ran = 0;
+        Action count = () => ran++;
+        Func<bool> always = () => true;
+        Func<bool> afterTwoFrames = () => host.FramesRun >= 2;
+        // The host, and the first frame's own first uses, before the count.
+        _ = CoroutineWorker.Instance;
+        host.RunFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < CoroutineWorker.RoutinesAhead - CoroutineWorker.ConditionsAhead; i++)
+        {
+            CoroutineController.DoAfterGivenTime(0.1f * (i % 3), count, ignoreTimeScale: i % 2 == 0);
+        }
+
+        for (int i = 0; i < CoroutineWorker.ConditionsAhead; i++)
+        {
+            CoroutineController.DoAfterCondition(i == 0 ? always : afterTwoFrames, count);
+        }
+
+        host.RunSeconds(0.5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(CoroutineWorker.RoutinesAhead, ran);
+        Assert.True(allocated == 0, $"{allocated} B for the first {CoroutineWorker.RoutinesAhead} routines at once");
+    }
+
+    [Fact]
     public void ConditionAndFixedStepHelpersRefuseAKeyThatIsRegistered()
     {
         using var host = new HeadlessHost();

@@ -36,4 +36,13 @@ public sealed class PointerEventData
     internal bool EligibleForClick { get; set; }
 
     internal bool IsDown { get; set; }
+
+    /// <summary>Back to a new record's state, for reuse by another pointer.</summary>
+    internal void Clear()
+    {
+        PointerId = 0;
+        Position = PressPosition = Delta = Vector2.Zero;
+        IsDragging = EligibleForClick = IsDown = false;
+        PointerPress = PointerDrag = PointerCurrentRaycast = null;
+    }
 }

@@ -19,11 +19,25 @@ internal sealed class PointerRouter
     public const float DefaultDragThreshold = 2f;
 
     private readonly UiSystem _ui;
-    private readonly List<PointerEventData> _pointers = new();
+
+    // Room for a few fingers, and the record of the first press made with the router: the first
+    // press in play used to make both (and a reset throws the records away for reuse, not for good).
+    private readonly List<PointerEventData> _pointers = new(4);
+    private readonly Stack<PointerEventData> _spare = new(4);
+
+    // The calls to each kind of handler, made with the router rather than at their first use in
+    // play (a static lambda's delegate is made the first time its line runs).
+    private readonly Action<IPointerDownHandler, PointerEventData> _down = static (h, d) => h.OnPointerDown(d);
+    private readonly Action<IBeginDragHandler, PointerEventData> _beginDrag = static (h, d) => h.OnBeginDrag(d);
+    private readonly Action<IPointerUpHandler, PointerEventData> _up = static (h, d) => h.OnPointerUp(d);
+    private readonly Action<IDragHandler, PointerEventData> _drag = static (h, d) => h.OnDrag(d);
+    private readonly Action<IEndDragHandler, PointerEventData> _endDrag = static (h, d) => h.OnEndDrag(d);
+    private readonly Action<IPointerClickHandler, PointerEventData> _click = static (h, d) => h.OnPointerClick(d);
 
     public PointerRouter(UiSystem ui)
     {
         _ui = ui;
+        _spare.Push(new PointerEventData());
     }
 
     public void Process(in PointerEvent e)
@@ -43,7 +57,16 @@ internal sealed class PointerRouter
         }
     }
 
-    public void Reset() => _pointers.Clear();
+    public void Reset()
+    {
+        foreach (var data in _pointers)
+        {
+            data.Clear();
+            _spare.Push(data);
+        }
+
+        _pointers.Clear();
+    }
 
     private void Down(PointerEventData data, Vector2 position)
     {
@@ -68,7 +91,7 @@ internal sealed class PointerRouter
         data.PointerDrag = FindHandler<IDragHandler>(hit);
         if (downTarget is not null)
         {
-            Execute(downTarget, data, static (IPointerDownHandler h, PointerEventData d) => h.OnPointerDown(d));
+            Execute(downTarget, data, _down);
         }
     }
 
@@ -90,11 +113,11 @@ internal sealed class PointerRouter
         if (!data.IsDragging && Vector2.Distance(position, data.PressPosition) >= _ui.DragThreshold)
         {
             data.IsDragging = true;
-            Execute(drag, data, static (IBeginDragHandler h, PointerEventData d) => h.OnBeginDrag(d));
+            Execute(drag, data, _beginDrag);
             if (data.PointerPress is { } press && !ReferenceEquals(press, drag))
             {
                 // The drag belongs to a parent (a scrolling area, a touch surface): the pressed child lets go.
-                Execute(press, data, static (IPointerUpHandler h, PointerEventData d) => h.OnPointerUp(d));
+                Execute(press, data, _up);
                 data.PointerPress = null;
                 data.EligibleForClick = false;
             }
@@ -102,7 +125,7 @@ internal sealed class PointerRouter
 
         if (data.IsDragging)
         {
-            Execute(drag, data, static (IDragHandler h, PointerEventData d) => h.OnDrag(d));
+            Execute(drag, data, _drag);
         }
     }
 
@@ -124,15 +147,15 @@ internal sealed class PointerRouter
         data.IsDown = false;
         if (wasDragging && drag is not null)
         {
-            Execute(drag, data, static (IEndDragHandler h, PointerEventData d) => h.OnEndDrag(d));
+            Execute(drag, data, _endDrag);
         }
 
         if (press is not null)
         {
-            Execute(press, data, static (IPointerUpHandler h, PointerEventData d) => h.OnPointerUp(d));
+            Execute(press, data, _up);
             if (data.EligibleForClick && ReferenceEquals(FindHandler<IPointerClickHandler>(hit), press))
             {
-                Execute(press, data, static (IPointerClickHandler h, PointerEventData d) => h.OnPointerClick(d));
+                Execute(press, data, _click);
             }
         }
 
@@ -152,7 +175,8 @@ internal sealed class PointerRouter
             }
         }
 
-        var data = new PointerEventData { PointerId = id };
+        var data = _spare.Count > 0 ? _spare.Pop() : new PointerEventData();
+        data.PointerId = id;
         _pointers.Add(data);
         return data;
     }

@@ -49,6 +49,13 @@ public sealed class SlingSounds : Behaviour
         _onRelease ??= OnRelease;
         _onFail ??= StopStretch;
         _onLevelStarted ??= StopStretch;
+
+        // The stretch's voice is made with the sounds, not at the first pull in play.
+        if (_stretch is null && GameAudio.Instance?.Bank is { } bank)
+        {
+            _stretch = new AudioSource(bank.SlingStretch) { Loop = true };
+        }
+
         SlingBehaviour.SlingStart += _onStart;
         SlingBehaviour.WoodStakeBend += _onBend;
         SlingBehaviour.OnSuccessRelease += _onRelease;

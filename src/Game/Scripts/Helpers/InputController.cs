@@ -59,6 +59,13 @@ public sealed partial class InputController : SingletonBehaviour<InputController
     [NonSerialized]
     private CoroutineWorker? _joystickWaitHost;
 
+    // The routine of the first drag, made as the controller wakes for the host there is then, not at that drag.
+    [NonSerialized]
+    private IEnumerator? _preparedWaits;
+
+    [NonSerialized]
+    private CoroutineWorker? _preparedHost;
+
     static InputController()
     {
         ProcessState.Register(ResetStatics);
@@ -141,6 +148,11 @@ public sealed partial class InputController : SingletonBehaviour<InputController
 
     protected override void OnAwake()
     {
+        if (CoroutineWorker.Existing is { } host)
+        {
+            _preparedHost = host;
+            _preparedWaits = JoystickWaits(host);
+        }
     }
 
     protected override void Start()
@@ -186,7 +198,10 @@ public sealed partial class InputController : SingletonBehaviour<InputController
         if (!ReferenceEquals(host, _joystickWaitHost))
         {
             _joystickWaitHost = host;
-            host.RunCoroutine(JoystickWaits(host));
+            var waits = ReferenceEquals(host, _preparedHost) ? _preparedWaits! : JoystickWaits(host);
+            _preparedWaits = null;
+            _preparedHost = null;
+            host.RunCoroutine(waits);
         }
     }
 

@@ -9,7 +9,9 @@ namespace Game.Scripts.Helpers.Desktop;
 /// </summary>
 public sealed class MainButton : Behaviour
 {
-    private static readonly List<MainButton> Shown = new();
+    // Room for the cards and popups that can be up at once: the list grew at the first one shown,
+    // the result card's claim in play.
+    private static readonly List<MainButton> Shown = new(8);
 
     static MainButton()
     {

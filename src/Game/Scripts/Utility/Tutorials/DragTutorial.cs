@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Scripts.Helpers;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.Tweening;
+using Wakeline.Engine.UI;
 
 namespace Game.Scripts.Utility.Tutorials;
 
@@ -24,6 +25,19 @@ public sealed class DragTutorial : TutorialBase
     // group converted at each swing were new objects each time.
     [NonSerialized]
     private Action? _onSwingDone;
+
+    // The swing's accessors, made with the hint rather than at its first swing in play.
+    [NonSerialized]
+    private Func<RectTransform, float>? _readX;
+
+    [NonSerialized]
+    private Action<RectTransform, float>? _writeX;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        MakeSwingCalls();
+    }
 
     public override void Animate(Action? onComplete = null, string text = "", float speedMultiplier = 1f)
     {
@@ -66,11 +80,20 @@ public sealed class DragTutorial : TutorialBase
             return;
         }
 
-        Tween.To(hand, static h => h.AnchoredPosition.X, static (h, x) => h.AnchoredPosition = h.AnchoredPosition with { X = x }, _swingDistance, 1f / _swingSpeed * HalfSwingSeconds)
+        MakeSwingCalls();
+        Tween.To(hand, _readX!, _writeX!, _swingDistance, 1f / _swingSpeed * HalfSwingSeconds)
             .SetEase(Ease.Linear)
             .SetLoops(2, LoopType.Yoyo)
             .SetTarget(hand.Transform)
-            .OnComplete(_onSwingDone ??= OnSwingDone);
+            .OnComplete(_onSwingDone!);
+    }
+
+    private void MakeSwingCalls()
+    {
+        _readX ??= static h => h.AnchoredPosition.X;
+        _writeX ??= static (h, x) => h.AnchoredPosition = h.AnchoredPosition with { X = x };
+        _onSwingDone ??= OnSwingDone;
+        _onDrag ??= OnDrag;
     }
 
     private void OnSwingDone()

@@ -12,6 +12,17 @@ public sealed class TutorialController : SingletonBehaviour<TutorialController>
     [NonSerialized]
     private TutorialBase? _activeTutorial;
 
+    // The hint's completion, made with the controller, and the caller's completion it runs: a hint
+    // played in play makes nothing.
+    [NonSerialized]
+    private Action? _onTutorialDone;
+
+    [NonSerialized]
+    private bool _completionPending;
+
+    [NonSerialized]
+    private Action? _pendingCompletion;
+
     /// <summary>The running hint, or null.</summary>
     public TutorialBase? ActiveTutorial => EngineObject.IsLive(_activeTutorial) ? _activeTutorial : null;
 
@@ -27,14 +38,15 @@ public sealed class TutorialController : SingletonBehaviour<TutorialController>
         if (_tutorialDictionary.TryGetValue(type, out var tutorial) && EngineObject.IsLive(tutorial))
         {
             _activeTutorial = tutorial;
-            tutorial.Animate(
-                () =>
-                {
-                    _activeTutorial = null;
-                    onComplete?.Invoke();
-                },
-                text,
-                speedMultiplier);
+            if (_completionPending)
+            {
+                AnimateWithOwnCompletion(tutorial, onComplete, text, speedMultiplier);
+                return;
+            }
+
+            _completionPending = true;
+            _pendingCompletion = onComplete;
+            tutorial.Animate(_onTutorialDone ??= OnTutorialDone, text, speedMultiplier);
             return;
         }
 
@@ -55,5 +67,32 @@ public sealed class TutorialController : SingletonBehaviour<TutorialController>
 
     protected override void OnAwake()
     {
+        _onTutorialDone ??= OnTutorialDone;
+
+        // The first lookup that finds a hint compares kinds, and the runtime makes the kind's
+        // comparer then: here, as the controller wakes, rather than at the first hint in play.
+        _ = EqualityComparer<TutorialType>.Default;
+    }
+
+    // The last hint went without finishing (destroyed while shown): its completion may still
+    // come, and this one keeps its own, as every hint's completion did. (A method of its own: a
+    // lambda capturing a parameter makes its closure as the method starts, whichever way it goes.)
+    private void AnimateWithOwnCompletion(TutorialBase tutorial, Action? onComplete, string text, float speedMultiplier) =>
+        tutorial.Animate(
+            () =>
+            {
+                _activeTutorial = null;
+                onComplete?.Invoke();
+            },
+            text,
+            speedMultiplier);
+
+    private void OnTutorialDone()
+    {
+        var onComplete = _pendingCompletion;
+        _pendingCompletion = null;
+        _completionPending = false;
+        _activeTutorial = null;
+        onComplete?.Invoke();
     }
 }

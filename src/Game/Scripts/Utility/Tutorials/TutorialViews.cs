@@ -35,6 +35,9 @@ public static class TutorialViews
 
         var scheduler = root.GameObject.AddComponent<TutorialScheduler>();
         scheduler.Controller = controller;
+
+        // The drag hint's swing, made with the layer rather than at the first hint in play.
+        Wakeline.Engine.Tweening.Tween.Reserve<RectTransform, float>(1);
         return controller;
     }
 

@@ -1,3 +1,4 @@
+using Wakeline.Engine.Tweening;
 using Wakeline.Engine.UI;
 
 namespace Game.Scripts.Views;
@@ -22,7 +23,22 @@ public sealed partial class CurrencyElement
         _onCoinChanged ??= OnCoinChanged;
         _onShakeRequested ??= ShakeElement;
         _onLevelStarted ??= PrepareAmountTexts;
+
+        // The count's accessors and settling, and the tweens of two counts at once (a purchase
+        // while the last one still counts), made with the counter rather than at its first count in play.
+        _readCount ??= static e => e._currentCoin;
+        _writeCount ??= static (e, v) => e.Show(v);
+        _settle ??= Settle;
+        Tween.Reserve<CurrencyElement, int>(CountsAtOnce);
     }
+
+    private const int CountsAtOnce = 2;
+
+    [NonSerialized]
+    private Func<CurrencyElement, int>? _readCount;
+
+    [NonSerialized]
+    private Action<CurrencyElement, int>? _writeCount;
 
     internal Text? CurrencyText => _currencyText;
 

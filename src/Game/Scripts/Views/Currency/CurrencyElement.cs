@@ -128,7 +128,7 @@ public sealed partial class CurrencyElement : Behaviour
         // to finish, and all of them write the label until they end.
         // The count starts from the settled amount as it is now; each count keeps its own value in its tween.
         int target = PlayerData.Instance.CurrencyAmount;
-        var tween = Tween.To(this, static e => e._currentCoin, static (e, v) => e.Show(v), target, CountSeconds).From(_currentCoin);
+        var tween = Tween.To(this, _readCount ??= static e => e._currentCoin, _writeCount ??= static (e, v) => e.Show(v), target, CountSeconds).From(_currentCoin);
         if (_currencyText is not null)
         {
             tween.SetTarget(_currencyText);

@@ -39,6 +39,11 @@ public sealed partial class MovingCoinAnimator : Behaviour
     [NonSerialized]
     private CoinFlight[] _flights = Array.Empty<CoinFlight>();
 
+    // The flight's accessors: static fields of a class with a static constructor are made with its
+    // first object (at the build), where a static lambda's delegate waits for its first flight in play.
+    private static readonly Func<CoinFlight, float> FlightStart = static _ => 0f;
+    private static readonly Action<CoinFlight, float> FlightStep = static (f, p) => f.Step(p);
+
     static MovingCoinAnimator()
     {
         ProcessState.Register(static () =>
@@ -142,7 +147,7 @@ public sealed partial class MovingCoinAnimator : Behaviour
         // Without a landing point the coins fall back to where they burst from, so the flight still ends.
         flight.To = _hasTarget ? _targetPosition!.Position : Transform.Position;
         flight.Bow = Bow(flight.From, flight.To, t.LocalPosition.X);
-        Tween.To(flight, static _ => 0f, static (f, p) => f.Step(p), 1f, duration)
+        Tween.To(flight, FlightStart, FlightStep, 1f, duration)
             .SetEase(Ease.InSine)
             .SetDelay(PauseSeconds)
             .SetTarget(t)

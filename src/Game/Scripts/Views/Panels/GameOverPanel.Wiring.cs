@@ -1,4 +1,5 @@
 using Wakeline.Engine.Core;
+using Wakeline.Engine.Tweening;
 using Wakeline.Engine.UI;
 
 namespace Game.Scripts.Views;
@@ -22,11 +23,14 @@ public partial class GameOverPanel
         _scoreText = scoreText ?? _scoreText;
         _movingCoin = movingCoin ?? _movingCoin;
 
-        // The first claim's payout is made with the card, at the build, rather than at that claim.
+        // The first claim's payout is made with the card, at the build, rather than at that claim;
+        // so are the score counts of the opening and the claim, which run at once.
         if (_movingCoin is not null && _sparePayouts.Count == 0)
         {
             _sparePayouts.Push(new Payout(this));
         }
+
+        Tween.Reserve<GameOverPanel, int>(2);
         _regularClaimButton = regularClaimButton ?? _regularClaimButton;
         _regularRetryButton = regularRetryButton ?? _regularRetryButton;
     }

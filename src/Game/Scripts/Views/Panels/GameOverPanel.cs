@@ -31,6 +31,11 @@ public partial class GameOverPanel : PanelView
     [NonSerialized]
     private GameOverPanelParams? _params;
 
+    // The count's accessors: static fields of a class with a static constructor are made with its
+    // first object (at the build), where a static lambda's delegate waits for its first claim in play.
+    private static readonly Func<GameOverPanel, int> ScoreStart = static _ => 0;
+    private static readonly Action<GameOverPanel, int> ShowScoreOf = static (panel, value) => panel.ShowScore(value);
+
     static GameOverPanel()
     {
         ProcessState.Register(static () =>
@@ -119,7 +124,7 @@ public partial class GameOverPanel : PanelView
     private void PlayScoreAnimation(int startValue, int endValue, Action? onScoreAnimationCompleted)
     {
         // The count keeps its value in its tween; the panel is its target, so nothing is captured.
-        Tween.To(this, static _ => 0, static (panel, value) => panel.ShowScore(value), endValue, ScoreCountSeconds)
+        Tween.To(this, ScoreStart, ShowScoreOf, endValue, ScoreCountSeconds)
             .From(startValue)
             .SetEase(Ease.OutCubic)
             .SetUpdate(true)

@@ -1,3 +1,6 @@
+using Game.Scripts.Behaviours;
+using Game.Scripts.Models;
+using Plugins.JovStats;
 using Wakeline.Engine.Core;
 using Wakeline.Engine.UI;
 
@@ -23,6 +26,34 @@ public partial class InGamePanel
         _highScoreContainer = highScoreContainer ?? _highScoreContainer;
         _moneyContainer = moneyContainer ?? _moneyContainer;
         _settingsButton = settingsButton ?? _settingsButton;
+
+        // The sling's handlers each opening subscribes, made with the panel rather than at its first opening in play.
+        _onBoatRelease ??= OnBoatRelease;
+        _onSlingStart ??= OnSlingStart;
+        _onFailRelease ??= OnFailRelease;
+
+        // The caption of each level is made as the level starts, behind the cover, rather than
+        // at the panel's opening in play.
+        _prepareCaption ??= PrepareCaption;
+        if (!_captionFollowsLevels)
+        {
+            LevelBehaviour.Started += _prepareCaption;
+            _captionFollowsLevels = true;
+        }
+    }
+
+    [NonSerialized]
+    private Action? _prepareCaption;
+
+    [NonSerialized]
+    private bool _captionFollowsLevels;
+
+    private void PrepareCaption()
+    {
+        if (PlayerStats.HasStat(StatKeys.PlayerLevel))
+        {
+            _ = Caption(PlayerData.Instance.PlayerLevel);
+        }
     }
 
     internal Text? LevelText => _levelText;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Scripts.Behaviours;
 using Game.Scripts.Models;
 using Game.Scripts.SlingRelated;
 using Wakeline.Engine.Core;
@@ -68,15 +69,41 @@ public partial class InGamePanel : PanelView
         UnregisterEvents();
     }
 
-    protected override void OnDestroy() => UnregisterEvents();
+    protected override void OnDestroy()
+    {
+        UnregisterEvents();
+        if (_captionFollowsLevels)
+        {
+            LevelBehaviour.Started -= _prepareCaption;
+            _captionFollowsLevels = false;
+        }
+    }
 
     /// <summary>The caption shows the player's level: the parameters carry only the high score.</summary>
     private void InitializeElements()
     {
         if (_levelText is not null)
         {
-            _levelText.Content = string.Format(CultureInfo.InvariantCulture, LevelFormat, PlayerData.Instance.PlayerLevel);
+            _levelText.Content = Caption(PlayerData.Instance.PlayerLevel);
         }
+    }
+
+    // The last caption made, and its level: an opening for the same level makes no new text.
+    [NonSerialized]
+    private string? _caption;
+
+    [NonSerialized]
+    private int _captionLevel;
+
+    private string Caption(int level)
+    {
+        if (_caption is null || _captionLevel != level)
+        {
+            _caption = string.Format(CultureInfo.InvariantCulture, LevelFormat, level);
+            _captionLevel = level;
+        }
+
+        return _caption;
     }
 
     private void RegisterEvents()

@@ -13,5 +13,9 @@ public sealed partial class UpgradeAffordability
     {
         _button = button ?? _button;
         _upgrade = upgrade ?? _upgrade;
+
+        // The handlers OnEnable subscribes, made with the card rather than at its first showing in play.
+        _onCoinsChanged ??= RefreshWhileEnabled;
+        _onUpgradeDone ??= _ => RefreshWhileEnabled();
     }
 }
