@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Wakeline.Engine.Mathematics;
 using Wakeline.Engine.Platform;
 using Wakeline.Engine.Runtime;
@@ -21,6 +22,14 @@ public static class EngineRuntime
     public static void Start(string dataDirectory, int? seed)
     {
         CastTableWarmup.Start();
+        // The frame loop and the world's hold register their resets now: a headless host first
+        // touched them in its first frame, and each registration made a delegate there.
+        RuntimeHelpers.RunClassConstructor(typeof(EngineLoop).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(Timing.WorldHold).TypeHandle);
+        // The thread pool makes its work queues at its first use, about 5 KB on the thread that
+        // queues first: one empty item now, so that the first use in play (a first session's
+        // first save, the network reading) does not make them in a frame.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, (object?)null, preferLocal: false);
         EngineRandom.Reseed(seed);
         ProcessState.ResetAll();
         // After the walk: a reset may still post (the preferences' last write failing), and the new

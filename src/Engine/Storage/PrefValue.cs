@@ -31,6 +31,14 @@ internal readonly record struct PrefValue(PrefKind Kind, long Long, float Float,
 
     public static PrefValue Of(StoredText v) => new(PrefKind.Text, 0, 0, null, v);
 
+    // The same comparison the record would make, written out: the record's asks the runtime for a
+    // default comparer per field type, which the first comparison made (the first save's, in play).
+    public bool Equals(PrefValue other) =>
+        Kind == other.Kind && Long == other.Long && Float.Equals(other.Float)
+        && string.Equals(String, other.String) && Equals(Text, other.Text);
+
+    public override int GetHashCode() => HashCode.Combine(Kind, Long, Float, String, Text);
+
     /// <summary>The entry's string, for a text made from its data in the given slot.</summary>
     public string? StringIn(int slot) => Kind == PrefKind.Text ? Text!.TextOf(slot) : String;
 }

@@ -11,10 +11,10 @@ namespace Wakeline.Engine.Web;
 /// Form posts over HTTP(S). The request runs on the thread pool; its completion is queued back to
 /// the main thread and delivered during a frame. Nothing here waits on the frame loop's thread.
 /// </summary>
-public static class WebRequests
+public static partial class WebRequests
 {
     private static readonly HttpClient Client = CreateClient();
-    private static readonly List<(double Deadline, CancellationTokenSource Cancel)> EngineClockDeadlines = new();
+    private static readonly List<(double Deadline, PostWork Post, int Ticket)> EngineClockDeadlines = new();
     private static RunRequests _run = new();
     private static long _started;
     private static long _answered;
@@ -51,68 +51,47 @@ public static class WebRequests
     {
         ArgumentNullException.ThrowIfNull(form);
         ArgumentNullException.ThrowIfNull(onComplete);
-        bool parsed = Uri.TryCreate(url, UriKind.Absolute, out var uri);
-        if (parsed && uri!.UserInfo.Length > 0)
+        var address = ParsedUrl.Of(url);
+        if (address.Uri is { } named && address.HasUserInfo)
         {
             // Credentials in an address end up in logs and error texts; the protocol never uses them.
-            EngineLog.Error($"Refusing to post to an address with a user name or password ({uri.Scheme}://***@{uri.Host}).");
-            MainThreadQueue.Post(() => onComplete(new WebResponse(0, string.Empty, "An address with a user name or password is not used.")));
+            EngineLog.Error($"Refusing to post to an address with a user name or password ({named.Scheme}://***@{named.Host}).");
+            Refuse(onComplete, "An address with a user name or password is not used.");
             return;
         }
 
-        if (!parsed || (uri!.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (address.Uri is not { } uri || !address.IsHttp)
         {
-            MainThreadQueue.Post(() => onComplete(new WebResponse(0, string.Empty, $"Not an http or https address: '{url}'")));
+            Refuse(onComplete, $"Not an http or https address: '{url}'");
             return;
         }
 
-        if (form.HasSensitiveFields && uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        if (form.HasSensitiveFields && uri.Scheme == Uri.UriSchemeHttp && !address.IsLoopback)
         {
             EngineLog.Error($"Refusing to send a secret over plain HTTP to {uri.Host}; use https for a tracker that is not on this machine.");
-            MainThreadQueue.Post(() => onComplete(new WebResponse(0, string.Empty, "A secret may only go over https, or over http to the loopback address.")));
+            Refuse(onComplete, "A secret may only go over https, or over http to the loopback address.");
             return;
         }
 
         var run = _run;
-        var abandoned = run.Abandon.Token;
         // Taken now, not when the worker starts: a request goes where the run that posted it sends.
-        var transport = TransportOverride;
+        var post = PostWork.Take(uri, form, TransportOverride, run, onComplete);
         Interlocked.Increment(ref run.InFlight);
         Interlocked.Increment(ref _started);
-        CancellationTokenSource? engineClockCancel = null;
+        float wallTimeout = timeoutSeconds;
         if (TimeoutsOnEngineClock && timeoutSeconds > 0)
         {
-            engineClockCancel = new CancellationTokenSource();
-            EngineClockDeadlines.Add((Timing.Time.UnscaledTimeAsDouble + timeoutSeconds, engineClockCancel));
+            EngineClockDeadlines.Add((Timing.Time.UnscaledTimeAsDouble + timeoutSeconds, post, post.Ticket));
+            post.UseEngineClock();
+            wallTimeout = 0f;
         }
 
-        float wallTimeout = engineClockCancel is null ? timeoutSeconds : 0f;
-        var engineToken = engineClockCancel?.Token ?? CancellationToken.None;
-        _ = Task.Run(async () =>
-        {
-            WebResponse response;
-            try
-            {
-                response = await SendAsync(uri, form, transport, wallTimeout, engineToken, abandoned).ConfigureAwait(false);
-            }
-            catch (Exception ex)
-            {
-                response = new WebResponse(0, string.Empty, ex.Message);
-            }
-
-            // Queued before the count drops, so whoever waits for "answered" finds it in the queue.
-            // Checked on the main thread when it runs: a new host may have started since it was queued.
-            MainThreadQueue.Post(() =>
-            {
-                if (ReferenceEquals(run, _run))
-                {
-                    Interlocked.Increment(ref _answered);
-                    onComplete(response);
-                }
-            });
-            Interlocked.Decrement(ref run.InFlight);
-        });
+        post.Send(wallTimeout);
     }
+
+    // Apart, so that its closure is made only for a refusal, not on entry to every post.
+    private static void Refuse(Action<WebResponse> onComplete, string error) =>
+        MainThreadQueue.Post(() => onComplete(new WebResponse(0, string.Empty, error)));
 
     /// <summary>At quit: give answers still on their way a short, bounded time to arrive (never during play).</summary>
     public static async Task<bool> DrainAsync(TimeSpan grace)
@@ -133,11 +112,11 @@ public static class WebRequests
         double now = Timing.Time.UnscaledTimeAsDouble;
         for (int i = EngineClockDeadlines.Count - 1; i >= 0; i--)
         {
-            var (deadline, cancel) = EngineClockDeadlines[i];
+            var (deadline, post, ticket) = EngineClockDeadlines[i];
             if (now >= deadline)
             {
                 EngineClockDeadlines.RemoveAt(i);
-                cancel.Cancel();
+                post.CancelIfStillOn(ticket);
                 expired++;
             }
         }

@@ -71,19 +71,23 @@ public sealed partial class ZorGm
         var config = _config!;
         if (Application.Platform == RuntimePlatform.IPhonePlayer)
         {
-            yield return new WaitUntilWithTimeout(() => config.IsAdvertisingIdReceived, AdvertisingIdWaitSeconds);
+            yield return WaitForAdvertisingId(config);
         }
 
-        Log.Debug("Initialize:\nGameId: " + config.GameId.ToString(CultureInfo.InvariantCulture)
-            + "\nPlatform: " + config.PlatformId.ToString(CultureInfo.InvariantCulture)
-            + "\nDeviceId: " + config.DeviceId
-            + "\nAdvertisingId: " + config.AdvertisingId
-            + "\nUserAge: " + config.UserAge.ToString(CultureInfo.InvariantCulture)
-            + "\nLanguage: " + config.Language
-            + "\nDeviceModel: " + config.DeviceModel
-            + "\nDeviceOs: " + config.DeviceOs);
+        // Built only for a log that shows it: every attempt, retries included, made this text.
+        if (Log.IsEnabled(ZorvexLog.DebugLevels.Debug))
+        {
+            Log.Debug("Initialize:\nGameId: " + config.GameId.ToString(CultureInfo.InvariantCulture)
+                + "\nPlatform: " + config.PlatformId.ToString(CultureInfo.InvariantCulture)
+                + "\nDeviceId: " + config.DeviceId
+                + "\nAdvertisingId: " + config.AdvertisingId
+                + "\nUserAge: " + config.UserAge.ToString(CultureInfo.InvariantCulture)
+                + "\nLanguage: " + config.Language
+                + "\nDeviceModel: " + config.DeviceModel
+                + "\nDeviceOs: " + config.DeviceOs);
+        }
 
-        var form = CreateInitializeRequest(config, out bool advertisingIdIncluded);
+        var form = InitializeRequestFor(config, out bool advertisingIdIncluded);
         Log.Debug("Sending INITIALIZATION request");
         float timeout = InitializeTimeout;
         if (_failedOnce)
@@ -92,7 +96,7 @@ public sealed partial class ZorGm
             timeout = RetryTimeout;
         }
 
-        var call = Post("/initialize", form, timeout);
+        var call = Post("/initialize", form, timeout, InitializeCall());
         yield return call.Wait;
         var response = call.Response!;
         Log.Debug("Received initialization response.");
@@ -110,6 +114,11 @@ public sealed partial class ZorGm
 
         Fail(response);
     }
+
+    // Apart, so that the closure over the configuration is made only where it is waited for: a lambda
+    // in the routine made it at every attempt's first step.
+    private static WaitUntilWithTimeout WaitForAdvertisingId(ZorGmConfig config) =>
+        new(() => config.IsAdvertisingIdReceived, AdvertisingIdWaitSeconds);
 
     /// <summary>The "/initialize" form: the base fields, then the device and player identity, in the tracker's order.</summary>
     internal static WebForm CreateInitializeRequest(ZorGmConfig config, out bool advertisingIdIncluded)
@@ -163,12 +172,17 @@ public sealed partial class ZorGm
 
     private static void Fail(WebResponse response)
     {
-        Log.Error(string.Format(
-            CultureInfo.InvariantCulture,
-            "Initialization FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-            response.StatusCode,
-            response.Error,
-            response.LoggableText));
+        // Made only for a log that shows it: every failed attempt, retries included, made this text.
+        if (Log.IsEnabled(ZorvexLog.DebugLevels.Error))
+        {
+            Log.Error(string.Format(
+                CultureInfo.InvariantCulture,
+                "Initialization FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
+                response.StatusCode,
+                response.Error,
+                response.LoggableText));
+        }
+
         _failedOnce = true;
 
         // The next attempt's routine is made now, in the frame the failed answer arrived, so the

@@ -34,12 +34,28 @@ public sealed partial class ZorGm
     }
 
     /// <summary>Posts to the tracker's address followed by <paramref name="path"/>; the answer arrives on the main thread.</summary>
-    internal static TrackerCall Post(string path, WebForm form, float timeoutSeconds)
+    internal static TrackerCall Post(string path, WebForm form, float timeoutSeconds) => Post(path, form, timeoutSeconds, new TrackerCall());
+
+    /// <summary>The same, answering into a given call (one the caller reuses).</summary>
+    internal static TrackerCall Post(string path, WebForm form, float timeoutSeconds, TrackerCall call)
     {
-        var call = new TrackerCall();
         RequestSent?.Invoke(path, timeoutSeconds);
-        WebRequests.PostForm(string.Format(CultureInfo.InvariantCulture, "{0}" + path, _trackerUrl), form, timeoutSeconds, call.Complete);
+        WebRequests.PostForm(UrlOf(path), form, timeoutSeconds, call.OnComplete);
         return call;
+    }
+
+    // Each path's address, made once for the tracker's address: a retry formatted it anew.
+    private static readonly Dictionary<string, string> Urls = new(16, StringComparer.Ordinal);
+
+    private static string UrlOf(string path)
+    {
+        if (!Urls.TryGetValue(path, out var url))
+        {
+            url = string.Format(CultureInfo.InvariantCulture, "{0}" + path, _trackerUrl);
+            Urls[path] = url;
+        }
+
+        return url;
     }
 
     /// <summary>

@@ -160,6 +160,7 @@ public sealed partial class ZorGm
         if (!string.IsNullOrWhiteSpace(trackerUrl))
         {
             _trackerUrl = trackerUrl.Trim().TrimEnd('/');
+            Urls.Clear();
         }
     }
 
@@ -181,6 +182,8 @@ public sealed partial class ZorGm
         _serverTime = default;
         _serverClientTimeDiff = default;
         _trackerUrl = DefaultTrackerUrl;
+        Urls.Clear();
+        ForgetInitializeRequest();
         PlayerId = 0;
         SimulatePlatform = 0;
         _remoteSettingsAhead = null;

@@ -52,6 +52,9 @@ public sealed class ZorGmConfig
 
     public ZorLog Log { get; }
 
+    private string? _parsedVersionText;
+    private float _parsedVersion;
+
     // Made with the configuration: a method group converted at the request would be a new delegate then.
     private readonly Action<string, bool, string> _onAdvertisingIdAnswered;
 
@@ -89,7 +92,22 @@ public sealed class ZorGmConfig
     /// The application version as a number. Versions are major.minor; a longer one ("1.4.2") is read
     /// by its major.minor part, and one without a number reads 0.
     /// </summary>
-    public float ClientVersion => ParseVersion(Application.Version);
+    public float ClientVersion
+    {
+        get
+        {
+            // Read again only when the version text changes: each attempt's form asks for it, and
+            // a longer version's major.minor part was a new text at every read.
+            string version = Application.Version;
+            if (!ReferenceEquals(version, _parsedVersionText))
+            {
+                _parsedVersion = ParseVersion(version);
+                _parsedVersionText = version;
+            }
+
+            return _parsedVersion;
+        }
+    }
 
     /// <summary>Whole days from the first launch to now (UTC).</summary>
     public int UserAge => (int)(SystemClock.UtcNow - InitialLaunchTime).TotalDays;
@@ -162,7 +180,6 @@ public sealed class ZorGmConfig
         return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ? value : 0f;
     }
 
-    /// <summary>The platform's answer to the advertising id request (main thread).</summary>
     /// <summary>
     /// A configuration made before the first frame, whose reads of the device and the store, the
     /// first session's records and the advertising request wait for <see cref="Open"/>.
@@ -195,6 +212,7 @@ public sealed class ZorGmConfig
         return this;
     }
 
+    /// <summary>The platform's answer to the advertising id request (main thread).</summary>
     internal void OnAdvertisingIdAnswered(string id, bool trackingEnabled, string error)
     {
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "Advertising Id Received. Id: {0}, TrackingEnabled: {1}", id, trackingEnabled));

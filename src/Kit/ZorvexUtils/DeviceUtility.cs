@@ -19,12 +19,14 @@ public static class DeviceUtility
     /// Reads what the identity needs from the system ahead of its first use: the machine id, its
     /// hash (the process's first hash loads the system's crypto library) and the operating system's
     /// description, about 20 KB of first uses that would otherwise fall in the client's first frame.
+    /// The system language's culture names are looked up too (the runtime keeps them once read).
     /// The values are the ones the getters would read then.
     /// </summary>
     public static void Prepare()
     {
         _ = GetDeviceOs();
         _ = GetDeviceModel();
+        _ = Application.SystemLanguage;
         var machineId = SystemInfo.MachineId;
         if (!string.IsNullOrEmpty(machineId))
         {

@@ -48,7 +48,7 @@ public static partial class InternetConnectionController
 
         _isInitialized = true;
         Store(NetworkStatus.InternetReachability);
-        CoroutineController.StartCoroutine(CheckRoutine());
+        CoroutineController.StartCoroutine(CheckRoutine(new WaitForSecondsRealtime(CheckIntervalSeconds)));
     }
 
     /// <summary>Runs the action now if connected, otherwise once, at the first change to connected.</summary>
@@ -64,9 +64,10 @@ public static partial class InternetConnectionController
         ConnectionWaiter.Take().Wait(action);
     }
 
-    private static IEnumerator CheckRoutine()
+    // The wait is made by the caller, with the routine: made in the routine's first step, it was
+    // an allocation of the first frame.
+    private static IEnumerator CheckRoutine(WaitForSecondsRealtime wait)
     {
-        var wait = new WaitForSecondsRealtime(CheckIntervalSeconds);
         while (true)
         {
             Store(NetworkStatus.InternetReachability);

@@ -52,4 +52,55 @@ public sealed class InitializationTests
         // No "settings" in the answer: the client becomes ready on the defaults all the same.
         Assert.True(await run.RunUntilAsync(() => ZorGmControllerBase.IsInitialized));
     }
+
+    [Fact]
+    public async Task RetriesWhileTheTrackerFailsSendTheSameFormAndAllocateNothingOutsideTheirAnswers()
+    {
+        using var run = new ClientRun();
+        var forms = new List<Wakeline.Engine.Web.WebForm>(16);
+        var down = Task.FromResult(new Wakeline.Engine.Web.WebResponse(503, string.Empty, "down"));
+        Wakeline.Engine.Web.WebRequests.TransportOverride = (_, form, _) =>
+        {
+            lock (forms)
+            {
+                forms.Add(form);
+            }
+
+            return down;
+        };
+        run.StartClient("http://127.0.0.1:1");
+
+        // The first attempt and a retry use every path once.
+        Assert.True(await run.RunUntilAsync(() => Wakeline.Engine.Web.WebRequests.AnsweredCount >= 2));
+        ZorGm.RequestSent = null;
+        run.Statuses.Capacity = 256;
+
+        long answered = Wakeline.Engine.Web.WebRequests.AnsweredCount;
+        long target = Wakeline.Engine.Web.WebRequests.StartedCount + 3;
+        long bytes = 0;
+        int frames = 0;
+
+        // Three more retries, ten seconds apart.
+        while (Wakeline.Engine.Web.WebRequests.StartedCount < target && frames++ < 3 * 700)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Host.Frame();
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // An answer's frame makes the failure's next attempt; the request's frame and the waits allocate nothing.
+            if (Wakeline.Engine.Web.WebRequests.AnsweredCount == answered)
+            {
+                bytes += frameBytes;
+            }
+
+            answered = Wakeline.Engine.Web.WebRequests.AnsweredCount;
+        }
+
+        Assert.Equal(target, Wakeline.Engine.Web.WebRequests.StartedCount);
+        Assert.Equal(0, bytes);
+        Assert.True(await run.RunUntilAsync(() => Wakeline.Engine.Web.WebRequests.AnsweredCount >= target));
+        Assert.Equal(target, forms.Count);
+        Assert.All(forms, form => Assert.Same(forms[0], form));
+        Assert.Equal(ZorGm.CreateInitializeRequest(ZorGm.Config!, out _).ToString(), forms[0].ToString());
+    }
 }

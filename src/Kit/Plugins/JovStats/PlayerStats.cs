@@ -48,7 +48,7 @@ public static class PlayerStats
             }
         }
 
-        CoroutineController.StartCoroutine(SaveTimerCoroutine());
+        CoroutineController.StartCoroutine(SaveTimerCoroutine(new WaitForSecondsRealtime(SaveIntervalSeconds)));
     }
 
     public static bool HasStat(string statKey) => _stats is not null && statKey is not null && _stats.ContainsKey(statKey);
@@ -109,9 +109,9 @@ public static class PlayerStats
         }
     }
 
-    private static IEnumerator SaveTimerCoroutine()
+    // The wait is made with the routine, not in its first step (the first frame).
+    private static IEnumerator SaveTimerCoroutine(WaitForSecondsRealtime wait)
     {
-        var wait = new WaitForSecondsRealtime(SaveIntervalSeconds);
         while (true)
         {
             SaveDirtyStats();
