@@ -38,7 +38,7 @@ public static class Program
         RL.InitWindow(o.Sizes[0].W, o.Sizes[0].H, "RenderBench");
         RL.SetTargetFPS(0);
         RL.ClearWindowState(ConfigFlags.VSyncHint);
-        var game = new SceneRenderer();
+        var game = new SceneRenderer { Passes = ScenePasses.All & ~o.Skip };
         var bare = new BareScene();
         var bareFrame = new BareFrame();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene frozen at frame {o.SimFrames} (seed {o.Seed}): {RendererRegistry.Meshes.Count} mesh renderers, {RendererRegistry.SkinnedMeshes.Count} skinned, {RendererRegistry.WaterSurfaces.Count} water, {RendererRegistry.TranslucentMeshes.Count} see-through, {RendererRegistry.Trails.Count} trails, {LiveParticles()} particles; {o.Runs} runs of {o.Frames} frames each way; allocator {(heapKept ? "keeps freed memory" : "left at its defaults")}"));
@@ -53,6 +53,11 @@ public static class Program
             Frames(bareFrame.Render, o.Frames);
             Frames(bare.Render, o.Frames);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{w}x{h}: the game's renderer made {game.MeshDrawCalls} mesh draw calls ({game.CulledMeshes} renderers culled{(game.UsedRenderTexture ? ", through the render texture" : string.Empty)}); the bare same-frame loop {bareFrame.DrawCount} draws and a billboard per particle; the bare meshes-only loop {bare.DrawCount}"));
+            if (o.Census)
+            {
+                SceneCensus.Print(w, h);
+            }
+
             if (o.ShotPath is not null && w == o.Sizes[0].W && h == o.Sizes[0].H)
             {
                 Shot(game.Render, o.ShotPath);

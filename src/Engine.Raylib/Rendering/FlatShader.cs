@@ -7,13 +7,35 @@ namespace Wakeline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The one material of generated meshes: a face colour lit by the scene's directional light and an
-/// ambient term. The normals are flat per face, so the shading is flat too. The instanced variant
-/// takes each copy's model-view-projection and normal matrices from vertex attributes, made on the
-/// CPU once per copy as raylib makes them once per single draw (per vertex they would cost most of
-/// a software vertex stage); it draws nothing through DrawMesh, so single draws keep the plain variant.
+/// ambient term. Every mesh has flat normals (one per face), so the light is worked out per vertex,
+/// where each corner of a face gets the same colour, and handed to the face unchanged (a flat
+/// varying): the fragment stage only writes it, and software GL sets up and fills a face without
+/// interpolating a normal or lighting each pixel. The instanced variant takes each copy's
+/// model-view-projection and normal matrices from vertex attributes, made on the CPU once per copy
+/// as raylib makes them once per single draw; it draws nothing through DrawMesh, so single draws
+/// keep the plain variant.
 /// </summary>
 internal sealed unsafe class FlatShader : IDisposable
 {
+    // One shading for both variants; each passes its surface colour and its normal in the world.
+    private const string Shading = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform int lit;
+        flat out vec4 fragColor;
+        vec4 shade(vec4 surface, vec3 normal)
+        {
+            if (lit == 0)
+            {
+                return surface;
+            }
+            float direct = max(dot(normalize(normal), -lightDir), 0.0);
+            return vec4(surface.rgb * (vec3(ambient) + (1.0 - ambient) * direct * lightColor), surface.a);
+        }
+
+        """;
+
     private const string InstancedVertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,12 +43,11 @@ internal sealed unsafe class FlatShader : IDisposable
         in mat4 instanceMvp;
         in mat3 instanceNormal;
         in vec4 instanceColor;
-        out vec3 fragNormal;
-        flat out vec4 fragTint;
+
+        """ + Shading + """
         void main()
         {
-            fragTint = instanceColor;
-            fragNormal = instanceNormal * vertexNormal;
+            fragColor = shade(instanceColor, instanceNormal * vertexNormal);
             gl_Position = instanceMvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,50 +58,25 @@ internal sealed unsafe class FlatShader : IDisposable
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+
+        """ + Shading + """
         void main()
         {
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragColor = shade(colDiffuse, (matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // One shading for both variants; each names where its surface colour comes from.
-    private const string Shading = """
-        out vec4 finalColor;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform float ambient;
-        uniform int lit;
-        void main()
-        {
-            if (lit == 0)
-            {
-                finalColor = surface;
-                return;
-            }
-            float direct = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 rgb = surface.rgb * (vec3(ambient) + (1.0 - ambient) * direct * lightColor);
-            finalColor = vec4(rgb, surface.a);
-        }
-        """;
-
-    /// <summary>The colour of the copy instead of the material's.</summary>
-    private const string InstancedFragmentSource = """
-        #version 330
-        in vec3 fragNormal;
-        flat in vec4 fragTint;
-        #define surface fragTint
-
-        """ + Shading;
-
     private const string FragmentSource = """
         #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        #define surface colDiffuse
-
-        """ + Shading;
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 
     private readonly int _lightDirLoc;
     private readonly int _lightColorLoc;
@@ -92,7 +88,7 @@ internal sealed unsafe class FlatShader : IDisposable
     public FlatShader(bool instanced = false)
     {
         var shader = instanced
-            ? RL.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentSource)
+            ? RL.LoadShaderFromMemory(InstancedVertexSource, FragmentSource)
             : RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         IsValid = RL.IsShaderValid(shader);
         if (instanced && IsValid)
@@ -114,7 +110,6 @@ internal sealed unsafe class FlatShader : IDisposable
 
     public Material Material => _material;
 
-    /// <summary>The instanced variant's per-copy colour attribute.</summary>
     /// <summary>The instanced variant's attributes: each copy's model-view-projection, normal matrix and colour.</summary>
     public int InstanceMvpLocation { get; } = -1;
 

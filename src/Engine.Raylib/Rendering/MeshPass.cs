@@ -11,7 +11,9 @@ namespace Wakeline.Engine.Raylib.Rendering;
 /// a lone renderer as a copy among them), then the see-through ones one DrawMesh each with the plain
 /// flat shader, which also draws everything should the instanced shader not compile. Round shapes small on screen are drawn with coarser meshes
 /// (<see cref="MeshDetail"/>), and cylinders and cones whose bottom cap faces away without it: each
-/// such form of a shape is an instanced draw of its own. Call inside 3D mode.
+/// such form of a shape is an instanced draw of its own. The frame is planned once
+/// (<see cref="Build"/>) and its solid renderers may be drawn in shape groups at different points of
+/// the frame. Call inside 3D mode.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -82,20 +84,28 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Renderers left out of the last frame as outside the view.</summary>
     public int Culled => _batches.Culled;
 
-    /// <summary>Draws the solid renderers of the view; <see cref="DrawTransparent"/> draws the rest of the same build.</summary>
-    public void DrawOpaque(in ViewFrustum frustum, in MeshDetail detail)
+    /// <summary>Plans this frame's draws: the renderers in the view, batched, each at its detail level.</summary>
+    public void Build(in ViewFrustum frustum, in MeshDetail detail)
     {
         _batches.Build(RendererRegistry.Meshes, frustum);
         DrawCalls = 0;
+        ChooseForms(detail, _batches.Matrices);
+    }
+
+    /// <summary>
+    /// Draws the solid renderers of the last <see cref="Build"/> whose shape is in
+    /// <paramref name="group"/>; <see cref="DrawTransparent"/> draws the see-through ones.
+    /// </summary>
+    public void DrawOpaque(ShapeGroup group)
+    {
         var matrices = _batches.Matrices;
         bool instancing = _instanced.IsValid;
-        ChooseForms(detail, matrices);
 
         if (!instancing)
         {
             for (int i = 0; i < _batches.Count; i++)
             {
-                if (!_batches[i].Transparent)
+                if (!_batches[i].Transparent && InGroup(_batches[i].Shape, group))
                 {
                     DrawEach(_batches[i], matrices);
                 }
@@ -105,7 +115,6 @@ internal sealed unsafe class MeshPass : IDisposable
         }
 
         _instanced.SetLight();
-        _drawer.StartFrame();
         _drawer.Begin();
         // Neighbouring batches of one shape and lighting go as one draw per detail level, each
         // copy with its colour.
@@ -113,7 +122,7 @@ internal sealed unsafe class MeshPass : IDisposable
         while (b < _batches.Count)
         {
             var first = _batches[b];
-            if (first.Transparent)
+            if (first.Transparent || !InGroup(first.Shape, group))
             {
                 b++;
                 continue;
@@ -133,7 +142,10 @@ internal sealed unsafe class MeshPass : IDisposable
         _drawer.End();
     }
 
-    /// <summary>The renderers of the last <see cref="DrawOpaque"/> with colours below full alpha, in order.</summary>
+    /// <summary>Call once per frame before any pass draws through <see cref="Drawer"/>: each frame reuses the same instance buffers.</summary>
+    public void StartFrame() => _drawer.StartFrame();
+
+    /// <summary>The renderers of the last <see cref="Build"/> with colours below full alpha, in order.</summary>
     public void DrawTransparent()
     {
         var matrices = _batches.Matrices;
@@ -162,6 +174,13 @@ internal sealed unsafe class MeshPass : IDisposable
         _drawer.Dispose();
         _instanced.Dispose();
     }
+
+    private static bool InGroup(PrimitiveShape shape, ShapeGroup group) => group switch
+    {
+        ShapeGroup.FlatSided => !PrimitiveMeshes.IsRound(shape),
+        ShapeGroup.Round => PrimitiveMeshes.IsRound(shape),
+        _ => true,
+    };
 
     /// <summary>The form whose mesh stands for <paramref name="form"/> of a shape (itself when the shape has that form).</summary>
     private static int OwnForm(PrimitiveShape shape, int form)

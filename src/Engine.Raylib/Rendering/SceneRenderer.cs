@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IWindowLayer
     private readonly SpriteAtlas _atlas;
     private readonly WaterPass _water;
     private readonly TranslucentPass _translucent;
+    private readonly UntexturedShader _untextured;
     private RenderTexture2D _target;
     private bool _hasTarget;
     private int _appliedVSync = -1;
@@ -37,6 +38,7 @@ public sealed class SceneRenderer : IWindowLayer
         _translucent = new TranslucentPass(_shader, _meshes);
         _atlas = new SpriteAtlas();
         _water = new WaterPass();
+        _untextured = new UntexturedShader();
     }
 
     /// <summary>Mesh draw calls of the last frame.</summary>
@@ -50,6 +52,9 @@ public sealed class SceneRenderer : IWindowLayer
 
     /// <summary>It clears the window to the sky's colour itself, or covers it with the scaled texture.</summary>
     public bool CoversWindow => !_disposed;
+
+    /// <summary>The passes drawn; the benchmark leaves some out to measure the others.</summary>
+    internal ScenePasses Passes { get; set; } = ScenePasses.All;
 
     /// <summary>Whether the last frame went through the render texture (a lowered resolution).</summary>
     public bool UsedRenderTexture { get; private set; }
@@ -110,20 +115,46 @@ public sealed class SceneRenderer : IWindowLayer
         _meshes.Dispose();
         ReleaseTarget();
 
+        _untextured.Dispose();
         _shader.Dispose();
     }
 
     private void DrawScene(int width, int height)
     {
         var camera = EngineCamera.Main;
-        RL.ClearBackground(RaylibColors.From(RenderSettings.SkyHorizon));
-        SkyGradient.Draw(camera, width, height);
+        DirectGl.ClearAll(RaylibColors.From(RenderSettings.SkyHorizon));
+        if ((Passes & ScenePasses.Sky) != 0)
+        {
+            DrawSky(camera, width, height);
+        }
+
         if (camera is not null)
         {
             DrawWorld(camera, width, height);
         }
 
         _skinned.EndFrame();
+    }
+
+    private void DrawSky(EngineCamera? camera, int width, int height)
+    {
+        if (!_untextured.IsValid)
+        {
+            SkyGradient.Draw(camera, width, height);
+            return;
+        }
+
+        // Opaque colours overwrite the clear: blending them would only read it back.
+        bool opaque = Mathematics.Color.ToByte(RenderSettings.SkyTop.A) == 255 && Mathematics.Color.ToByte(RenderSettings.SkyHorizon.A) == 255;
+        RL.BeginShaderMode(_untextured.Shader);
+        if (opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        SkyGradient.Draw(camera, width, height);
+        RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawWorld(EngineCamera camera, int width, int height)
@@ -142,21 +173,62 @@ public sealed class SceneRenderer : IWindowLayer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
 
-        // The passes, in order: opaque meshes, water, blended meshes, see-through meshes, trails,
-        // particles. The water covers most of the screen: drawn after what stands on it, the
-        // depth test skips its costly shading wherever a solid mesh is in front.
+        // The passes, in order: the flat-sided solid meshes, the water, the round solid meshes, the
+        // blended meshes, see-through meshes, trails, particles.
+        // - The water covers most of the window and its shading is the frame's largest fill: drawn
+        //   after the large solid shapes that stand on it (land, islands, ramps), the depth test
+        //   skips it wherever they are in front.
+        // - Then a flush: the rasterizer's threads shade the water while this thread sends the round
+        //   shapes (palm trunks, crowns, buoys), which hold most of the frame's triangles and cover
+        //   little of the window; their depth test against the water gives the same picture.
+        // - The solid passes draw without blending: their colours are opaque, so blending would only
+        //   read back each pixel it overwrites.
         _shader.SetLight();
+        _meshes.StartFrame();
+        var passes = Passes;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if ((passes & ScenePasses.Meshes) != 0)
+        {
+            // Culled against the view as drawn (with its shake and field-of-view kick), not the plain camera.
+            _meshes.Build(
+                ViewFrustum.From(position, t.Forward, t.Up, camera.DrawnFieldOfView, aspect, camera.NearClip, camera.FarClip),
+                new MeshDetail(position, t.Forward, camera.DrawnFieldOfView, height));
+            _meshes.DrawOpaque(ShapeGroup.FlatSided);
+            DrawSkinned();
+        }
 
-        // Culled against the view as drawn (with its shake and field-of-view kick), not the plain camera.
-        _meshes.DrawOpaque(
-            ViewFrustum.From(position, t.Forward, t.Up, camera.DrawnFieldOfView, aspect, camera.NearClip, camera.FarClip),
-            new MeshDetail(position, t.Forward, camera.DrawnFieldOfView, height));
-        DrawSkinned();
-        _water.Draw(position, _shader);
-        _meshes.DrawTransparent();
-        _translucent.Draw();
-        TrailPass.Draw(_atlas);
-        _particles.Draw(t, _atlas);
+        if ((passes & ScenePasses.Water) != 0)
+        {
+            _water.Draw(position, _shader);
+        }
+
+        DirectGl.Flush();
+        if ((passes & ScenePasses.Meshes) != 0)
+        {
+            _meshes.DrawOpaque(ShapeGroup.Round);
+        }
+
+        Rlgl.EnableColorBlend();
+        if ((passes & ScenePasses.Meshes) != 0)
+        {
+            _meshes.DrawTransparent();
+        }
+
+        if ((passes & ScenePasses.SeeThrough) != 0)
+        {
+            _translucent.Draw();
+        }
+
+        if ((passes & ScenePasses.Trails) != 0)
+        {
+            TrailPass.Draw(_atlas);
+        }
+
+        if ((passes & ScenePasses.Particles) != 0)
+        {
+            _particles.Draw(t, _atlas);
+        }
 
         RL.EndMode3D();
         Rlgl.SetCullFace(1);
@@ -171,8 +243,19 @@ public sealed class SceneRenderer : IWindowLayer
             var r = skinned[i];
             if (_skinned.TryGet(r, out var mesh))
             {
+                // Drawn among the solid passes, without blending, unless its colour is see-through.
+                bool seeThrough = Mathematics.Color.ToByte(r.Color.A) < 255;
+                if (seeThrough)
+                {
+                    Rlgl.EnableColorBlend();
+                }
+
                 _shader.SetSurface(r.Color, r.Lit);
                 RL.DrawMesh(mesh, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+                if (seeThrough)
+                {
+                    Rlgl.DisableColorBlend();
+                }
             }
         }
     }

@@ -1,7 +1,8 @@
 namespace Wakeline.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The water's GLSL. Everything depends on the world position and the eye, so overlapping surfaces
+/// The water's GLSL. Everything depends on the world position across the surface (x and z: the
+/// height is the same everywhere, so it is not interpolated) and the eye, so overlapping surfaces
 /// of neighbouring pieces draw the same colour and no seam shows. Foam streaks are laid out in the
 /// world and stretched along the course, so they pass under a moving boat like the water does; a
 /// little drift with time keeps them alive when the boat stands still. Far off they fade (they would
@@ -14,17 +15,17 @@ internal static class WaterShader
         in vec3 vertexPosition;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        out vec3 worldPos;
+        out vec2 worldXZ; // the world x and z (.y holds z)
         void main()
         {
-            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            worldXZ = (matModel * vec4(vertexPosition, 1.0)).xz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string Fragment = """
         #version 330
-        in vec3 worldPos;
+        in vec2 worldXZ;
         out vec4 finalColor;
         uniform vec3 eye;
         uniform float time;
@@ -81,7 +82,7 @@ internal static class WaterShader
 
         void main()
         {
-            float dist = length(worldPos.xz - eye.xz);
+            float dist = length(worldXZ - eye.xz);
             vec3 col = mix(nearColor, farColor, smoothstep(ranges.x, ranges.y, dist));
 
             float nearFade = 1.0 - smoothstep(ranges.y * 0.3, ranges.y * 0.75, dist);
@@ -89,14 +90,14 @@ internal static class WaterShader
             if (nearFade > 0.0)
             {
                 vec2 flow = vec2(0.0, time * 0.4);
-                streaks = max(dashes(worldPos.xz + flow, vec2(2.2, 10.0), 0.0), dashes(worldPos.xz + flow * 1.3 + vec2(1.1, 5.0), vec2(2.9, 13.0), 17.0));
+                streaks = max(dashes(worldXZ + flow, vec2(2.2, 10.0), 0.0), dashes(worldXZ + flow * 1.3 + vec2(1.1, 5.0), vec2(2.9, 13.0), 17.0));
             }
-            vec2 rippleAt = vec2(worldPos.x * 1.4 + time * 0.05, worldPos.z * 0.6 - time * 0.3);
+            vec2 rippleAt = vec2(worldXZ.x * 1.4 + time * 0.05, worldXZ.y * 0.6 - time * 0.3);
             float ripples = lines(rippleAt) * (1.0 - smoothstep(4.0, ranges.y * 0.35, dist));
             col = mix(col, foamColor, clamp(streaks * nearFade * 0.7 + ripples * 0.2, 0.0, 1.0));
 
             // Broad, slow swells of light and shade, cheaper than another noise.
-            float swell = sin(worldPos.x * 0.21 + worldPos.z * 0.07 + time * 0.4) * sin(worldPos.z * 0.13 - time * 0.25);
+            float swell = sin(worldXZ.x * 0.21 + worldXZ.y * 0.07 + time * 0.4) * sin(worldXZ.y * 0.13 - time * 0.25);
             col *= 1.0 + 0.035 * swell;
 
             col = mix(col, hazeColor, smoothstep(ranges.z, ranges.w, dist) * 0.9);

@@ -103,6 +103,9 @@ public class BlendShapeTests
         {
             var face = Vector3.Normalize(Vector3.Cross(positions[i + 1] - positions[i], positions[i + 2] - positions[i]));
             Assert.True(Vector3.Dot(face, normals[i]) > 0.999f);
+
+            // One normal per face: the flat shader colours a face from one of its corners.
+            Assert.True(normals[i] == normals[i + 1] && normals[i] == normals[i + 2]);
         }
     }
 

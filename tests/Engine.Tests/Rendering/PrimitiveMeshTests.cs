@@ -34,6 +34,27 @@ public class PrimitiveMeshTests
         }
     }
 
+    // The flat shader lights each vertex and gives the face the colour of one of its corners: a
+    // face whose corners carried different normals would change shade with the corner chosen.
+    [Fact]
+    public void EveryFaceHasOneNormalOnAllThreeCorners()
+    {
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+        {
+            for (int level = 0; level < PrimitiveMeshes.DetailLevels; level++)
+            {
+                foreach (bool cap in new[] { true, false })
+                {
+                    var n = PrimitiveMeshes.Get(shape, level, cap).Normals;
+                    for (int i = 0; i < n.Length; i += 3)
+                    {
+                        Assert.True(n[i] == n[i + 1] && n[i] == n[i + 2], $"{shape} level {level} cap {cap} face {i / 3}");
+                    }
+                }
+            }
+        }
+    }
+
     [Theory]
     [InlineData(PrimitiveShape.Box, -0.5f, 0.5f)]
     [InlineData(PrimitiveShape.Wedge, 0f, 1f)]
