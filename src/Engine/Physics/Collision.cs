@@ -18,6 +18,12 @@ public sealed class Collision
         RelativeVelocity = relativeVelocity;
     }
 
+    /// <summary>An instance the physics layer fills for each callback, made with it so the first contact of a run makes none.</summary>
+    internal Collision()
+    {
+        Collider = null!;
+    }
+
     /// <summary>The other object's collider.</summary>
     public Collider Collider { get; private set; }
 

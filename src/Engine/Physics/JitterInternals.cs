@@ -26,6 +26,10 @@ namespace Wakeline.Engine.Physics;
 /// shard dictionaries are made empty and allocate (160 B) when the first contact lands in each,
 /// then grow. They are sized when the world is made. Its type is internal, so it is reached by
 /// reflection once per world (an accessor cannot name it).</item>
+/// <item><c>World.arbiterPool</c> (<c>Stack&lt;Arbiter&gt;</c>), the contacts that ended, for the next
+/// new ones: a world's first contacts made theirs in the step (40 B each, the boat's first touches in
+/// the first level). Filled when the world is made; which spare a contact takes changes nothing, as
+/// an arbiter carries no id (its contact is keyed by its shapes').</item>
 /// <item><c>DynamicTree.freeNodes</c> (<c>Stack&lt;int&gt;</c>), the broad phase's free tree nodes: it
 /// grows when more shapes leave the world at once than ever before (the first level's own objects
 /// destroyed as the boat passes them). Sized when the world is made; its capacity changes no order.</item>
@@ -103,6 +107,26 @@ internal static class JitterInternals
 
     /// <summary>Capacity of the body's contact set.</summary>
     public static int ContactCapacity(RigidBody body) => ContactsOf(body).Capacity;
+
+    /// <summary>
+    /// Fills the world's pool of spare contacts to <paramref name="count"/>, so the contacts a step
+    /// begins take one from it instead of being made in the step.
+    /// </summary>
+    public static void FillArbiterPool(World world, int count)
+    {
+        var pool = ArbiterPoolOf(world);
+        pool.EnsureCapacity(count);
+        while (pool.Count < count)
+        {
+            pool.Push(new Arbiter());
+        }
+    }
+
+    /// <summary>Spare contacts in the world's pool.</summary>
+    public static int SpareArbiters(World world) => ArbiterPoolOf(world).Count;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPoolOf(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "_idCounter")]
     private static extern ref ulong IdCounter(World? world);

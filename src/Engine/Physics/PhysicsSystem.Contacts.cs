@@ -11,7 +11,8 @@ namespace Wakeline.Engine.Physics;
 internal sealed partial class PhysicsSystem
 {
     private readonly Action<Arbiter> _onBeginCollide;
-    private readonly List<ColliderPair> _contacts = new();
+    // Sized as the trigger lists are: it grew at the boat's first contact (152 B), then again.
+    private readonly List<ColliderPair> _contacts = new(64);
 
     private void OnBeginCollide(Arbiter arbiter)
     {

@@ -12,9 +12,10 @@ internal sealed partial class PhysicsSystem
     private List<PhysicsEvent> _events = new(64);
     private List<PhysicsEvent> _delivering = new(64);
 
-    // One per side of a contact, refilled for every event: a run has contacts in most frames.
-    private Collision? _sideA;
-    private Collision? _sideB;
+    // One per side of a contact, refilled for every event: a run has contacts in most frames. Made
+    // here, not at the first contact (the boat's first touch in the first level, 128 B).
+    private readonly Collision _sideA = new();
+    private readonly Collision _sideB = new();
 
     private void QueueTrigger(PhysicsEventKind kind, in ColliderPair pair) =>
         _events.Add(new PhysicsEvent(kind, pair, Vector3.Zero));
@@ -65,10 +66,8 @@ internal sealed partial class PhysicsSystem
                 }
 
                 // Each side sees the other's velocity relative to its own.
-                _sideA = _sideA?.Set(b, point, normalTowardA, e.RelativeVelocityOfB) ?? new Collision(b, point, normalTowardA, e.RelativeVelocityOfB);
-                SendCollision(a, _sideA, begin);
-                _sideB = _sideB?.Set(a, point, -normalTowardA, -e.RelativeVelocityOfB) ?? new Collision(a, point, -normalTowardA, -e.RelativeVelocityOfB);
-                SendCollision(b, _sideB, begin);
+                SendCollision(a, _sideA.Set(b, point, normalTowardA, e.RelativeVelocityOfB), begin);
+                SendCollision(b, _sideB.Set(a, point, -normalTowardA, -e.RelativeVelocityOfB), begin);
                 break;
         }
     }

@@ -19,6 +19,7 @@ internal sealed partial class PhysicsSystem
     private readonly Dictionary<Collider, ColliderShape> _kept = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RigidBodyShape> _unbornBases = new(ReferenceEqualityComparer.Instance);
     private RoomAhead _room;
+    private bool _firstContactWarmed;
 
     /// <summary>Shapes waiting out of the world for their own collider's next enable.</summary>
     internal int KeptShapeCount => _kept.Count;
@@ -56,6 +57,13 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     public void ReserveRoom(int colliders)
     {
+        // A covered frame (a level's load asks for its pieces): Jitter's first contact is made here too.
+        if (!_firstContactWarmed)
+        {
+            _firstContactWarmed = true;
+            FirstContactWarmup.Run();
+        }
+
         int more = _room.Ask(colliders);
         _colliders.EnsureCapacity(_colliders.Count + more);
         _shapesById.EnsureCapacity(_shapesById.Count + more);
@@ -116,6 +124,7 @@ internal sealed partial class PhysicsSystem
 
     private void ClearShapesAhead()
     {
+        _firstContactWarmed = false;
         _kept.Clear();
         _unbornBases.Clear();
     }

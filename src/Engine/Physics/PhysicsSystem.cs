@@ -95,6 +95,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 NarrowPhaseFilter = _contactFilter,
             };
             JitterInternals.ReserveArbiters(_world, ArbitersPerShard);
+            JitterInternals.FillArbiterPool(_world, SpareArbiters);
             JitterInternals.ReserveFreeTreeNodes(_world, FreeTreeNodes);
             JitterInternals.ReserveStepLists(_world, StepListRoom);
             NarrowPhaseWarmup.Run();
@@ -110,6 +111,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
     // Live contacts in play are a handful at once (a moving body holds 2 at most); each of the
     // contact table's shards gets room for more than that when the world is made.
     internal const int ArbitersPerShard = 8;
+
+    // Spare contacts a world starts with, 40 B each: play has a few at once (at most 2 in a
+    // 100-level session), and one that ends goes back to the pool.
+    internal const int SpareArbiters = 16;
 
     // Two tree nodes are freed per shape that leaves the world; room for a piece's and a level's own
     // objects going at once, so the broad phase's free list does not grow in play.

@@ -79,11 +79,46 @@ public class AllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void AWorldsFirstContactsAllocateNothing()
+    {
+        // No round first: the very first contacts of a new world, two at once, then their ends. Only
+        // what a level's load does goes before: its first steps (they size the world's island table)
+        // and a prewarm of its pieces.
+        using var host = new HeadlessHost();
+        var piece = GameObject.CreateTemplate("piece");
+        piece.RecyclesCopies = true;
+        piece.AddComponent<BoxCollider>();
+        EngineObject.Prewarm(piece, 1);
+        StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var boxes = new[] { DynamicBox("a", new Vector3(-2, 2.5f, 0)), DynamicBox("b", new Vector3(2, 2.5f, 0)) };
+        var events = new[] { boxes[0].GameObject.AddComponent<ContactCounter>(), boxes[1].GameObject.AddComponent<ContactCounter>() };
+        host.RunFrames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+        foreach (var box in boxes)
+        {
+            box.Transform.Position += new Vector3(0, 5, 0);
+        }
+
+        host.RunFrames(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(events, e => Assert.Equal(1, e.Enters));
+        Assert.All(events, e => Assert.Equal(1, e.Exits));
+        Assert.Equal(0, allocated);
+    }
+
     private sealed class ContactCounter : Behaviour
     {
         public int Enters { get; private set; }
 
+        public int Exits { get; private set; }
+
         protected internal override void OnCollisionEnter(Collision collision) => Enters++;
+
+        protected internal override void OnCollisionExit(Collision collision) => Exits++;
     }
 
     // The first level's own objects are destroyed as the boat passes them, hundreds of shapes in

@@ -100,5 +100,6 @@ public class ShapeReuseTests
         Assert.All(shards, s => Assert.True(s.EnsureCapacity(0) >= PhysicsSystem.ArbitersPerShard));
         Assert.True(JitterInternals.FreeTreeNodeCapacity(World) >= PhysicsSystem.FreeTreeNodes);
         Assert.All(JitterInternals.StepListCapacities(World), c => Assert.True(c >= PhysicsSystem.StepListRoom));
+        Assert.True(JitterInternals.SpareArbiters(World) >= PhysicsSystem.SpareArbiters);
     }
 }

@@ -36,6 +36,33 @@ public class InGamePanelTests
     }
 
     [Fact]
+    public void TheCaptionFollowsThePlayersLevelWhetherALevelStartOrTheOpeningMadeIt()
+    {
+        using var f = new PanelsFixture();
+        var panel = f.Set.InGamePanel;
+        var started = typeof(LevelBehaviour).GetField("StartedHandlers", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        var raiseStarted = (Delegate?)started.GetType().GetMethod("ToDelegate")!.Invoke(started, null);
+        Assert.NotNull(raiseStarted);
+
+        PanelsFixture.Data.PlayerLevel = 3;
+        raiseStarted?.DynamicInvoke();
+        f.ChangePanel(new InGamePanelParams(0));
+        Assert.Equal("LEVEL 3", panel.LevelText!.Content);
+
+        // A level the caption was not made for (no start in between): the opening makes it.
+        PanelsFixture.Data.PlayerLevel = 4;
+        f.ChangePanel(new PanelParams("LoadingPanel"));
+        f.ChangePanel(new InGamePanelParams(0));
+        Assert.Equal("LEVEL 4", panel.LevelText.Content);
+
+        PanelsFixture.Data.PlayerLevel = 12;
+        raiseStarted?.DynamicInvoke();
+        f.ChangePanel(new PanelParams("LoadingPanel"));
+        f.ChangePanel(new InGamePanelParams(0));
+        Assert.Equal("LEVEL 12", panel.LevelText.Content);
+    }
+
+    [Fact]
     public void PullWeakReleaseAndLaunchSwitchTheGroupsAndTheMeterFollowsTheBoat()
     {
         using var f = new PanelsFixture();
