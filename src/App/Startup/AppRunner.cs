@@ -190,7 +190,9 @@ public static class AppRunner
                 Placement = WindowPlacement.Choose(options.WindowSize, 540, 960),
                 RememberPlacement = true,
             },
-            static () => new SceneRenderer(),
+            // The first frame shows the loading screen over an empty world: the scene's shaders and
+            // buffers are made once it is shown (or by a first frame that does draw the scene).
+            WindowHost.MadeAfterFirstFrame(static () => new SceneRenderer()),
             static () => new UiRenderer());
         var player = script is null ? null : new ScriptPlayer(script, window);
         window.AfterFrame = () =>

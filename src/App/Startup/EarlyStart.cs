@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Net.Http.Headers;
 using System.Net.NetworkInformation;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
@@ -26,13 +28,15 @@ internal static class EarlyStart
     /// <param name="window">False for a headless run, which needs no faces.</param>
     public static void Begin(bool window) => new Thread(() => Run(window)) { IsBackground = true, Name = "Early start" }.Start();
 
-    // In the order the main thread needs them: the window's faces and symbols as it opens, the
-    // sounds in the first scene, the rest in the first frames. (The settings are read too soon
-    // after the start for a warm-up to be done in time: tried, it only made both threads wait.)
+    // In the order the main thread needs them: the process's start time for the start-up clock,
+    // the window's faces, libraries and symbols as it opens, the sounds in the first scene, the
+    // rest in the first frames. (The settings are read too soon after the start for a warm-up to
+    // be done in time: tried, it only made both threads wait.)
     private static void Run(bool window)
     {
         try
         {
+            _ = ProcessStartTime.Utc;
             if (window)
             {
                 WindowHost.PrepareAhead();
@@ -53,6 +57,9 @@ internal static class EarlyStart
     // crypto library) in the first frame; the progress tracker's records when the first level starts.
     // The system's description and the British date names are read by the tracker client's
     // controller as it is made, before the first frame: loaded here, that costs the main thread less.
+    // Its first request reads the stored launch date back (the first date parse, ~5 ms cold), and
+    // the level waits for that request's answer, which on a first send comes ~20 ms later
+    // (the thread pool, the HTTP stack's send path, a refused connection's exception).
     private static void WarmLibraries()
     {
         _ = NetworkInterface.GetAllNetworkInterfaces();
@@ -69,6 +76,31 @@ internal static class EarlyStart
         _ = SHA256.HashData("warm up"u8);
         _ = RuntimeInformation.OSDescription;
         _ = DateTime.UnixEpoch.ToString("dd MMMM yyyy", CultureInfo.GetCultureInfo("en-GB"));
-        using var client = new HttpClient(new SocketsHttpHandler());
+        _ = DateTime.TryParse("01 January 1970", CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
+        WarmFailedPost();
+    }
+
+    // A form post through a handler whose connection fails at once, as an unreachable tracker's
+    // does: nothing leaves the process. Not waited for; the client goes when it has failed.
+    private static void WarmFailedPost()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = static (_, _) => ValueTask.FromException<Stream>(new SocketException((int)SocketError.ConnectionRefused)),
+        };
+        var client = new HttpClient(handler);
+        var content = new ByteArrayContent("warm=up"u8.ToArray());
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
+        var request = new HttpRequestMessage(HttpMethod.Post, "http://127.0.0.1/warm") { Content = content };
+        _ = client.SendAsync(request).ContinueWith(
+            static (sent, state) =>
+            {
+                _ = sent.Exception;
+                ((HttpClient)state!).Dispose();
+            },
+            client,
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
     }
 }

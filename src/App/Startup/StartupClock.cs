@@ -10,15 +10,8 @@ namespace Wakeline.App.Startup;
 /// </summary>
 public sealed class StartupClock
 {
-    private readonly DateTime _processStartUtc;
     private long _frameStart;
     private bool _levelSeen;
-
-    public StartupClock()
-    {
-        using var self = Process.GetCurrentProcess();
-        _processStartUtc = self.StartTime.ToUniversalTime();
-    }
 
     public double? FirstFrameSeconds { get; private set; }
 
@@ -27,7 +20,15 @@ public sealed class StartupClock
     /// <summary>Wall-clock milliseconds of the frame in which the first level was loaded.</summary>
     public double? FirstLevelLoadMilliseconds { get; private set; }
 
-    public double SecondsSinceProcessStart => (DateTime.UtcNow - _processStartUtc).TotalSeconds;
+    // The time is read before the start, whose first read may take a few milliseconds.
+    public double SecondsSinceProcessStart
+    {
+        get
+        {
+            var now = DateTime.UtcNow;
+            return (now - ProcessStartTime.Utc).TotalSeconds;
+        }
+    }
 
     /// <summary>Call as each frame begins, so that a frame's time leaves out the wait for its turn.</summary>
     public void BeforeFrame() => _frameStart = Stopwatch.GetTimestamp();

@@ -9,7 +9,7 @@ public static partial class WebRequests
     /// its answer's delivery and its engine-clock time-out source, so that a post in the middle of
     /// play (a retry while the server cannot be reached) allocates nothing on the main thread: the
     /// closure, delegate and task of a new worker, and a cancellation source, were made at each.
-    /// Taken and given back on the main thread only.
+    /// Taken as a post is made and given back as its answer is delivered (both on the main thread).
     /// </summary>
     private sealed class PostWork : IThreadPoolWorkItem
     {
@@ -40,7 +40,13 @@ public static partial class WebRequests
 
         public static PostWork Take(Uri uri, WebForm form, Func<string, WebForm, CancellationToken, Task<WebResponse>>? transport, RunRequests run, Action<WebResponse> onComplete)
         {
-            var post = Free.Count > 0 ? Free.Pop() : new PostWork();
+            PostWork? post;
+            lock (Free)
+            {
+                Free.TryPop(out post);
+            }
+
+            post ??= new PostWork();
             post._uri = uri;
             post._form = form;
             post._transport = transport;
@@ -127,7 +133,11 @@ public static partial class WebRequests
             _onComplete = null;
             _response = null;
             _context = null;
-            Free.Push(this);
+            lock (Free)
+            {
+                Free.Push(this);
+            }
+
             if (ReferenceEquals(run, WebRequests._run))
             {
                 Interlocked.Increment(ref _answered);

@@ -163,7 +163,8 @@ public abstract partial class ZorGmControllerBase : SingletonBehaviour<ZorGmCont
     protected override void Start()
     {
         Log.Debug("Initializing");
-        var config = (_configAhead ?? ZorGmConfig.MadeAhead(_gameId, _secretKey)).Open();
+        var ahead = _configAhead is { } made && made.GameId == _gameId && made.SecretKey == _secretKey ? made : null;
+        var config = (ahead ?? ZorGmConfig.MadeAhead(_gameId, _secretKey)).Open();
         _configAhead = null;
         ZorGm.RemoteSettings.DoAfterInitialized(BecomeReady);
         ZorGm.Initialize(config);

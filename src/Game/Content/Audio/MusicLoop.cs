@@ -1,3 +1,4 @@
+using Game.Scripts.Startup;
 using Wakeline.Engine.Audio;
 
 namespace Game.Content.Audio;
@@ -7,7 +8,9 @@ namespace Game.Content.Audio;
 /// pentatonic line, a round bass and a soft shaker. Notes that ring past the end are wrapped to
 /// the start, so the loop has no seam. It is the largest sound by far (some millions of
 /// oscillator samples), so it is made one bar per <see cref="Step"/>, a frame at a time during
-/// the loading screen, rather than holding up the start.
+/// the loading screen, rather than holding up the start; or all of it on the start-up worker
+/// (<see cref="MakeEarly"/>), whose loop then only counts the same steps, so the music still
+/// starts in the same frame with the same samples.
 /// </summary>
 public sealed class MusicLoop
 {
@@ -39,7 +42,12 @@ public sealed class MusicLoop
     private readonly AudioClip _clip;
     private float[]? _shaker;
     private Random? _shakerNoise;
+    private static readonly EarlyHandOver<MusicLoop> Early = new();
+
     private int _bar;
+
+    // Every bar and the finish are done (on the worker): the steps only count.
+    private bool _rendered;
 
     public MusicLoop()
     {
@@ -54,6 +62,26 @@ public sealed class MusicLoop
 
     /// <summary>The finished loop; null until the last <see cref="Step"/>.</summary>
     public AudioClip? Clip { get; private set; }
+
+    /// <summary>Renders the whole loop on the calling thread (the start-up worker), for <see cref="TakeEarlyOrMake"/>; safe to skip.</summary>
+    public static void MakeEarly() => Early.Fill(MakeRendered);
+
+    /// <summary>The worker's loop if it is done (its steps then render nothing), otherwise a new one to render step by step.</summary>
+    public static MusicLoop TakeEarlyOrMake() => Early.Take() ?? new MusicLoop();
+
+    /// <summary>A loop rendered whole now whose steps only count: its clip comes at the same step as a loop rendered step by step.</summary>
+    internal static MusicLoop MakeRendered()
+    {
+        var loop = new MusicLoop();
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            loop.RenderBar(bar);
+        }
+
+        loop.Finish();
+        loop._rendered = true;
+        return loop;
+    }
 
     /// <summary>Makes the whole loop at once (for tools and tests).</summary>
     public static AudioClip Build()
@@ -76,17 +104,32 @@ public sealed class MusicLoop
 
         if (_bar < Bars)
         {
-            RenderBar(_bar++);
+            if (!_rendered)
+            {
+                RenderBar(_bar);
+            }
+
+            _bar++;
             return false;
         }
+
+        if (!_rendered)
+        {
+            Finish();
+        }
+
+        Clip = _clip;
+        return true;
+    }
+
+    private void Finish()
+    {
 
         AddShaker(_buffer, _shaker!, _shakerNoise!, _beat);
         _shaker = null;
         _shakerNoise = null;
         ClipSynth.LowPass(_buffer, 7000f);
         ClipSynth.Normalize(_buffer, 0.5f);
-        Clip = _clip;
-        return true;
     }
 
     private void RenderBar(int bar)

@@ -93,7 +93,7 @@ public sealed class GameAudio : Behaviour
 
         // Small, so the rise through a burst (a semitone a coin) is never undone by chance.
         Ding = new AudioCue(Bank.CoinDing, sound, 0.5f, pitchVariation: 0.02f);
-        _musicBuild = new MusicLoop();
+        _musicBuild = MusicLoop.TakeEarlyOrMake();
         _musicSource = new AudioSource(null, AudioMixer.Music) { Loop = true, UnscaledTime = true };
     }
 

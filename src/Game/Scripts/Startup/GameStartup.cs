@@ -1,4 +1,5 @@
 using Game.Content.Audio;
+using Game.Scripts.Views;
 using Game.ZorvexTemplates.UI.Common.Scripts.Controllers;
 using Wakeline.Engine.Content;
 using ZorvexFacebook;
@@ -14,9 +15,15 @@ public static class GameStartup
 {
     /// <summary>
     /// The game's work that needs no engine state, run on a worker thread that the app starts first
-    /// thing (before the window opens), so that it is done by the time the first scene uses it.
+    /// thing (before the window opens), so that it is done by the time the first scene uses it: the
+    /// sounds and the music for the first scene, then the panels' texts for the first level's load.
     /// </summary>
-    public static void DoEarlyWork() => SoundBank.MakeEarly();
+    public static void DoEarlyWork()
+    {
+        SoundBank.MakeEarly();
+        MusicLoop.MakeEarly();
+        PanelTexts.MakeEarly();
+    }
 
     /// <summary>
     /// The kit's and game's start-up hooks in the order they rely on: the social bridge first (it

@@ -29,6 +29,22 @@ public static class KiloFormatter
         }
     }
 
+    /// <summary>
+    /// Takes texts made elsewhere (the start-up worker's, index = number, each as <see cref="KiloFormat(long)"/>
+    /// makes it) for the numbers whose text is not made yet; no new text is made.
+    /// </summary>
+    internal static void Take(string[] texts)
+    {
+        int last = Math.Min(texts.Length, SmallTexts.Length);
+        for (int i = 0; i < last; i++)
+        {
+            SmallTexts[i] ??= texts[i];
+        }
+    }
+
+    /// <summary>The text of a number from 0 to 9999, made anew; <see cref="KiloFormat(long)"/> keeps it once made.</summary>
+    internal static string MakeSmall(int num) => num.ToString("N0", Culture).Replace(',', '.');
+
     /// <summary>The 32-bit form: tiers up to "B". <see cref="int.MinValue"/> reads "-2.1B".</summary>
     public static string KiloFormat(int num)
     {
@@ -53,7 +69,7 @@ public static class KiloFormatter
 
         if (num >= 0)
         {
-            return SmallTexts[num] ??= num.ToString("N0", Culture).Replace(',', '.');
+            return SmallTexts[num] ??= MakeSmall((int)num);
         }
 
         return num.ToString("N0", Culture).Replace(',', '.');

@@ -171,8 +171,21 @@ public sealed partial class CurrencyElement : Behaviour
         }
     }
 
+    /// <summary>Takes amount texts made elsewhere (the start-up worker's, index = amount) where none is made yet.</summary>
+    internal static void TakeAmountTexts(string[] texts)
+    {
+        int last = Math.Min(texts.Length, AmountTexts.Length);
+        for (int i = 0; i < last; i++)
+        {
+            AmountTexts[i] ??= texts[i];
+        }
+    }
+
+    /// <summary>An amount's text made anew; the counter keeps each once made.</summary>
+    internal static string MakeAmountText(int amount) => amount.ToString(CultureInfo.InvariantCulture);
+
     private static string AmountText(int amount) => amount >= 0 && amount < AmountTexts.Length
-        ? AmountTexts[amount] ??= amount.ToString(CultureInfo.InvariantCulture)
+        ? AmountTexts[amount] ??= MakeAmountText(amount)
         : amount.ToString(CultureInfo.InvariantCulture);
 
     private void Slide(CoinBarPos side, float distance, Ease ease, RectTransform? anchor)

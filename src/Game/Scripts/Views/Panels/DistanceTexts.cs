@@ -25,6 +25,16 @@ internal static class DistanceTexts
         }
     }
 
+    /// <summary>Takes the texts below <see cref="PreparedCount"/> made elsewhere (the start-up worker's) where none is made yet.</summary>
+    public static void Take(string[] distances, string[] bests)
+    {
+        for (int i = 0; i < PreparedCount && i < distances.Length && i < bests.Length; i++)
+        {
+            Distances[i] ??= distances[i];
+            Bests[i] ??= bests[i];
+        }
+    }
+
     public static string Distance(int distance)
     {
         if ((uint)distance >= Cached)
@@ -39,11 +49,15 @@ internal static class DistanceTexts
     {
         if ((uint)best >= Cached)
         {
-            return "BEST " + Make(best);
+            return MakeBest(Make(best));
         }
 
-        return Bests[best] ??= "BEST " + Distance(best);
+        return Bests[best] ??= MakeBest(Distance(best));
     }
 
-    private static string Make(int distance) => distance.ToString(CultureInfo.InvariantCulture) + " M";
+    /// <summary>The best marker's text for a distance's text ("BEST 123 M").</summary>
+    public static string MakeBest(string distanceText) => "BEST " + distanceText;
+
+    /// <summary>A distance's text made anew ("123 M"); <see cref="Distance"/> keeps it once made.</summary>
+    public static string Make(int distance) => distance.ToString(CultureInfo.InvariantCulture) + " M";
 }

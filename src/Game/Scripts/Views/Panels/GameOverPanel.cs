@@ -53,7 +53,7 @@ public partial class GameOverPanel : PanelView
 
     // The score counts down through every number below it when the panel opens: their texts are
     // made with the panel, not while it counts.
-    private const int PreparedScores = 2047;
+    internal const int PreparedScores = 2047;
 
     protected override void Awake() => PrepareTexts();
 
