@@ -11,20 +11,14 @@ namespace ZorvexCoroutine;
 /// </summary>
 internal sealed class ConditionAction : IEnumerator
 {
-    private static readonly Stack<ConditionAction> Spare = new();
+    private static readonly FreeList<ConditionAction> Spare = new(static () => new ConditionAction());
 
     private readonly Until _until = new();
     private Action? _action;
     private bool _reusable;
     private int _step;
 
-    private static int _made;
-
-    static ConditionAction() => ProcessState.Register(static () =>
-    {
-        Spare.Clear();
-        _made = 0;
-    });
+    static ConditionAction() => ProcessState.Register(Spare.Reset);
 
     public object? Current { get; private set; }
 
@@ -32,7 +26,9 @@ internal sealed class ConditionAction : IEnumerator
     public static ConditionAction Make(Func<bool> predicate, Action? action, bool reusable)
     {
         ArgumentNullException.ThrowIfNull(predicate);
-        var routine = reusable && Spare.Count > 0 ? Spare.Pop() : New();
+        // Made in a frame that allocates anyway, with room among the spares for its return, so the
+        // frame it ends in grows nothing.
+        var routine = reusable ? Spare.Take() : new ConditionAction();
         routine._until.Predicate = predicate;
         routine._action = action;
         routine._reusable = reusable;
@@ -42,21 +38,7 @@ internal sealed class ConditionAction : IEnumerator
     }
 
     /// <summary>Makes spares until there are <paramref name="count"/>, with room to take them all back.</summary>
-    public static void Reserve(int count)
-    {
-        while (Spare.Count < count)
-        {
-            Spare.Push(New());
-        }
-    }
-
-    // Made in a frame that allocates anyway, with room among the spares for its return, so the
-    // frame it ends in grows nothing.
-    private static ConditionAction New()
-    {
-        Spare.EnsureCapacity(++_made);
-        return new ConditionAction();
-    }
+    public static void Reserve(int count) => Spare.Fill(count);
 
     public bool MoveNext()
     {
@@ -79,7 +61,7 @@ internal sealed class ConditionAction : IEnumerator
                 // Only after the action: one it starts must not be handed this routine while it runs.
                 if (_reusable)
                 {
-                    Spare.Push(this);
+                    Spare.Give(this);
                 }
 
                 return false;

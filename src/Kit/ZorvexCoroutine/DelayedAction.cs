@@ -11,7 +11,7 @@ namespace ZorvexCoroutine;
 /// </summary>
 internal sealed class DelayedAction : IEnumerator
 {
-    private static readonly Stack<DelayedAction> Spare = new();
+    private static readonly FreeList<DelayedAction> Spare = new(static () => new DelayedAction());
 
     // Its own waits of each kind, set to its length at each start (the scheduler reads a wait's
     // length when it is yielded).
@@ -23,13 +23,7 @@ internal sealed class DelayedAction : IEnumerator
     private bool _reusable;
     private int _step;
 
-    private static int _made;
-
-    static DelayedAction() => ProcessState.Register(static () =>
-    {
-        Spare.Clear();
-        _made = 0;
-    });
+    static DelayedAction() => ProcessState.Register(Spare.Reset);
 
     public object? Current { get; private set; }
 
@@ -37,7 +31,9 @@ internal sealed class DelayedAction : IEnumerator
     public static DelayedAction Make(float seconds, Action action, bool realTime, bool reusable)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var routine = reusable && Spare.Count > 0 ? Spare.Pop() : New();
+        // Made in a frame that allocates anyway, with room among the spares for its return, so the
+        // frame it ends in grows nothing.
+        var routine = reusable ? Spare.Take() : new DelayedAction();
         routine._seconds = seconds;
         routine._action = action;
         routine._useRealTime = realTime;
@@ -48,21 +44,7 @@ internal sealed class DelayedAction : IEnumerator
     }
 
     /// <summary>Makes spares until there are <paramref name="count"/>, with room to take them all back.</summary>
-    public static void Reserve(int count)
-    {
-        while (Spare.Count < count)
-        {
-            Spare.Push(New());
-        }
-    }
-
-    // Made in a frame that allocates anyway, with room among the spares for its return, so the
-    // frame it ends in grows nothing.
-    private static DelayedAction New()
-    {
-        Spare.EnsureCapacity(++_made);
-        return new DelayedAction();
-    }
+    public static void Reserve(int count) => Spare.Fill(count);
 
     public bool MoveNext()
     {
@@ -82,7 +64,7 @@ internal sealed class DelayedAction : IEnumerator
                 // Only after the action: one it starts must not be handed this routine while it runs.
                 if (_reusable)
                 {
-                    Spare.Push(this);
+                    Spare.Give(this);
                 }
 
                 return false;

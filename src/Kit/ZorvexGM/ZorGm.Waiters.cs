@@ -9,7 +9,7 @@ public sealed partial class ZorGm
     private static readonly HandlerList<Action<InitializationStatus>> StatusChangedHandlers = new(8);
 
     // Free waits, made with the class (in the controller's Awake) rather than at the first wait.
-    private static readonly Stack<InitializedWaiter> FreeWaiters = InitializedWaiter.MakeAhead();
+    private static readonly FreeList<InitializedWaiter> FreeWaiters = new(static () => new InitializedWaiter(), ahead: 8);
 
     // The remote settings made before the first frame; they start listening at their first use,
     // where they used to be made, so their handlers keep their place.
@@ -44,43 +44,17 @@ public sealed partial class ZorGm
     /// </summary>
     private sealed class InitializedWaiter
     {
-        private const int Count = 8;
-
         private readonly Action<Dictionary<string, object?>, ZorGmGameSettings> _handler;
         private Action<Dictionary<string, object?>, ZorGmGameSettings>? _withAnswer;
         private Action? _action;
 
-        private InitializedWaiter() => _handler = OnInitialized;
-
-        public static InitializedWaiter Take() => FreeWaiters.TryPop(out var waiter) ? waiter : new InitializedWaiter();
-
-        public static Stack<InitializedWaiter> MakeAhead()
-        {
-            var free = new Stack<InitializedWaiter>(Count * 2);
-            Fill(free);
-            return free;
-        }
-
-        /// <summary>After a process reset: the waits in progress are dropped with the handlers.</summary>
-        public static void ResetAll()
-        {
-            FreeWaiters.Clear();
-            Fill(FreeWaiters);
-        }
+        public InitializedWaiter() => _handler = OnInitialized;
 
         public void Wait(Action<Dictionary<string, object?>, ZorGmGameSettings>? withAnswer, Action? action)
         {
             _withAnswer = withAnswer;
             _action = action;
             InitializedHandlers.Add(_handler);
-        }
-
-        private static void Fill(Stack<InitializedWaiter> free)
-        {
-            for (int i = 0; i < Count; i++)
-            {
-                free.Push(new InitializedWaiter());
-            }
         }
 
         private void OnInitialized(Dictionary<string, object?> parameters, ZorGmGameSettings settings)
@@ -95,7 +69,7 @@ public sealed partial class ZorGm
             InitializedHandlers.Remove(_handler);
             _withAnswer = null;
             _action = null;
-            FreeWaiters.Push(this);
+            FreeWaiters.Give(this);
             if (withAnswer is not null)
             {
                 withAnswer(parameters, settings);

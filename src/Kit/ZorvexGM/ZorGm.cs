@@ -138,7 +138,7 @@ public sealed partial class ZorGm
             return;
         }
 
-        InitializedWaiter.Take().Wait(action, null);
+        FreeWaiters.Take().Wait(action, null);
     }
 
     /// <summary>Runs the action now if initialised, else once when <see cref="Initialized"/> fires.</summary>
@@ -151,7 +151,7 @@ public sealed partial class ZorGm
             return;
         }
 
-        InitializedWaiter.Take().Wait(null, action);
+        FreeWaiters.Take().Wait(null, action);
     }
 
     /// <summary>Sets the tracker's base address (the app's settings); a trailing slash is dropped.</summary>
@@ -188,7 +188,8 @@ public sealed partial class ZorGm
         SimulatePlatform = 0;
         _remoteSettingsAhead = null;
         InitializedHandlers.Clear();
-        InitializedWaiter.ResetAll();
+        // The waits in progress are dropped with the handlers.
+        FreeWaiters.Reset();
         StatusChangedHandlers.Clear();
         RequestSent = null;
     }

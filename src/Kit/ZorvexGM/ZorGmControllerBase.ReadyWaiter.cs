@@ -12,7 +12,7 @@ public abstract partial class ZorGmControllerBase
     private static readonly Action BecomeReady = static () => IsInitialized = true;
 
     // Free waits, made with the class (before the first frame) rather than at the first wait.
-    private static readonly Stack<ReadyWaiter> FreeWaiters = ReadyWaiter.MakeAhead();
+    private static readonly FreeList<ReadyWaiter> FreeWaiters = new(static () => new ReadyWaiter(), ahead: 8);
 
     /// <summary>
     /// One wait of <see cref="DoAfterInitialized"/>: it stays among the handlers of
@@ -21,41 +21,15 @@ public abstract partial class ZorGmControllerBase
     /// </summary>
     private sealed class ReadyWaiter
     {
-        private const int Count = 8;
-
         private readonly Action _handler;
         private Action? _action;
 
-        private ReadyWaiter() => _handler = OnInitialized;
-
-        public static ReadyWaiter Take() => FreeWaiters.TryPop(out var waiter) ? waiter : new ReadyWaiter();
-
-        public static Stack<ReadyWaiter> MakeAhead()
-        {
-            var free = new Stack<ReadyWaiter>(Count * 2);
-            Fill(free);
-            return free;
-        }
-
-        /// <summary>After a process reset: the waits in progress are dropped with the handlers.</summary>
-        public static void ResetAll()
-        {
-            FreeWaiters.Clear();
-            Fill(FreeWaiters);
-        }
+        public ReadyWaiter() => _handler = OnInitialized;
 
         public void Wait(Action action)
         {
             _action = action;
             InitializedHandlers.Add(_handler);
-        }
-
-        private static void Fill(Stack<ReadyWaiter> free)
-        {
-            for (int i = 0; i < Count; i++)
-            {
-                free.Push(new ReadyWaiter());
-            }
         }
 
         private void OnInitialized()
@@ -67,7 +41,7 @@ public abstract partial class ZorGmControllerBase
 
             InitializedHandlers.Remove(_handler);
             _action = null;
-            FreeWaiters.Push(this);
+            FreeWaiters.Give(this);
             action();
         }
     }

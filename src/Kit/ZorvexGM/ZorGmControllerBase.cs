@@ -106,7 +106,7 @@ public abstract partial class ZorGmControllerBase : SingletonBehaviour<ZorGmCont
             return;
         }
 
-        ReadyWaiter.Take().Wait(action);
+        FreeWaiters.Take().Wait(action);
     }
 
     /// <summary>Whether the server's minimum client version is above this one; null before initialisation.</summary>
@@ -264,7 +264,8 @@ public abstract partial class ZorGmControllerBase : SingletonBehaviour<ZorGmCont
     {
         _isInitialized = false;
         InitializedHandlers.Clear();
-        ReadyWaiter.ResetAll();
+        // The waits in progress are dropped with the handlers.
+        FreeWaiters.Reset();
         PauseStateChanged = null;
         FocusStateChanged = null;
         ApplicationQuit = null;

@@ -9,7 +9,7 @@ public abstract partial class ZorRemoteSettingsProvider
     // Room for the few parts that wait for the settings, and free waits made with the provider, so
     // that a wait begun in play allocates nothing.
     private readonly HandlerList<Action<bool>> _initialized = new(8);
-    private readonly Stack<Waiter> _freeWaiters = new(WaitersMadeAhead * 2);
+    private readonly FreeList<Waiter> _freeWaiters;
 
     // The two endings of initialisation, made once: a closure over the outcome was made at each.
     private readonly Action _initializeWithSettings;
@@ -19,10 +19,7 @@ public abstract partial class ZorRemoteSettingsProvider
     {
         _initializeWithSettings = () => Initialize(true);
         _initializeWithout = () => Initialize(false);
-        for (int i = 0; i < WaitersMadeAhead; i++)
-        {
-            _freeWaiters.Push(new Waiter(this));
-        }
+        _freeWaiters = new FreeList<Waiter>(() => new Waiter(this), WaitersMadeAhead);
     }
 
     private void Initialize(bool isSuccess)
@@ -31,7 +28,7 @@ public abstract partial class ZorRemoteSettingsProvider
         _initialized.Raise(isSuccess);
     }
 
-    private Waiter TakeWaiter() => _freeWaiters.TryPop(out var waiter) ? waiter : new Waiter(this);
+    private Waiter TakeWaiter() => _freeWaiters.Take();
 
     /// <summary>
     /// One wait of <see cref="DoAfterInitialized"/>: it stays among the handlers of
@@ -65,7 +62,7 @@ public abstract partial class ZorRemoteSettingsProvider
 
             _owner._initialized.Remove(_handler);
             _action = null;
-            _owner._freeWaiters.Push(this);
+            _owner._freeWaiters.Give(this);
             action();
         }
     }

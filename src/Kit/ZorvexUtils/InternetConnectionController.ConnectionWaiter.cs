@@ -9,7 +9,7 @@ public static partial class InternetConnectionController
     private static readonly HandlerList<Action<bool>> StatusChangedHandlers = new(8);
 
     // Free waits, made with the class (in the tracker controller's Awake) rather than at the first wait.
-    private static readonly Stack<ConnectionWaiter> FreeWaiters = ConnectionWaiter.MakeAhead();
+    private static readonly FreeList<ConnectionWaiter> FreeWaiters = new(static () => new ConnectionWaiter(), ahead: 4);
 
     /// <summary>
     /// One wait of <see cref="DoAfterConnectionAvailable"/>: it stays among the handlers of
@@ -18,41 +18,15 @@ public static partial class InternetConnectionController
     /// </summary>
     private sealed class ConnectionWaiter
     {
-        private const int Count = 4;
-
         private readonly Action<bool> _handler;
         private Action? _action;
 
-        private ConnectionWaiter() => _handler = OnStatus;
-
-        public static ConnectionWaiter Take() => FreeWaiters.TryPop(out var waiter) ? waiter : new ConnectionWaiter();
-
-        public static Stack<ConnectionWaiter> MakeAhead()
-        {
-            var free = new Stack<ConnectionWaiter>(Count * 2);
-            Fill(free);
-            return free;
-        }
-
-        /// <summary>After a process reset: the waits in progress are dropped with the handlers.</summary>
-        public static void ResetAll()
-        {
-            FreeWaiters.Clear();
-            Fill(FreeWaiters);
-        }
+        public ConnectionWaiter() => _handler = OnStatus;
 
         public void Wait(Action action)
         {
             _action = action;
             StatusChangedHandlers.Add(_handler);
-        }
-
-        private static void Fill(Stack<ConnectionWaiter> free)
-        {
-            for (int i = 0; i < Count; i++)
-            {
-                free.Push(new ConnectionWaiter());
-            }
         }
 
         private void OnStatus(bool connected)
@@ -64,7 +38,7 @@ public static partial class InternetConnectionController
 
             StatusChangedHandlers.Remove(_handler);
             _action = null;
-            FreeWaiters.Push(this);
+            FreeWaiters.Give(this);
             action();
         }
     }

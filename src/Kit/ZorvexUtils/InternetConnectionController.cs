@@ -61,7 +61,7 @@ public static partial class InternetConnectionController
             return;
         }
 
-        ConnectionWaiter.Take().Wait(action);
+        FreeWaiters.Take().Wait(action);
     }
 
     // The wait is made by the caller, with the routine: made in the routine's first step, it was
@@ -105,7 +105,8 @@ public static partial class InternetConnectionController
         _isInitialized = false;
         Log.DebugLevel = DebugLevels.Info;
         StatusChangedHandlers.Clear();
-        ConnectionWaiter.ResetAll();
+        // The waits in progress are dropped with the handlers.
+        FreeWaiters.Reset();
         ConnectionSourceChanged = null;
     }
 }
