@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wakeline.Engine.Core;
 
 /// <summary>
@@ -63,6 +65,7 @@ public sealed class Scene
     }
 
     /// <summary>Takes a behaviour that has died out of the awake list (nothing if it is not in it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // the copy path: see CopyPathCompiling
     private void ForgetAwake(Behaviour b)
     {
         if (b.AwokenPrevious is null && !ReferenceEquals(_awokenFirst, b))
@@ -347,6 +350,7 @@ public sealed class Scene
         return null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // the copy path: see CopyPathCompiling
     private void DestroyGameObject(GameObject go)
     {
         if (!go.IsAlive)

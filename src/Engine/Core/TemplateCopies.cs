@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Wakeline.Engine.Runtime;
 
 namespace Wakeline.Engine.Core;
@@ -140,6 +141,7 @@ internal static class TemplateCopies
     }
 
     /// <summary>A retired copy of <paramref name="template"/> put back to its state, detached and not yet in any scene; null if none waits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // the copy path: see CopyPathCompiling
     public static GameObject? TryReuse(GameObject template)
     {
         if (!Enabled || !Pools.TryGetValue(template, out var pool) || pool.Retired.Count == 0)
@@ -236,6 +238,8 @@ internal static class TemplateCopies
             return 0;
         }
 
+        CopyPathCompiling.Ahead();
+
         // Room in the tables the copies join, for as many in use at once as asked, built now or before.
         SceneManager.Active.ReserveCopies(count);
         foreach (var node in pool.Layout.Nodes)
@@ -322,6 +326,7 @@ internal static class TemplateCopies
     /// is built in). Returns the sum of its transforms' change counts, to tell whether any moved
     /// since it was put back (they only count up).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // the copy path: see CopyPathCompiling
     private static long HandOut(EngineObject[] nodes)
     {
         long poses = 0;
@@ -396,6 +401,7 @@ internal static class TemplateCopies
         return fresh;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // the copy path: see CopyPathCompiling
     private static void Reset(Pool pool, TemplateCopy record)
     {
         var source = pool.Layout.Nodes;
@@ -424,6 +430,7 @@ internal static class TemplateCopies
     /// and attaches each once its own subtree is whole, as a fresh copy is put together (so even the
     /// transforms' change counters come out the same). Returns the slot after its subtree.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // the copy path: see CopyPathCompiling
     private static int Rebuild(Pool pool, EngineObject[] nodes, int index, int depth)
     {
         var source = pool.Layout.Nodes;

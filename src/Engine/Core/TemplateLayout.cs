@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wakeline.Engine.Core;
 
 /// <summary>
@@ -45,6 +47,7 @@ internal sealed class TemplateLayout
     }
 
     /// <summary>Whether <paramref name="root"/> still has exactly these objects in this order (nothing added or removed).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // the copy path: see CopyPathCompiling
     public static bool Matches(GameObject root, EngineObject[] nodes)
     {
         int index = 0;
@@ -108,6 +111,7 @@ internal sealed class TemplateLayout
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // the copy path: see CopyPathCompiling
     private static bool Walk(GameObject go, EngineObject[] nodes, ref int index)
     {
         if (index + 2 > nodes.Length || !ReferenceEquals(nodes[index++], go) || !ReferenceEquals(nodes[index++], go.Transform))

@@ -132,6 +132,13 @@ public abstract class Collider : Behaviour
         PhysicsSystem.Instance.MakeShapeAhead(this);
     }
 
+    /// <summary>
+    /// Makes now the shape this switched-off collider takes at its next enable, so that the enable
+    /// makes none: for a collider that play switches on (a body's, waiting for its moment). It draws
+    /// no id: the shape draws its own at that enable, so the simulated world stays the same.
+    /// </summary>
+    public void MakeShapeAhead() => PhysicsSystem.Instance.MakeShapeAhead(this);
+
     internal override void ReserveRoomFor(int copies)
     {
         base.ReserveRoomFor(copies);

@@ -42,8 +42,14 @@ internal sealed partial class PhysicsSystem
             c.SyncedPoseVersion = version;
             if (c.StaticBody is { } body)
             {
+                // Each pose setter re-inserts the body's shapes in the broad phase: a piece handed
+                // out and then placed by the game only moves, so its bodies keep their orientation.
                 body.Position = JitterConvert.ToJ(t.Position);
-                body.Orientation = JitterConvert.ToJ(t.Rotation);
+                var orientation = JitterConvert.ToJ(t.Rotation);
+                if (!SameOrientation(body.Orientation, orientation))
+                {
+                    body.Orientation = orientation;
+                }
                 if (t.LossyScale != c.SyncedScale)
                 {
                     RefreshPlacement(c);
@@ -56,6 +62,9 @@ internal sealed partial class PhysicsSystem
             }
         }
     }
+
+    private static bool SameOrientation(in Jitter2.LinearMath.JQuaternion a, in Jitter2.LinearMath.JQuaternion b) =>
+        a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     private void PrepareBodies(float dt)
     {

@@ -124,7 +124,12 @@ public sealed partial class BoatMovementSpeedEffector : Behaviour
         _endCheck = new WaitThenRun(EndCheckWait, _endCheckDone);
     }
 
-    protected override void Start() => Initialize(1.0f);
+    protected override void Start()
+    {
+        Initialize(1.0f);
+        // The collider is switched on as the boat leaves the launch path: its shape is made now.
+        _boatCollider?.MakeShapeAhead();
+    }
 
     protected override void OnDisable()
     {
