@@ -11,7 +11,7 @@ namespace Wakeline.FrameBench;
 /// managed bytes on the frame loop's thread counted, its stages timed, and it is sorted by what
 /// happened in it (steady play, a terrain piece, a level load, a collection, network traffic).
 /// <c>--scene level|showcase --frames N</c> measures a fixed number of frames of another scene.
-/// <c>--list</c> also prints each steady frame after the first level that allocates, with its stages' bytes.
+/// <c>--list</c> also prints each steady frame that allocates, with its stages' bytes.
 /// Every result line ends in <c>ratio R</c>: the measure over its goal.
 /// </summary>
 public static class Program

@@ -73,13 +73,13 @@ internal static class Report
         }
     }
 
-    /// <summary>Each steady frame after the first level that allocates: where it is and which stages allocated.</summary>
+    /// <summary>Each steady frame that allocates: where it is and which stages allocated.</summary>
     public static void ListAllocating(IReadOnlyList<SessionRecorder.Frame> frames)
     {
         for (int i = 0; i < frames.Count; i++)
         {
             var f = frames[i];
-            if (f.Kind != FrameKind.Steady || !f.Warm || f.Bytes == 0)
+            if (f.Kind != FrameKind.Steady || f.Bytes == 0)
             {
                 continue;
             }

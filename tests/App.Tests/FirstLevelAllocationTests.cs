@@ -24,7 +24,7 @@ public class FirstLevelAllocationTests
     /// every other frame (the loading screen, the in-game panel's first opening, the first
     /// purchases, pull and shot, the result card and the claim) must allocate nothing.
     /// </summary>
-    [Fact(Skip = "The first level's steady frames still make small first uses, about 15 KB in 28 frames: the first frame's Starts and the music's bar steps (frames 1 and 4, 4.7 and 1.4 KB: the tracker client's controller about 2 KB of first subscriptions and its configuration's few strings, the navigation managers' type tables, the settings), the first routines, the first presses and drags (Input, 3.8 KB over five frames), the first hint (1.3 KB), the boat's first contacts (0.7 KB), the first tweens of a few kinds and the claim (1.9 KB). The physics step's buffers and the tracker client's system reads are made ahead. SteadyFramesOfTheFirstLevelMakeNoTablesOrBuffers holds the rest to small first uses.")]
+    [Fact]
     public void SteadyFramesOfTheFirstLevelAllocateNothing() => AssertFirstLevel(allowFirstUses: false);
 
     /// <summary>

@@ -27,6 +27,9 @@ internal static class TemplateCopies
     public const int MaxPrewarmedPerTemplate = 32;
 
     private static readonly Dictionary<GameObject, Pool> Pools = new(ReferenceEqualityComparer.Instance);
+
+    // The dictionary makes its view of the values at the first ask: asked here, not in a frame.
+    private static readonly Dictionary<GameObject, Pool>.ValueCollection PoolList = Pools.Values;
     private static readonly Dictionary<Type, object> FreshInstances = new();
     private static readonly Dictionary<Type, bool> ResettableTypes = new();
     private static readonly CopyContext Context = new();
@@ -56,7 +59,7 @@ internal static class TemplateCopies
         get
         {
             int n = 0;
-            foreach (var pool in Pools.Values)
+            foreach (var pool in PoolList)
             {
                 n += pool.Retired.Count;
             }
@@ -120,7 +123,7 @@ internal static class TemplateCopies
             return;
         }
 
-        foreach (var pool in Pools.Values)
+        foreach (var pool in PoolList)
         {
             if (pool.Unprepared == 0)
             {

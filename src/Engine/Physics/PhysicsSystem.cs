@@ -16,7 +16,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _rigidbodies = new();
-    private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    // The comparer named, so the runtime makes ulong's default one now: it did at the first lookup,
+    // the boat's first contact in play (88 B in a fresh process).
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new(EqualityComparer<ulong>.Default);
     private World? _world;
     private Vector3 _gravity = DefaultGravity;
 
