@@ -74,7 +74,6 @@ public sealed partial class WindowHost : IScriptActions
         RL.SetTargetFPS(0);
         Screen.SetWindowSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Screen.SetDpi(ReadDpi());
-        AudioMixer.Device = RaylibAudioDevice.Open();
 
         var layers = new List<IWindowLayer>();
         foreach (var make in _layerFactories)
@@ -133,6 +132,10 @@ public sealed partial class WindowHost : IScriptActions
             ReadInput();
             if (_frames == 1)
             {
+                // The first frame plays nothing (the music is ready a few frames later): the sound
+                // device, 3-10 ms to open where there is one, opens once that frame is shown; until
+                // then the mix goes to the silent output.
+                AudioMixer.Device = RaylibAudioDevice.Open();
                 foreach (var layer in layers)
                 {
                     layer.AfterFirstFrame();

@@ -85,35 +85,14 @@ public static class SettingsLoader
             text = text[3..];
         }
 
-        string problem;
+        string? problem;
         try
         {
-            using var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object)
+            problem = Layer(text, config);
+            if (problem is null)
             {
-                foreach (var setting in doc.RootElement.EnumerateObject())
-                {
-                    switch (setting.Value.ValueKind)
-                    {
-                        case System.Text.Json.JsonValueKind.String:
-                            config[setting.Name] = setting.Value.GetString();
-                            break;
-                        case System.Text.Json.JsonValueKind.Number:
-                            config[setting.Name] = setting.Value.GetRawText();
-                            break;
-                        case System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False:
-                            config[setting.Name] = setting.Value.GetBoolean() ? "True" : "False";
-                            break;
-                        case System.Text.Json.JsonValueKind.Null:
-                            config[setting.Name] = null;
-                            break;
-                    }
-                }
-
                 return;
             }
-
-            problem = $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of settings";
         }
         catch (System.Text.Json.JsonException ex)
         {
@@ -123,6 +102,50 @@ public static class SettingsLoader
         }
 
         throw new SettingsException($"The settings file {path} cannot be used: {problem}.");
+    }
+
+    /// <summary>
+    /// Reads one layer the way a settings file is read, from text in memory, so that the JSON reader
+    /// and the address parser are loaded before the start needs them (the start-up worker; ~6 ms of
+    /// the runtime's compiling that the main thread then does not do). Touches no file and no state.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var config = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        _ = Layer("{ \"TRACKER_URL\": \"http://127.0.0.1:5080\", \"GAME_ID\": 1, \"ON\": true, \"OFF\": null, } // warm"u8.ToArray(), config);
+        _ = Uri.TryCreate(config[UrlKey], UriKind.Absolute, out _);
+        _ = int.TryParse(config[GameIdKey], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _);
+    }
+
+    // The top-level settings of one JSON document into the layers; null, or what is wrong with it.
+    private static string? Layer(ReadOnlyMemory<byte> text, Dictionary<string, string?> config)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object)
+        {
+            return $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of settings";
+        }
+
+        foreach (var setting in doc.RootElement.EnumerateObject())
+        {
+            switch (setting.Value.ValueKind)
+            {
+                case System.Text.Json.JsonValueKind.String:
+                    config[setting.Name] = setting.Value.GetString();
+                    break;
+                case System.Text.Json.JsonValueKind.Number:
+                    config[setting.Name] = setting.Value.GetRawText();
+                    break;
+                case System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False:
+                    config[setting.Name] = setting.Value.GetBoolean() ? "True" : "False";
+                    break;
+                case System.Text.Json.JsonValueKind.Null:
+                    config[setting.Name] = null;
+                    break;
+            }
+        }
+
+        return null;
     }
 
     // WAKELINE_GAME_ID sets GAME_ID, whatever the case of the prefix.

@@ -6,6 +6,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Game.Scripts.Startup;
+using Wakeline.App.Settings;
 using Wakeline.Engine.Raylib;
 using Wakeline.Engine.Serialization;
 using ZorvexGM;
@@ -29,14 +30,20 @@ internal static class EarlyStart
     public static void Begin(bool window) => new Thread(() => Run(window)) { IsBackground = true, Name = "Early start" }.Start();
 
     // In the order the main thread needs them: the process's start time for the start-up clock,
-    // the window's faces, libraries and symbols as it opens, the sounds in the first scene, the
-    // rest in the first frames. (The settings are read too soon after the start for a warm-up to
-    // be done in time: tried, it only made both threads wait.)
+    // the settings' JSON reader, the console's error stream (the first log line) and the thread
+    // pool (the engine's start) just after the options are read, the window's faces, libraries and symbols as it opens, the sounds in
+    // the first scene, the rest in the first frames.
     private static void Run(bool window)
     {
         try
         {
             _ = ProcessStartTime.Utc;
+            SettingsLoader.WarmUp();
+            _ = Console.Error;
+
+            // The engine's start queues one empty item to have the thread pool make its queues
+            // (2-8 ms on the thread that queues first): queued here first, that is this thread.
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, (object?)null, preferLocal: false);
             if (window)
             {
                 WindowHost.PrepareAhead();
